@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Stickpoint.App;
+
+/// <summary>A command line the game cannot run: the message says what was wrong; the process exits with 2.</summary>
+sealed class UsageException(string message) : Exception(message);
+
+sealed class Options
+{
+    public string? scene;
+    public int? level;
+    public bool headless;
+    public long? frames;
+    public string? inputFile;
+    public bool autoplay;
+    public int seed = 1;
+    public string? screenshot;
+    public long? atFrame;
+    public string? report;
+    public string? dataDir;
+    public int windowWidth = 1280, windowHeight = 720;
+    public bool fullscreen;
+    public bool help;
+
+    public const string Usage = """
+        Usage: Stickpoint [options]
+          --scene NAME        start in the scene NAME
+          --level N           play level N of the level catalogue
+          --headless          run without a window, one fixed 1/60 s frame at a time
+          --frames N          stop after N frames
+          --input FILE        play a script of timed input events
+          --autoplay          let the built-in player throw (real drag gestures)
+          --seed N            seed of the autoplay player (default 1)
+          --screenshot FILE   save a PNG of the window (at --at-frame N, else the last frame)
+          --at-frame N        the frame of --screenshot
+          --report FILE       write a JSON report of the run when it ends
+          --data-dir DIR      keep saves and settings in DIR
+          --windowed WxH      window size in pixels (default 1280x720)
+          --fullscreen        start in full screen
+          --help              show this text
+        """;
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+            long Count(string what, long min)
+            {
+                var v = Value();
+                if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new UsageException($"{a}: \"{v}\" is not {what}");
+                return n;
+            }
+            switch (a)
+            {
+                case "--scene": o.scene = Value(); break;
+                case "--level": o.level = (int)Math.Min(int.MaxValue, Count("a level number (0 or more)", 0)); break;
+                case "--headless": o.headless = true; break;
+                case "--frames": o.frames = Count("a frame count (1 or more)", 1); break;
+                case "--input": o.inputFile = Value(); break;
+                case "--autoplay": o.autoplay = true; break;
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.seed))
+                            throw new UsageException($"--seed: \"{v}\" is not a whole number");
+                        break;
+                    }
+                case "--screenshot": o.screenshot = Value(); break;
+                case "--at-frame": o.atFrame = Count("a frame number (1 or more)", 1); break;
+                case "--report": o.report = Value(); break;
+                case "--data-dir": o.dataDir = Value(); break;
+                case "--windowed":
+                    {
+                        var v = Value();
+                        var parts = v.ToLowerInvariant().Split('x');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 200 || w > 16384 || h > 16384)
+                            throw new UsageException($"--windowed: \"{v}\" is not a size such as 1280x720 (at least 320x200)");
+                        (o.windowWidth, o.windowHeight) = (w, h);
+                        break;
+                    }
+                case "--fullscreen": o.fullscreen = true; break;
+                case "--help": case "-h": o.help = true; break;
+                default: throw new UsageException($"unknown option \"{a}\"");
+            }
+        }
+        if (o.scene != null && o.level != null) throw new UsageException("--scene and --level cannot be used together");
+        if (o.atFrame != null && o.screenshot == null) throw new UsageException("--at-frame needs --screenshot");
+        if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
+        if (o.headless && o.fullscreen) throw new UsageException("--fullscreen needs a window; leave out --headless");
+        if (o.inputFile != null && o.autoplay) throw new UsageException("--input and --autoplay cannot be used together");
+        if (o.inputFile != null && !File.Exists(o.inputFile)) throw new UsageException($"--input: no file \"{o.inputFile}\"");
+        return o;
+    }
+}

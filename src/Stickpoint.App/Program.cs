@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Stickpoint.Desktop;
+using Stickpoint.Platform;
+
+namespace Stickpoint.App;
+
+static class Program
+{
+    static int Main(string[] args)
+    {
+        Options o;
+        try { o = Options.Parse(args); }
+        catch (UsageException e) { return Usage(e.Message); }
+        if (o.help) { Console.WriteLine(Options.Usage); return 0; }
+
+        var startedAt = Stopwatch.StartNew();
+        try
+        {
+            if (o.dataDir != null) DataFolder.Use(o.dataDir);
+            _ = DataFolder.Path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Usage($"cannot use the data folder: {e.Message}");
+        }
+
+        var engine = new Engine();
+        GameSetup.Register(engine);
+
+        string first;
+        if (o.scene != null)
+        {
+            if (!SceneManager.IsRegistered(o.scene))
+                return Usage($"--scene: no scene named \"{o.scene}\" (scenes: {string.Join(", ", SceneManager.registeredNames.Select(n => $"\"{n}\""))})");
+            first = o.scene;
+        }
+        else if (o.level != null)
+        {
+            var name = GameSetup.LevelSceneName(o.level.Value);
+            if (name == null) return Usage($"--level: there is no level {o.level}");
+            first = name;
+        }
+        else first = GameSetup.firstScene;
+
+        InputScript? script = null;
+        if (o.inputFile != null)
+        {
+            try { script = InputScript.Load(o.inputFile); }
+            catch (FormatException e) { return Usage($"--input: {e.Message}"); }
+            catch (IOException e) { return Usage($"--input: {e.Message}"); }
+        }
+        IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed) : null;
+        if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
+
+        var sceneChanges = new List<string>();
+        engine.sceneLoaded += s => sceneChanges.Add(s.name);
+        var stats = new FrameStats();
+        int exit;
+        var runClock = Stopwatch.StartNew();
+        if (o.headless)
+        {
+            engine.LoadNow(first);
+            var host = new HeadlessHost(engine) { script = script, stats = stats };
+            if (bot != null) host.beforeFrame = f => bot.Drive(f, host.raw);
+            host.Run(o.frames ?? 60L * 60 * 60);
+            exit = 0;
+        }
+        else
+        {
+            engine.LoadNow(first);
+            exit = DesktopHost.Run(engine, new DesktopOptions
+            {
+                width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen,
+                screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
+                script = script, autoPlayer = bot,
+            }, stats);
+        }
+        runClock.Stop();
+
+        if (o.report != null)
+        {
+            try { WriteReport(o.report, engine, stats, sceneChanges, runClock.Elapsed.TotalSeconds, startedAt.Elapsed.TotalSeconds); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"stickpoint: could not write the report: {e.Message}");
+                return 1;
+            }
+        }
+        if (engine.errors.Count > 0) Console.Error.WriteLine($"stickpoint: {engine.errors.Count} error(s) in game code during the run (see above)");
+        return exit;
+    }
+
+    static int Usage(string message)
+    {
+        Console.Error.WriteLine($"stickpoint: {message}");
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return 2;
+    }
+
+    static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds)
+    {
+        var (mean, p50, p95, p99, max) = stats.Summary();
+        double simulatedRealSeconds = engine.clock.frameCount * HeadlessHost.FrameSeconds;
+        var counters = new JsonObject();
+        foreach (var kv in RunCounters.all.OrderBy(k => k.Key, StringComparer.Ordinal)) counters[kv.Key] = kv.Value;
+        var report = new JsonObject
+        {
+            ["frames"] = engine.clock.frameCount,
+            ["steps"] = engine.clock.stepCount,
+            ["throws"] = RunCounters.Get("throws"),
+            ["hits"] = RunCounters.Get("hits"),
+            ["sticks"] = RunCounters.Get("sticks"),
+            ["misses"] = RunCounters.Get("misses"),
+            ["coins"] = RunCounters.Get("coins"),
+            ["sceneChanges"] = new JsonArray(scenes.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
+            ["counters"] = counters,
+            ["runSeconds"] = Math.Round(runSeconds, 4),
+            ["processSeconds"] = Math.Round(processSeconds, 4),
+            ["timesFasterThanRealTime"] = runSeconds > 0 ? Math.Round(simulatedRealSeconds / runSeconds, 2) : 0,
+            ["frameMs"] = new JsonObject
+            {
+                ["frames"] = stats.frames, ["mean"] = Math.Round(mean, 4), ["p50"] = Math.Round(p50, 4),
+                ["p95"] = Math.Round(p95, 4), ["p99"] = Math.Round(p99, 4), ["max"] = Math.Round(max, 4),
+            },
+            ["errors"] = engine.errors.Count,
+        };
+        AtomicFile.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Stickpoint.Platform;
+
+namespace Stickpoint;
+
+/// <summary>Scenes for working on the engine itself.</summary>
+static class DebugScenes
+{
+    public static void Register(Engine engine)
+    {
+        engine.RegisterScene("Sandbox", BuildSandbox);
+    }
+
+    static void BuildSandbox(Scene scene)
+    {
+        var root = SceneObject.Create("Sandbox");
+        root.transform.position = Vector3.Zero;
+    }
+}
