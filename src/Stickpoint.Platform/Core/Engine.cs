@@ -41,6 +41,8 @@ public sealed class Engine
     public IReadOnlyList<Exception> errors => hookErrors;
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? sceneLoaded;
+    /// <summary>Run each frame right after the devices are read, before any game hook.</summary>
+    public readonly List<Action> inputHandlers = new();
 
     public Engine()
     {
@@ -58,6 +60,8 @@ public sealed class Engine
     {
         input.BeginFrame(raw, screenHeight);
         clock.BeginFrame(realDeltaSeconds);
+        // The interface reads the pointer first and claims what it takes, so the game never sees a press on a button.
+        for (int i = 0; i < inputHandlers.Count; i++) inputHandlers[i]();
         RunPendingStarts();
         while (clock.TakeStep())
         {
