@@ -1,0 +1,1 @@
+static class DrawBench { public static void Run() => Console.WriteLine("draw: not yet measured"); }
