@@ -89,6 +89,8 @@ public sealed class SceneObject
         if (p == null) { scene?.AddRootIfMissing(this); }
         else scene?.RemoveRoot(this);
         RefreshActive();
+        // Shapes may now belong to another body, and bodies write their poses parents first.
+        if (!isTemplate && Engine.HasCurrent) Engine.Current.physics.HierarchyChanged();
     }
 
     void SetSceneRecursive(Scene? s)
