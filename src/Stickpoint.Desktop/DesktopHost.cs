@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using Raylib_cs;
 using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
 
 namespace Stickpoint.Desktop;
 
@@ -19,7 +22,111 @@ public static class DesktopHost
     /// <summary>Opens the window, runs <paramref name="engine"/> until it quits or the window closes; returns the exit code.</summary>
     public static int Run(Engine engine, DesktopOptions options, FrameStats stats)
     {
-        Console.Error.WriteLine("stickpoint: the window is not available in this build; use --headless");
-        return 1;
+        try { return RunWindow(engine, options, stats); }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"stickpoint: the window library could not be loaded ({e.Message}); use --headless");
+            return 1;
+        }
+    }
+
+    static int RunWindow(Engine engine, DesktopOptions options, FrameStats stats)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.width, options.height, "Stickpoint");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("stickpoint: no window could be opened (is there a display?); use --headless");
+            return 1;
+        }
+        int exit = 0;
+        var previousMeasurer = TextMetrics.measurer;
+        var fonts = new DesktopFonts();
+        try
+        {
+            // Escape is the game's back key, not a way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 200);
+            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+            int fps = engine.clock.targetFrameRate;
+            Raylib.SetTargetFPS(fps);
+            TextMetrics.measurer = fonts;
+            engine.host = new DesktopServices();
+
+            var painter = new DrawListPainter(fonts);
+            var list = new DrawList();
+            var raw = new RawInput();
+            var sw = new Stopwatch();
+            long frames = 0;
+            bool deviceInput = options.script == null && options.autoPlayer == null;
+
+            while (!Raylib.WindowShouldClose() && !engine.quitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+                    (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                    Raylib.ToggleBorderlessWindowed();
+                bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+                if (engine.clock.targetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.clock.targetFrameRate);
+
+                int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+                long next = engine.clock.frameCount + 1;
+                // A script or a bot stands in for the person at the keyboard; the real devices would fight it.
+                if (deviceInput) DesktopInput.Read(raw, h);
+                options.autoPlayer?.Drive(next, raw);
+                options.script?.Apply(next, raw);
+                engine.screenWidth = w;
+                engine.screenHeight = h;
+
+                sw.Restart();
+                engine.RunFrame(Raylib.GetFrameTime(), raw);
+                FrameBuilder.Build(engine, list, w, h);
+                stats.Add(sw.Elapsed.TotalMilliseconds);
+                frames++;
+
+                bool last = frames == options.maxFrames || engine.quitRequested;
+                bool scheduledShot = options.screenshotPath != null &&
+                    (options.screenshotAtFrame != null ? frames == options.screenshotAtFrame : last);
+
+                Raylib.BeginDrawing();
+                painter.Paint(list);
+                if (scheduledShot && !SaveScreenshot(options.screenshotPath!)) exit = 1;
+                if (screenshotKey) SaveScreenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                Raylib.EndDrawing();
+
+                if (last || (scheduledShot && options.screenshotAtFrame != null)) break;
+            }
+        }
+        finally
+        {
+            TextMetrics.measurer = previousMeasurer;
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap, while it is still there).</summary>
+    static unsafe bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (png == null || size <= 0) throw new IOException("the image could not be encoded");
+            try { AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size)); }
+            finally { Raylib.MemFree(png); }
+            Console.WriteLine($"stickpoint: screenshot saved to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stickpoint: could not save the screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 }

@@ -67,6 +67,29 @@ public sealed class DrawList
         commands[commandCount - 1].indexCount += 3;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> vertices and returns the first; the caller fills them in <see cref="vertices"/>.</summary>
+    public int ReserveVertices(int count)
+    {
+        if (vertexCount + count > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + count));
+        int first = vertexCount;
+        vertexCount += count;
+        return first;
+    }
+
+    /// <summary>Adds triangles whose indices count from <paramref name="baseVertex"/>, all under one command.</summary>
+    public void AddTriangles(ReadOnlySpan<int> triangleIndices, int baseVertex)
+    {
+        if (triangleIndices.Length == 0) return;
+        if (indexCount + triangleIndices.Length > indices.Length)
+            Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + triangleIndices.Length));
+        if (commandCount == 0 || commands[commandCount - 1].kind != DrawCommandKind.Triangles)
+            Push(new DrawCommand { kind = DrawCommandKind.Triangles, firstIndex = indexCount });
+        var dst = indices.AsSpan(indexCount, triangleIndices.Length);
+        for (int i = 0; i < dst.Length; i++) dst[i] = triangleIndices[i] + baseVertex;
+        indexCount += triangleIndices.Length;
+        commands[commandCount - 1].indexCount += triangleIndices.Length;
+    }
+
     public void AddQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, uint color)
     {
         int a = AddVertex(p0, color), b = AddVertex(p1, color), c = AddVertex(p2, color), d = AddVertex(p3, color);

@@ -15,5 +15,6 @@ static class DebugScenes
     {
         var root = SceneObject.Create("Sandbox");
         root.transform.position = Vector3.Zero;
+        SandboxDrawing.AddDrawingShowcase(scene);
     }
 }

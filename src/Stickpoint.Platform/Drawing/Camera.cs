@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Stickpoint.Platform.Drawing;
+
+/// <summary>
+/// An orthographic view of the world. Screen points are window pixels with the origin at the bottom left and y up,
+/// as the input model reports them; viewport points run 0..1 across the camera's rectangle.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Half the height of the view, in world units.</summary>
+    public float orthographicSize = 5f;
+    public Color backgroundColor = new(0.12f, 0.12f, 0.16f);
+    /// <summary>The part of the window this camera fills, in 0..1 of the window, from the bottom left.</summary>
+    public Bounds rect = new(Vector2.Zero, Vector2.One);
+
+    /// <summary>The first active camera of the running scene.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            var cams = DrawRegistry.current.cameras;
+            return cams.Count > 0 ? cams[0] : null;
+        }
+    }
+
+    protected internal override void OnEnable() => DrawRegistry.Add(DrawRegistry.current.cameras, this);
+    protected internal override void OnDisable() => DrawRegistry.current.cameras.Remove(this);
+
+    /// <summary>Width over height of the view.</summary>
+    public float aspect
+    {
+        get
+        {
+            var (_, _, w, h) = PixelRect();
+            return h > 0 ? w / h : 1f;
+        }
+    }
+
+    /// <summary>The camera's rectangle in window pixels (bottom-left origin).</summary>
+    public (float x, float y, float width, float height) PixelRect()
+    {
+        var e = Engine.Current;
+        return PixelRect(e.screenWidth, e.screenHeight);
+    }
+
+    internal (float x, float y, float width, float height) PixelRect(float sw, float sh) =>
+        (rect.min.X * sw, rect.min.Y * sh, rect.width * sw, rect.height * sh);
+
+    /// <summary>The world area in view.</summary>
+    public Bounds worldBounds
+    {
+        get
+        {
+            var c = transform.position;
+            var half = new Vector2(orthographicSize * aspect, orthographicSize);
+            return new Bounds(new Vector2(c.X, c.Y) - half, new Vector2(c.X, c.Y) + half);
+        }
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var c = transform.position;
+        float h = orthographicSize * 2f, w = h * aspect;
+        return new Vector3((world.X - c.X) / w + 0.5f, (world.Y - c.Y) / h + 0.5f, world.Z - c.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var c = transform.position;
+        float h = orthographicSize * 2f, w = h * aspect;
+        return new Vector3(c.X + (viewport.X - 0.5f) * w, c.Y + (viewport.Y - 0.5f) * h, c.Z + viewport.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var (x, y, w, h) = PixelRect();
+        return new Vector3(x + viewport.X * w, y + viewport.Y * h, viewport.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var (x, y, w, h) = PixelRect();
+        return new Vector3(w > 0 ? (screen.X - x) / w : 0f, h > 0 ? (screen.Y - y) / h : 0f, screen.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    /// <summary>The world point under a screen point; its z is the camera's depth plus <paramref name="screen"/>.Z.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>
+    /// The affine map from world x, y to draw-list pixels (origin top left, y down): px = sx·x + ox, py = sy·y + oy.
+    /// </summary>
+    internal PixelMap WorldToPixelMap(int windowWidth, int windowHeight)
+    {
+        var (x, y, w, h) = PixelRect(windowWidth, windowHeight);
+        var c = transform.position;
+        float scale = orthographicSize > 0 ? h / (orthographicSize * 2f) : 0f;
+        float ox = x + w * 0.5f - c.X * scale;
+        float screenY0 = y + h * 0.5f - c.Y * scale;       // bottom-left pixel y of world y = 0
+        return new PixelMap(scale, ox, -scale, windowHeight - screenY0, windowWidth, windowHeight);
+    }
+}
