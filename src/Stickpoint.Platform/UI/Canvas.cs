@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Stickpoint.Platform.UI;
+
+/// <summary>
+/// The root of an interface: 1920 × 1080 reference units scaled uniformly into the window by
+/// min(width / 1920, height / 1080). The canvas covers the whole window, so on a window wider (or taller) than
+/// 16:9 it is wider (or taller) than 1920 × 1080 units; its origin is the window's bottom-left corner, y up.
+/// Elements anchored to the centre stay centred and elements anchored to an edge follow that edge; nothing is
+/// ever stretched out of shape. Canvases draw in <see cref="sortingOrder"/>, then in the order they were enabled,
+/// on top of the world.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public const float referenceWidth = 1920, referenceHeight = 1080;
+    public int sortingOrder;
+    internal int enableOrder;
+
+    public static float ScaleFor(int widthPixels, int heightPixels)
+    {
+        if (widthPixels <= 0 || heightPixels <= 0) return 1f;
+        return MathF.Min(widthPixels / referenceWidth, heightPixels / referenceHeight);
+    }
+
+    /// <summary>Pixels per canvas unit in the current window.</summary>
+    public float scale => ScaleFor(Engine.Current.screenWidth, Engine.Current.screenHeight);
+
+    /// <summary>The canvas's extent in canvas units: the window divided by <see cref="scale"/>.</summary>
+    public Vector2 size => RootFrame(Engine.Current.screenWidth, Engine.Current.screenHeight).size;
+
+    /// <summary>Window pixels (bottom-left origin, y up, as the pointer reports them) to canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screenPixels) => screenPixels / scale;
+
+    /// <summary>Canvas units to window pixels (bottom-left origin, y up).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvasUnits) => canvasUnits * scale;
+
+    internal UIFrame RootFrame(int widthPixels, int heightPixels) => FrameForScreen(widthPixels, heightPixels);
+
+    internal static UIFrame FrameForScreen(int widthPixels, int heightPixels)
+    {
+        float s = ScaleFor(widthPixels, heightPixels);
+        return new UIFrame(Vector2.Zero, new Vector2(Math.Max(1, widthPixels) / s, Math.Max(1, heightPixels) / s), Vector2.One);
+    }
+
+    protected internal override void OnEnable() => UISystem.For(Engine.Current).Add(this);
+    protected internal override void OnDisable() => UISystem.For(Engine.Current).Remove(this);
+}
+
+/// <summary>The canvases of one engine and the interface's pointer state.</summary>
+internal sealed partial class UISystem
+{
+    static readonly ConditionalWeakTable<Engine, UISystem> systems = new();
+    readonly Engine engine;
+    readonly Action handler;
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<RectF> clipStack = new();
+    int enableCounter;
+
+    UISystem(Engine engine) { this.engine = engine; handler = HandleInput; }
+
+    internal static UISystem For(Engine engine) => systems.GetValue(engine, static e => new UISystem(e));
+    internal static UISystem? Find(Engine engine) => systems.TryGetValue(engine, out var s) ? s : null;
+
+    internal void Add(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.enableOrder = ++enableCounter;
+        canvases.Add(c);
+        // One handler however many canvases: the interface takes the pointer once, top canvas first.
+        if (canvases.Count == 1) engine.inputHandlers.Add(handler);
+    }
+
+    internal void Remove(Canvas c)
+    {
+        if (!canvases.Remove(c)) return;
+        if (canvases.Count == 0)
+        {
+            engine.inputHandlers.Remove(handler);
+            ResetPointer();
+        }
+    }
+
+    /// <summary>Canvases bottom first. Insertion sort: the list is tiny and nearly always sorted already.</summary>
+    internal void SortCanvases()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, canvases[j])) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        static bool Before(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.enableOrder < b.enableOrder;
+    }
+}
