@@ -124,43 +124,46 @@ public static class Synth
     /// <summary>A tone filling <paramref name="buf"/>, gliding exponentially from <paramref name="f0"/> to <paramref name="f1"/>.</summary>
     public static void AddTone(Span<float> buf, float f0, float f1, float amp, Wave wave = Wave.Sine, float vibratoDepth = 0f, float vibratoRate = 5f)
     {
-        double phase = 0;
         int n = buf.Length;
+        if (n == 0 || f0 <= 0 || f1 <= 0) return;
+        // One band-limited cycle, looked up: harmonics stop below Nyquist for the highest pitch the tone reaches.
+        var table = CycleTable(wave, MathF.Max(f0, f1) * (1 + vibratoDepth));
+        double ratio = n > 1 ? Math.Pow(f1 / (double)f0, 1.0 / (n - 1)) : 1, f = f0, phase = 0;
+        double vib = 2 * Math.PI * vibratoRate / Rate;
         for (int i = 0; i < n; i++)
         {
-            double t = n > 1 ? (double)i / (n - 1) : 0;
-            double f = f0 * Math.Pow(f1 / (double)f0, t);
-            if (vibratoDepth > 0) f *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoRate * i / Rate) * Math.Min(1, t * 4);
-            phase += 2 * Math.PI * f / Rate;
-            buf[i] += amp * Shape(wave, phase, f);
+            double fi = f;
+            if (vibratoDepth > 0) fi *= 1 + vibratoDepth * Math.Sin(vib * i) * Math.Min(1.0, 4.0 * i / n);
+            double u = phase * TableSize;
+            int k = (int)u;
+            float t = (float)(u - k);
+            float a = table[k & (TableSize - 1)], b = table[(k + 1) & (TableSize - 1)];
+            buf[i] += amp * (a + (b - a) * t);
+            phase += fi / Rate;
+            phase -= Math.Floor(phase);
+            f *= ratio;
         }
     }
 
-    static float Shape(Wave wave, double p, double f)
+    const int TableSize = 2048;
+
+    static float[] CycleTable(Wave wave, float topFrequency)
     {
-        switch (wave)
+        var table = new float[TableSize];
+        for (int k = 1; k <= 15 && k * topFrequency < Rate * 0.45f; k++)
         {
-            case Wave.Sine: return (float)Math.Sin(p);
-            case Wave.Triangle:
-                {
-                    double u = p / (2 * Math.PI);
-                    u -= Math.Floor(u);
-                    return (float)(u < 0.5 ? 4 * u - 1 : 3 - 4 * u);
-                }
-            case Wave.SoftSquare:
-                {
-                    double s = 0;
-                    for (int k = 1; k <= 9 && k * f < Rate * 0.45; k += 2) s += Math.Sin(k * p) / k;
-                    return (float)(s * 0.9);
-                }
-            default:
-                {
-                    // Harmonics falling a little faster than a sawtooth's: bright but not buzzing.
-                    double s = 0;
-                    for (int k = 1; k <= 10 && k * f < Rate * 0.45; k++) s += Math.Sin(k * p) / Math.Pow(k, 1.3);
-                    return (float)(s * 0.6);
-                }
+            double amp = wave switch
+            {
+                Wave.Sine => k == 1 ? 1 : 0,
+                Wave.Triangle => k % 2 == 1 ? (((k - 1) / 2) % 2 == 0 ? 1 : -1) * 8 / (Math.PI * Math.PI * k * k) : 0,
+                Wave.SoftSquare => k % 2 == 1 && k <= 9 ? 0.9 * 4 / Math.PI / k : 0,
+                // Harmonics falling a little faster than a sawtooth's: bright but not buzzing.
+                _ => k <= 10 ? 0.6 / Math.Pow(k, 1.3) : 0,
+            };
+            if (amp == 0) continue;
+            for (int i = 0; i < TableSize; i++) table[i] += (float)(amp * Math.Sin(2 * Math.PI * k * i / TableSize));
         }
+        return table;
     }
 
     public static void AddNoise(Span<float> buf, SynthRandom rng, float amp)
