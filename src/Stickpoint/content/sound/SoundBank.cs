@@ -1,0 +1,582 @@
+using System.Diagnostics;
+using Stickpoint.Platform;
+using static Stickpoint.Platform.Synth;
+
+namespace Stickpoint;
+
+/// <summary>
+/// Every sound the game makes, synthesised on first use and kept for the life of the process. Each recipe draws its
+/// randomness from a stream seeded by its own name, so adding a sound never changes another.
+/// </summary>
+public static class SoundBank
+{
+    /// <summary>Hit sounds in rating order, from the best hit to the weakest.</summary>
+    public static readonly string[] HitNames = ["hitPerfect", "hitSuperb", "hitSolid", "hitAdmirable", "hitSloppy", "hitBarely"];
+
+    static class Store
+    {
+        internal static readonly double milliseconds;
+        internal static readonly Dictionary<string, AudioClip> clips = Timed(out milliseconds);
+
+        static Dictionary<string, AudioClip> Timed(out double ms)
+        {
+            var sw = Stopwatch.StartNew();
+            var d = Synthesise();
+            ms = sw.Elapsed.TotalMilliseconds;
+            return d;
+        }
+    }
+
+    /// <summary>How long building the bank took, in milliseconds.</summary>
+    public static double synthesisMilliseconds => Store.milliseconds;
+    public static IReadOnlyCollection<string> Names => Store.clips.Keys;
+
+    public static AudioClip Get(string name) =>
+        Store.clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named \"{name}\"");
+
+    public static bool TryGet(string name, out AudioClip clip) => Store.clips.TryGetValue(name, out clip!);
+
+    static AudioClip[] Series(string prefix, int count)
+    {
+        var a = new AudioClip[count];
+        for (int i = 0; i < count; i++) a[i] = Get(prefix + (i + 1));
+        return a;
+    }
+
+    // ---- blades
+    public static AudioClip[] Clinks => Series("clink", 4);
+    public static AudioClip[] Hits => Array.ConvertAll(HitNames, Get);
+    public static AudioClip[] Whooshes => Series("whoosh", 3);
+    public static AudioClip[] PickUps => Series("pickUp", 2);
+    public static AudioClip Scrape => Get("scrape");
+    // ---- targets
+    public static AudioClip[] WoodHits => Series("wood", 3);
+    public static AudioClip WoodKnock => Get("woodKnock");
+    // ---- scoring and results
+    public static AudioClip[] Coins => Series("coin", 2);
+    public static AudioClip CoinCounter => Get("coinCounter");
+    public static AudioClip BarFill => Get("barFill");
+    public static AudioClip BarLose => Get("barLose");
+    public static AudioClip BarFull => Get("barFull");
+    public static AudioClip DrumRoll => Get("drumRoll");
+    public static AudioClip MedalBronze => Get("medalBronze");
+    public static AudioClip MedalSilver => Get("medalSilver");
+    public static AudioClip MedalGold => Get("medalGold");
+    public static AudioClip MedalDiamond => Get("medalDiamond");
+    public static AudioClip MoneyShot => Get("moneyShot");
+    public static AudioClip Objective => Get("objective");
+    public static AudioClip SkillShot => Get("skillShot");
+    public static AudioClip BonusPop => Get("bonusPop");
+    public static AudioClip Defeat => Get("defeat");
+    public static AudioClip MedalZoom => Get("medalZoom");
+    public static AudioClip Star => Get("star");
+    public static AudioClip Purchase => Get("purchase");
+    public static AudioClip Success => Get("success");
+    // ---- round
+    public static AudioClip Warning => Get("warning");
+    public static AudioClip WarningUrgent => Get("warningUrgent");
+    public static AudioClip Ambience => Get("ambience");
+    public static AudioClip SlowTime => Get("slowTime");
+    public static AudioClip Flip => Get("flip");
+    public static AudioClip Reverse => Get("reverse");
+    public static AudioClip Grip => Get("grip");
+    public static AudioClip TacticalTouch => Get("tacticalTouch");
+    public static AudioClip LetGo => Get("letGo");
+    // ---- interface
+    public static AudioClip ButtonClick => Get("buttonClick");
+    public static AudioClip SliderTick => Get("sliderTick");
+    public static AudioClip PanelWhoosh => Get("panelWhoosh");
+
+    /// <summary>Builds every clip afresh (the cached bank is built once from this).</summary>
+    internal static Dictionary<string, AudioClip> Synthesise()
+    {
+        var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        void Add(string name, Func<SynthRandom, float[]> make, float peak, bool loop = false, int channels = 1)
+        {
+            var x = make(SynthRandom.FromName(name));
+            if (loop) FinishLoop(x, peak); else Finish(x, peak);
+            d[name] = AudioClip.Create(name, x, channels);
+        }
+
+        for (int k = 0; k < 4; k++) { int v = k; Add("clink" + (k + 1), r => Clink(r, v), 0.8f); }
+        for (int g = 0; g < 6; g++) { int v = g; Add(HitNames[g], r => Hit(r, v), 0.9f - 0.03f * g); }
+        for (int k = 0; k < 3; k++) Add("whoosh" + (k + 1), Whoosh, 0.7f);
+        for (int k = 0; k < 2; k++) { int v = k; Add("pickUp" + (k + 1), r => PickUp(r, v), 0.75f); }
+        Add("scrape", ScrapeLoop, 0.7f, loop: true);
+        for (int k = 0; k < 3; k++) Add("wood" + (k + 1), r => Wood(r, 160, 1f), 0.85f);
+        Add("woodKnock", r => Wood(r, 330, 0.55f), 0.75f);
+        for (int k = 0; k < 2; k++) { int v = k; Add("coin" + (k + 1), r => Coin(r, 3950f * (1 + 0.07f * v)), 0.7f); }
+        Add("coinCounter", CoinCounterLoop, 0.6f, loop: true);
+        Add("barFill", BarFillSound, 0.7f);
+        Add("barLose", BarLoseSound, 0.65f);
+        Add("barFull", _ => Bells(0.9f, (84, 0f), (88, 0.06f), (91, 0.12f), (96, 0.18f)), 0.8f);
+        Add("drumRoll", DrumRollLoop, 0.75f, loop: true);
+        Add("medalBronze", _ => Fanfare(0.9f, [(67, 0, 0.14f), (72, 0.15f, 0.6f)], [(84, 0.15f)]), 0.85f);
+        Add("medalSilver", _ => Fanfare(1.25f, [(72, 0, 0.12f), (76, 0.12f, 0.12f), (79, 0.24f, 0.12f), (84, 0.36f, 0.75f), (72, 0.36f, 0.75f), (76, 0.36f, 0.75f)], [(96, 0.36f)]), 0.85f);
+        Add("medalGold", _ => Fanfare(1.6f, [(72, 0, 0.11f), (76, 0.11f, 0.11f), (79, 0.22f, 0.11f), (84, 0.33f, 1f), (72, 0.33f, 1f), (76, 0.33f, 1f), (79, 0.33f, 1f)], [(96, 0.33f), (100, 0.4f), (103, 0.47f)]), 0.85f);
+        Add("medalDiamond", r => Diamond(r), 0.85f);
+        Add("moneyShot", MoneyShotChime, 0.85f);
+        Add("objective", _ => Bells(0.6f, (84, 0f), (91, 0.09f)), 0.75f);
+        Add("skillShot", _ => Plucks(0.8f, (79, 0f), (84, 0.06f), (88, 0.12f), (91, 0.18f)), 0.8f);
+        Add("bonusPop", BonusPopSound, 0.75f);
+        Add("defeat", _ => Fanfare(0.95f, [(67, 0, 0.3f), (63, 0.3f, 0.6f)], [], 0.8f), 0.6f);
+        Add("medalZoom", MedalZoomSound, 0.75f);
+        Add("star", _ => Bells(0.5f, (93, 0f), (100, 0.04f)), 0.7f);
+        Add("purchase", PurchaseSound, 0.8f);
+        Add("success", _ => Plucks(0.5f, (84, 0f), (91, 0.08f)), 0.75f);
+        Add("warning", _ => Beeps(0.45f, 440, 0.12f, 0f, 0.18f), 0.55f);
+        Add("warningUrgent", _ => Beeps(0.45f, 523, 0.08f, 0f, 0.12f, 0.24f), 0.6f);
+        Add("ambience", AmbienceLoop, 0.6f, loop: true, channels: 2);
+        Add("slowTime", SlowTimeSound, 0.75f);
+        Add("flip", FlipSound, 0.7f);
+        Add("reverse", ReverseSound, 0.7f);
+        Add("grip", GripSound, 0.65f);
+        Add("tacticalTouch", _ => Blips(0.22f, (1500, 0f), (1900, 0.09f)), 0.6f);
+        Add("letGo", r => Tick(r, 0.05f, 1700, 0.006f), 0.5f);
+        Add("buttonClick", ButtonClickSound, 0.7f);
+        Add("sliderTick", r => Tick(r, 0.03f, 3400, 0.004f), 0.5f);
+        Add("panelWhoosh", r => Swish(r, 0.25f, 300, 1200, 0.5f), 0.5f);
+        return d;
+    }
+
+    // ---------------------------------------------------------------- finishing
+
+    // One-shots: no offset, a short fade at each end so nothing clicks, then a fixed peak.
+    static void Finish(float[] x, float peak)
+    {
+        RemoveDc(x);
+        Fade(x, 0.0015f, 0.02f);
+        Normalize(x, peak);
+    }
+
+    // Loops are already seamless; a fade would put a dip at every repeat.
+    static void FinishLoop(float[] x, float peak)
+    {
+        RemoveDc(x);
+        Normalize(x, peak);
+    }
+
+    // ---------------------------------------------------------------- materials
+
+    static readonly float[] SteelRatios = [1f, 1.47f, 2.09f, 2.56f, 3.14f, 3.8f, 4.6f];
+    static readonly float[] SteelAmps = [1f, 0.75f, 0.55f, 0.45f, 0.3f, 0.2f, 0.12f];
+    static readonly float[] SteelDecays = [1f, 0.8f, 0.6f, 0.5f, 0.35f, 0.25f, 0.18f];
+
+    // A struck steel plate: inharmonic modes, each a little detuned so no two clinks ring alike.
+    static void Steel(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f)
+    {
+        for (int i = 0; i < SteelRatios.Length; i++)
+            AddPartial(x, f * SteelRatios[i] * (1 + 0.015f * r.Bipolar()), amp * SteelAmps[i], decay * SteelDecays[i], start);
+    }
+
+    static readonly float[] BellRatios = [1f, 2f, 2.76f, 4.07f, 5.4f];
+    static readonly float[] BellAmps = [1f, 0.5f, 0.35f, 0.2f, 0.12f];
+    static readonly float[] BellDecays = [1f, 0.7f, 0.5f, 0.35f, 0.25f];
+
+    static void Bell(float[] x, float f, float amp, float decay, float start = 0f)
+    {
+        for (int i = 0; i < BellRatios.Length; i++) AddPartial(x, f * BellRatios[i], amp * BellAmps[i], decay * BellDecays[i], start, 0.002f);
+    }
+
+    static void Burst(float[] x, SynthRandom r, float amp, float decay, float highPass, float start = 0f, bool wrap = false)
+    {
+        var b = Buffer(decay * 8 + 0.002f);
+        AddNoise(b, r, 1f);
+        HighPass(b, highPass);
+        Decay(b, 0.0003f, decay);
+        AddInto(x, b, amp, start, wrap);
+    }
+
+    static void Knock(float[] x, SynthRandom r, float amp, float decay, float centre, float q, float start = 0f, bool wrap = false)
+    {
+        var b = Buffer(decay * 8 + 0.002f);
+        AddNoise(b, r, 1f);
+        BandPass(b, centre, q);
+        Decay(b, 0.0005f, decay);
+        AddInto(x, b, amp, start, wrap);
+    }
+
+    // The body of a blow: a low tone falling onto its pitch as the wood gives.
+    static void Thunk(float[] x, float f, float amp, float decay, float start = 0f)
+    {
+        var b = Buffer(decay * 7);
+        AddTone(b, f * 1.8f, f, 1f);
+        Decay(b, 0.001f, decay);
+        AddInto(x, b, amp, start);
+    }
+
+    // ---------------------------------------------------------------- blades
+
+    static float[] Clink(SynthRandom r, int variant)
+    {
+        var x = Buffer(0.4f);
+        float f = 2400 + 350 * variant + r.Range(-120, 120);
+        Steel(x, r, f, 1f, r.Range(0.12f, 0.2f));
+        AddPartial(x, f * 0.62f, 0.3f, 0.06f);
+        Burst(x, r, 0.6f, 0.003f, 4000);
+        return x;
+    }
+
+    static float[] Hit(SynthRandom r, int grade)
+    {
+        ReadOnlySpan<float> ring = [1f, 0.75f, 0.5f, 0.3f, 0.15f, 0f];
+        ReadOnlySpan<float> ringDecay = [0.55f, 0.4f, 0.28f, 0.18f, 0.1f, 0.06f];
+        ReadOnlySpan<float> thunkPitch = [150f, 140f, 130f, 120f, 105f, 90f];
+        ReadOnlySpan<float> brightness = [16000f, 11000f, 7000f, 4200f, 2200f, 900f];
+        var x = Buffer(0.35f + ringDecay[grade] * 4);
+        if (ring[grade] > 0)
+        {
+            Steel(x, r, 1850, ring[grade] * 0.6f, ringDecay[grade]);
+            AddPartial(x, 5200, ring[grade] * 0.2f, ringDecay[grade] * 0.6f);
+        }
+        Thunk(x, thunkPitch[grade], grade == 0 ? 0.9f : 1f, 0.07f + 0.02f * grade);
+        Knock(x, r, 0.5f + 0.02f * grade, 0.012f, 900, 1.2f);
+        // The weaker the hit, the more it sounds like something flat slapping the board.
+        if (grade >= 3) Knock(x, r, 0.3f * (grade - 2) / 3f, 0.04f, 350, 0.8f);
+        LowPass(x, brightness[grade]);
+        return x;
+    }
+
+    // Air torn by a blade: noise whose band rises and falls with the swing.
+    static float[] Swish(SynthRandom r, float seconds, float low, float high, float q)
+    {
+        var x = Buffer(seconds);
+        AddNoise(x, r, 1f);
+        var f = Biquad.BandPass(low, q);
+        float peakAt = r.Range(0.4f, 0.6f);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)(x.Length - 1);
+            float shape = MathF.Sin(MathF.PI * MathF.Pow(t, MathF.Log(0.5f) / MathF.Log(peakAt)));
+            if ((i & 31) == 0) f.SetBandPass(low + (high - low) * MathF.Pow(shape, 1.5f), q);
+            x[i] = f.Process(x[i]) * shape * shape;
+        }
+        return x;
+    }
+
+    static float[] Whoosh(SynthRandom r) => Swish(r, r.Range(0.32f, 0.45f), r.Range(350, 500), r.Range(1600, 2400), 1.2f);
+
+    static float[] PickUp(SynthRandom r, int variant)
+    {
+        var x = Buffer(0.14f);
+        Steel(x, r, 3000 + 400 * variant, 0.6f, 0.018f);
+        AddPartial(x, 900, 0.5f, 0.012f);
+        Burst(x, r, 0.5f, 0.0015f, 2500);
+        // The second, smaller tick of the grip settling.
+        Steel(x, r, 4200 + 300 * variant, 0.3f, 0.01f, 0.035f);
+        Burst(x, r, 0.3f, 0.001f, 3000, 0.035f);
+        return x;
+    }
+
+    static float[] ScrapeLoop(SynthRandom r)
+    {
+        var a = Buffer(1.2f);
+        var b = Buffer(1.2f);
+        var grain = Buffer(1.2f);
+        AddNoise(a, r, 1f);
+        AddNoise(b, r, 1f);
+        AddNoise(grain, r, 1f);
+        BandPass(a, 2600, 2.5f);
+        BandPass(b, 5200, 3f);
+        LowPass(grain, 30);
+        Normalize(grain, 1f);
+        for (int i = 0; i < a.Length; i++) a[i] = (a[i] + 0.6f * b[i]) * (0.55f + 0.45f * grain[i]);
+        return Loop(a, 0.2f);
+    }
+
+    // ---------------------------------------------------------------- targets
+
+    static float[] Wood(SynthRandom r, float pitch, float weight)
+    {
+        var x = Buffer(0.4f);
+        float f = pitch * r.Range(0.95f, 1.2f);
+        AddPartial(x, f, 1f, 0.09f * weight + 0.02f);
+        AddPartial(x, f * 2.3f, 0.6f, 0.05f * weight + 0.01f);
+        AddPartial(x, f * 4.1f, 0.35f, 0.03f);
+        AddPartial(x, f * 6.9f, 0.2f, 0.02f);
+        Thunk(x, f * 0.7f, 0.6f * weight, 0.05f);
+        Knock(x, r, 0.7f, 0.01f, 1400 / weight, 1f);
+        return x;
+    }
+
+    // ---------------------------------------------------------------- scoring
+
+    static float[] Coin(SynthRandom r, float f)
+    {
+        var x = Buffer(0.25f);
+        AddCoinTick(x, r, f, 1f, 0f, 0.05f, wrap: false);
+        return x;
+    }
+
+    static void AddCoinTick(float[] x, SynthRandom r, float f, float amp, float at, float decay, bool wrap)
+    {
+        AddPartial(x, f, amp, decay, at, 0.0005f, wrap);
+        AddPartial(x, f * 1.5f, 0.6f * amp, decay * 0.8f, at, 0.0005f, wrap);
+        AddPartial(x, f * 2.7f, 0.3f * amp, decay * 0.5f, at, 0.0005f, wrap);
+        Burst(x, r, 0.3f * amp, 0.0008f, 6000, at, wrap);
+    }
+
+    static float[] CoinCounterLoop(SynthRandom r)
+    {
+        var x = Buffer(0.5f);
+        for (int i = 0; i < 8; i++) AddCoinTick(x, r, i % 2 == 0 ? 3900 : 4400, r.Range(0.8f, 1f), i * 0.0625f, 0.03f, wrap: true);
+        return x;
+    }
+
+    static float[] BarFillSound(SynthRandom r)
+    {
+        var x = Buffer(0.16f);
+        AddTone(x, 660, 1320, 1f, Wave.Triangle);
+        Adsr(x, 0.005f, 0.04f, 0.6f, 0.08f);
+        Bell(x, 1320, 0.3f, 0.1f, 0.06f);
+        return x;
+    }
+
+    static float[] BarLoseSound(SynthRandom r)
+    {
+        var x = Buffer(0.32f);
+        AddTone(x, 520, 220, 0.8f, Wave.SoftSquare);
+        LowPass(x, 2500);
+        Adsr(x, 0.005f, 0.05f, 0.7f, 0.15f);
+        return x;
+    }
+
+    static float[] DrumRollLoop(SynthRandom r)
+    {
+        var x = Buffer(1f);
+        const int Strokes = 24;
+        for (int i = 0; i < Strokes; i++)
+        {
+            // Alternate hands, one a touch weaker, with a little human unevenness.
+            float accent = (i % 2 == 0 ? 1f : 0.88f) * r.Range(0.8f, 1f);
+            float at = i / (float)Strokes + r.Range(-0.002f, 0.002f);
+            if (at < 0) at += 1f;
+            Knock(x, r, accent, 0.02f, 1900, 0.7f, at, wrap: true);
+            AddPartial(x, 210, 0.5f * accent, 0.018f, at, 0.001f, wrap: true);
+        }
+        return x;
+    }
+
+    static void BrassNote(float[] x, int midi, float start, float seconds, float amp)
+    {
+        var b = Buffer(seconds);
+        float f = Note(midi);
+        AddTone(b, f, f, 1f, Wave.Brass, 0.004f);
+        LowPass(b, f * 6);
+        Adsr(b, 0.025f, 0.1f, 0.75f, MathF.Min(0.25f, seconds * 0.4f));
+        AddInto(x, b, amp, start);
+    }
+
+    static float[] Fanfare(float seconds, (int midi, float at, float length)[] notes, (int midi, float at)[] bells, float amp = 1f)
+    {
+        var x = Buffer(seconds);
+        foreach (var (midi, at, length) in notes) BrassNote(x, midi, at, length, amp * 0.5f);
+        foreach (var (midi, at) in bells) Bell(x, Note(midi), 0.2f, 0.4f, at);
+        return x;
+    }
+
+    static float[] Diamond(SynthRandom r)
+    {
+        var x = Fanfare(2.1f,
+            [(72, 0, 0.1f), (76, 0.1f, 0.1f), (79, 0.2f, 0.1f), (84, 0.3f, 0.1f), (88, 0.4f, 0.1f),
+             (84, 0.5f, 1.3f), (88, 0.5f, 1.3f), (91, 0.5f, 1.3f), (72, 0.5f, 1.3f)],
+            [(96, 0.5f), (100, 0.56f), (103, 0.62f), (108, 0.68f)]);
+        Burst(x, r, 0.1f, 0.5f, 7000, 0.5f);
+        return x;
+    }
+
+    static float[] MoneyShotChime(SynthRandom r)
+    {
+        var x = Buffer(1.6f);
+        Bell(x, Note(76), 0.5f, 0.8f);
+        ReadOnlySpan<int> notes = [88, 92, 95, 100];
+        for (int i = 0; i < notes.Length; i++) Bell(x, Note(notes[i]), 1f - 0.07f * i, 0.5f, 0.045f * i);
+        Burst(x, r, 0.15f, 0.35f, 6000, 0.01f);
+        return x;
+    }
+
+    static float[] Bells(float seconds, params (int midi, float at)[] notes)
+    {
+        var x = Buffer(seconds);
+        foreach (var (midi, at) in notes) Bell(x, Note(midi), 1f, MathF.Min(0.35f, seconds * 0.4f), at);
+        return x;
+    }
+
+    static float[] Plucks(float seconds, params (int midi, float at)[] notes)
+    {
+        var x = Buffer(seconds);
+        foreach (var (midi, at) in notes)
+        {
+            float f = Note(midi);
+            AddPartial(x, f, 1f, 0.2f, at, 0.002f);
+            AddPartial(x, 2 * f, 0.4f, 0.1f, at, 0.002f);
+            AddPartial(x, 3 * f, 0.2f, 0.06f, at, 0.002f);
+        }
+        return x;
+    }
+
+    static float[] BonusPopSound(SynthRandom r)
+    {
+        var x = Buffer(0.2f);
+        AddTone(x, 320, 900, 1f);
+        Decay(x, 0.003f, 0.05f);
+        Burst(x, r, 0.3f, 0.002f, 2000);
+        return x;
+    }
+
+    static float[] MedalZoomSound(SynthRandom r)
+    {
+        var x = Swish(r, 0.7f, 300, 4000, 1.5f);
+        Bell(x, Note(96), 0.4f, 0.2f, 0.5f);
+        return x;
+    }
+
+    static float[] PurchaseSound(SynthRandom r)
+    {
+        var x = Buffer(0.8f);
+        for (int i = 0; i < 6; i++) AddCoinTick(x, r, r.Range(3700, 4700), r.Range(0.5f, 0.9f), r.Range(0f, 0.35f), 0.04f, wrap: false);
+        Bell(x, Note(91), 0.6f, 0.3f, 0.3f);
+        return x;
+    }
+
+    static float[] Beeps(float seconds, float f, float length, params float[] starts)
+    {
+        var x = Buffer(seconds);
+        foreach (float at in starts)
+        {
+            var b = Buffer(length);
+            AddTone(b, f, f, 1f, Wave.SoftSquare);
+            LowPass(b, 2500);
+            Adsr(b, 0.005f, 0.02f, 0.8f, 0.03f);
+            AddInto(x, b, 1f, at);
+        }
+        return x;
+    }
+
+    static float[] Blips(float seconds, params (float f, float at)[] blips)
+    {
+        var x = Buffer(seconds);
+        foreach (var (f, at) in blips)
+        {
+            var b = Buffer(0.05f);
+            AddTone(b, f, f, 1f, Wave.Triangle);
+            Adsr(b, 0.003f, 0.01f, 0.7f, 0.02f);
+            AddInto(x, b, 1f, at);
+        }
+        return x;
+    }
+
+    // ---------------------------------------------------------------- round
+
+    static float[] AmbienceLoop(SynthRandom r)
+    {
+        const float Length = 8f, Overlap = 0.6f;
+        var sides = new float[2][];
+        for (int c = 0; c < 2; c++)
+        {
+            var low = Buffer(Length + Overlap);
+            var whistle = Buffer(Length + Overlap);
+            AddNoise(low, r, 1f);
+            AddNoise(whistle, r, 1f);
+            LowPass(low, 420);
+            BandPass(whistle, 900, 3f);
+            for (int i = 0; i < low.Length; i++)
+            {
+                // Gusts repeat with the loop, so the crossfade joins like with like.
+                float t = i / (float)Rate;
+                float gust = 0.55f + 0.45f * MathF.Sin(2 * MathF.PI * t / Length + c * 0.7f);
+                float sigh = 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / (Length / 2) + 1.3f + c);
+                low[i] = low[i] * gust + 0.3f * whistle[i] * sigh;
+            }
+            sides[c] = Loop(low, Overlap);
+        }
+        float windPeak = MathF.Max(Peak(sides[0]), Peak(sides[1]));
+        for (int c = 0; c < 2; c++) { var s = sides[c]; for (int i = 0; i < s.Length; i++) s[i] *= 0.45f / windPeak; }
+
+        // Crickets: a chirp of three pulses every 0.8 s, a little later and softer on the right.
+        for (int k = 0; k < 10; k++)
+            for (int p = 0; p < 3; p++)
+            {
+                float at = k * 0.8f + p * 0.035f;
+                AddPartial(sides[0], 4700, 0.03f, 0.008f, at, 0.002f, wrap: true);
+                AddPartial(sides[1], 4700, 0.018f, 0.008f, at + 0.011f, 0.002f, wrap: true);
+            }
+        // A few distant birds, each somewhere in the stereo field.
+        for (int k = 0; k < 4; k++)
+        {
+            float at = k * 2f + r.Range(0.2f, 1.6f), pan = r.Next(), f = r.Range(2500, 3100);
+            for (int syllable = 0; syllable < 2; syllable++)
+            {
+                var b = Buffer(0.07f);
+                AddTone(b, f, f * 1.5f, 1f);
+                Adsr(b, 0.01f, 0.02f, 0.8f, 0.03f);
+                AddInto(sides[0], b, 0.05f * (1 - pan), at + syllable * 0.11f, wrap: true);
+                AddInto(sides[1], b, 0.05f * pan, at + syllable * 0.11f, wrap: true);
+            }
+        }
+        return Interleave(sides[0], sides[1]);
+    }
+
+    static float[] SlowTimeSound(SynthRandom r)
+    {
+        var x = Buffer(1f);
+        AddNoise(x, r, 1f);
+        BandPassSweep(x, 3500, 250, 2f);
+        Adsr(x, 0.05f, 0.2f, 0.7f, 0.5f);
+        var tone = Buffer(1f);
+        AddTone(tone, 700, 140, 1f);
+        Decay(tone, 0.02f, 0.4f);
+        AddInto(x, tone, 0.35f * Peak(x));
+        return x;
+    }
+
+    static float[] FlipSound(SynthRandom r)
+    {
+        var x = Swish(r, 0.35f, 500, 2500, 1.4f);
+        Steel(x, r, 3500, 0.3f * MathF.Max(Peak(x), 0.01f), 0.02f, 0.28f);
+        return x;
+    }
+
+    // A bell played backwards: swelling into a sudden stop.
+    static float[] ReverseSound(SynthRandom r)
+    {
+        var x = Buffer(0.55f);
+        Bell(x, 1200, 1f, 0.15f);
+        var air = Buffer(0.55f);
+        AddNoise(air, r, 0.3f);
+        HighPass(air, 2000);
+        Decay(air, 0.001f, 0.12f);
+        AddInto(x, air);
+        Array.Reverse(x);
+        return x;
+    }
+
+    // Leather tightening: narrow noise in little grains, then the click of the grip.
+    static float[] GripSound(SynthRandom r)
+    {
+        var x = Buffer(0.3f);
+        AddNoise(x, r, 1f);
+        BandPass(x, 600, 6f);
+        for (int i = 0; i < x.Length; i++) x[i] *= MathF.Pow(MathF.Abs(MathF.Sin(2 * MathF.PI * 35 * i / Rate)), 4);
+        Adsr(x, 0.02f, 0.05f, 0.8f, 0.1f);
+        Burst(x, r, 0.5f * MathF.Max(Peak(x), 0.01f), 0.001f, 2500);
+        return x;
+    }
+
+    static float[] Tick(SynthRandom r, float seconds, float f, float decay)
+    {
+        var x = Buffer(seconds);
+        AddPartial(x, f, 0.8f, decay);
+        Burst(x, r, 0.3f, 0.0005f, 4000);
+        return x;
+    }
+
+    static float[] ButtonClickSound(SynthRandom r)
+    {
+        var x = Buffer(0.06f);
+        AddPartial(x, 2100, 0.7f, 0.008f);
+        AddPartial(x, 650, 0.6f, 0.012f);
+        Burst(x, r, 0.4f, 0.0008f, 3000);
+        return x;
+    }
+}
