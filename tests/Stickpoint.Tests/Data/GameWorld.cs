@@ -28,7 +28,7 @@ sealed class GameWorld : IDisposable
         var service = new LocalAnalytics { recorded = line => analytics.Add(JsonDocument.Parse(line).RootElement.Clone()) };
         FBaseLogging.ResetForNewProcess(service);
         FBaseLogging.okToUse = analyticsReady;
-        //GPGS
+        GooglePlayGamesFunctions.ResetForNewProcess();
     }
 
     public string File(string name) => Path.Combine(dataDir, name);
