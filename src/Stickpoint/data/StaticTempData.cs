@@ -1,0 +1,28 @@
+namespace Stickpoint;
+
+/// <summary>Values handed from one scene to the next. Process-wide, never saved.</summary>
+public static class StaticTempData
+{
+    // level_completedObjectivesByBladeName joins here with the objective type.
+    public static string? level_name;
+    public static int level_index;
+    public static int level_bladeIndex;
+    public static int level_lengthOfRound;
+    public static int level_coinsEarnedForBestThrow;
+    public static Master? master;
+    public static int tutorialSetIndex;
+    public static bool dataAlreadyLoaded;
+    public static double fpsPerformanceLastSession;
+    public static bool gpgsIsLoggedIn;
+
+    /// <summary>Back to the values of a process that has just started (tests run many "processes" in one).</summary>
+    internal static void ResetForNewProcess()
+    {
+        level_name = null;
+        level_index = level_bladeIndex = level_lengthOfRound = level_coinsEarnedForBestThrow = tutorialSetIndex = 0;
+        master = null;
+        dataAlreadyLoaded = false;
+        fpsPerformanceLastSession = 0;
+        gpgsIsLoggedIn = false;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Stickpoint.Platform;
+
+namespace Stickpoint;
+
+/// <summary>The outcomes of a sign-in; the name of a member is the text handed to the sign-in's caller.</summary>
+public enum SignInStatus
+{
+    Success, UIRequired, DeveloperError, NetworkError, InternalError, Cancelled, AlreadyInProgress, Failed, NotAuthenticated,
+}
+
+/// <summary>How the game service client is set up.</summary>
+public sealed record GameServiceConfig(bool enableSavedGames, bool requestIdToken);
+
+/// <summary>
+/// The game service of the desktop game: sign-in succeeds unless told otherwise, and achievement progress is kept
+/// in achievements.json in the data folder. Answers come back on the main thread after the request has returned.
+/// </summary>
+public sealed class LocalGameService
+{
+    public const string FileName = "achievements.json";
+
+    public readonly GameServiceConfig config;
+    public bool debugLogEnabled;
+    public bool isActive { get; private set; }
+    public bool isAuthenticated { get; private set; }
+
+    /// <summary>Tests make the next sign-in end this way.</summary>
+    internal SignInStatus nextSignInResult = SignInStatus.Success;
+    bool signingIn;
+
+    sealed class Progress { public bool revealed, unlocked; public int steps; }
+    Dictionary<string, Progress>? progress;
+
+    /// <summary>Unlocks waiting to be shown as a toast, oldest first; the interface takes them from here.</summary>
+    public readonly Queue<AchievementDefinition> toasts = new();
+    public event Action<AchievementDefinition>? achievementUnlocked;
+
+    LocalGameService(GameServiceConfig config) { this.config = config; }
+
+    public static LocalGameService Initialize(GameServiceConfig config) => new(config);
+    public void Activate() => isActive = true;
+
+    public void Authenticate(bool allowOnePrompt, Action<SignInStatus> callback)
+    {
+        _ = allowOnePrompt;   // the desktop has no prompt to show
+        if (signingIn) { MainThread.Post(() => callback(SignInStatus.AlreadyInProgress)); return; }
+        signingIn = true;
+        var result = nextSignInResult;
+        MainThread.Post(() =>
+        {
+            signingIn = false;
+            isAuthenticated = result == SignInStatus.Success;
+            if (debugLogEnabled) Console.WriteLine("[game service] sign-in: " + result);
+            callback(result);
+        });
+    }
+
+    public void IncrementAchievement(string id, int steps, Action<bool> callback) =>
+        Answer(callback, () =>
+        {
+            var def = AchievementCatalogue.ById(id);
+            if (def == null || !def.isIncremental || steps <= 0) return false;
+            var p = Get(id);
+            if (p.unlocked) return true;
+            p.revealed = true;
+            p.steps = Math.Min(def.totalSteps, p.steps + steps);
+            if (p.steps >= def.totalSteps) Unlock(def, p);
+            Save();
+            return true;
+        });
+
+    /// <summary>100 % unlocks, 0 % reveals; an incremental one takes the percentage of its steps.</summary>
+    public void ReportProgress(string id, double percent, Action<bool> callback) =>
+        Answer(callback, () =>
+        {
+            var def = AchievementCatalogue.ById(id);
+            if (def == null || double.IsNaN(percent)) return false;
+            var p = Get(id);
+            p.revealed = true;
+            if (def.isIncremental && percent < 100)
+                p.steps = Math.Max(p.steps, (int)(def.totalSteps * Math.Clamp(percent, 0, 100) / 100));
+            else if (percent >= 100 && !p.unlocked)
+            {
+                if (def.isIncremental) p.steps = def.totalSteps;
+                Unlock(def, p);
+            }
+            Save();
+            return true;
+        });
+
+    public bool IsUnlocked(string id) => Progresses.TryGetValue(id, out var p) && p.unlocked;
+    public bool IsRevealed(string id) => Progresses.TryGetValue(id, out var p) && p.revealed;
+    public int StepsOf(string id) => Progresses.TryGetValue(id, out var p) ? p.steps : 0;
+
+    void Answer(Action<bool> callback, Func<bool> work)
+    {
+        bool ok;
+        if (!isAuthenticated) ok = false;
+        else
+        {
+            try { ok = work(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Menu.Log(e.Message, "red"); ok = false; }
+        }
+        MainThread.Post(() => callback(ok));
+    }
+
+    void Unlock(AchievementDefinition def, Progress p)
+    {
+        p.unlocked = true;
+        toasts.Enqueue(def);
+        achievementUnlocked?.Invoke(def);
+    }
+
+    Progress Get(string id)
+    {
+        if (!Progresses.TryGetValue(id, out var p)) Progresses[id] = p = new Progress();
+        return p;
+    }
+
+    Dictionary<string, Progress> Progresses => progress ??= Load();
+
+    static Dictionary<string, Progress> Load()
+    {
+        var result = new Dictionary<string, Progress>(StringComparer.Ordinal);
+        var path = DataFolder.File(FileName);
+        if (!File.Exists(path)) return result;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj) throw new JsonException("not an object");
+            foreach (var (id, node) in obj)
+            {
+                if (node is not JsonObject o) continue;
+                result[id] = new Progress
+                {
+                    revealed = o["revealed"] is JsonValue r && r.TryGetValue(out bool rv) && rv,
+                    unlocked = o["unlocked"] is JsonValue u && u.TryGetValue(out bool uv) && uv,
+                    steps = o["steps"] is JsonValue s && s.TryGetValue(out int sv) ? sv : 0,
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+            // Earned achievements are not thrown away: the unreadable file is kept beside the new one.
+            var kept = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
+            try { File.Move(path, kept); } catch (IOException) { }
+            Menu.Log(FileName + " could not be read (" + e.Message + "); kept as " + Path.GetFileName(kept), "red");
+            result.Clear();
+        }
+        return result;
+    }
+
+    void Save()
+    {
+        var obj = new JsonObject();
+        foreach (var (id, p) in Progresses)
+            obj[id] = new JsonObject { ["revealed"] = p.revealed, ["unlocked"] = p.unlocked, ["steps"] = p.steps };
+        AtomicFile.WriteAllText(DataFolder.File(FileName), obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Stickpoint.Platform;
+
+namespace Stickpoint.Tests;
+
+/// <summary>
+/// A freshly started game process for one test: its own data folder, engine and process-wide state, and analytics
+/// that are ready and keep what they are sent.
+/// </summary>
+sealed class GameWorld : IDisposable
+{
+    public readonly string dataDir = Path.Combine(Path.GetTempPath(), "stickpoint-test-" + Guid.NewGuid().ToString("N"));
+    public readonly Engine engine = new();
+    public readonly RecordingHostServices host = new();
+    public readonly List<JsonElement> analytics = new();
+
+    public GameWorld(bool analyticsReady = true)
+    {
+        Directory.CreateDirectory(dataDir);
+        DataFolder.Use(dataDir);
+        KeyValueStore.Reset();
+        engine.host = host;
+        engine.rethrowHookExceptions = true;
+        StaticTempData.ResetForNewProcess();
+        Saving.streamIsOpen = false;
+        Menu.logRecord = "";
+        MainThread.Clear();
+        var service = new LocalAnalytics { recorded = line => analytics.Add(JsonDocument.Parse(line).RootElement.Clone()) };
+        FBaseLogging.ResetForNewProcess(service);
+        FBaseLogging.okToUse = analyticsReady;
+        GooglePlayGamesFunctions.ResetForNewProcess();
+    }
+
+    public string File(string name) => Path.Combine(dataDir, name);
+
+    /// <summary>The events sent so far, as (name, [parameter name, value as text]).</summary>
+    public List<(string name, List<(string param, string value)> parameters)> Events() =>
+        analytics.Where(e => e.TryGetProperty("event", out _)).Select(e => (
+            e.GetProperty("event").GetString()!,
+            e.GetProperty("parameters").EnumerateArray().Select(p => (p[0].GetString()!, p[1].ToString())).ToList())).ToList();
+
+    public List<(string name, string value)> UserProperties() =>
+        analytics.Where(e => e.TryGetProperty("userProperty", out _))
+            .Select(e => (e.GetProperty("userProperty").GetString()!, e.GetProperty("value").GetString()!)).ToList();
+
+    public void RunFrames(int n) { for (int i = 0; i < n; i++) engine.RunFrame(1.0 / 60); }
+
+    public void Dispose()
+    {
+        AtomicFile.beforeReplace = null;
+        MainThread.Clear();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}

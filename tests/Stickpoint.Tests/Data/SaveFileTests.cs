@@ -1,0 +1,255 @@
+using Stickpoint.Platform;
+using System.Formats.Nrbf;
+using System.Text;
+using System.Text.Json;
+
+namespace Stickpoint.Tests;
+
+public class SaveFileTests : IDisposable
+{
+    readonly GameWorld world = new();
+    public void Dispose() => world.Dispose();
+
+    static Master Loaded()
+    {
+        var m = new Master();
+        m.load();
+        return m;
+    }
+
+    [Fact]
+    public void FirstStartGivesFreshProfileAndWritesNothing()
+    {
+        var m = new Master();
+        Assert.False(m.load());
+        Assert.Equal(0, m.coins);
+        Assert.Equal(new[] { 33, 11, 5, 27, 59, 28, 0 }, m.revealedBlades);
+        Assert.Single(m.ownedBlades);
+        Assert.Equal(0, m.ownedBlades[0].bladeId);
+        Assert.True(m.isOwned(0));
+        Assert.Equal(-4, m.bladeOfTheDayBonusesLeft);
+        Assert.Equal(32, m.unlockPoints);
+        Assert.Equal((1, -1, 1000, 0.6f, 0.7f, true), (m.ownedBladeIndex, m.bonusBladeToday, m.coinsRequiredToRate, m.quality, m.effectsVolume, m.vibrationIsOn));
+        Assert.Equal(world.engine.clock.wallClock().ToShortDateString(), m.lastLogin);
+        Assert.False(StaticTempData.dataAlreadyLoaded);
+        Assert.False(File.Exists(Saving.path));
+        Assert.False(File.Exists(Saving.backupPath));
+        var e = Assert.Single(world.Events());
+        Assert.Equal(("DataRestored", "bad", "no data to load"), (e.name, e.parameters[0].param, e.parameters[0].value));
+    }
+
+    [Theory]
+    [InlineData(127, new byte[] { 0x7F }, 151)]
+    [InlineData(128, new byte[] { 0x80, 0x01 }, 153)]
+    [InlineData(16384, new byte[] { 0x80, 0x80, 0x01 }, 16410)]
+    public void LengthPrefixIsSevenBitsPerByte(int textBytes, byte[] prefix, int fileLength)
+    {
+        var text = "\"" + new string('x', textBytes - 2) + "\"";
+        Saving.saveToBinary(text);
+        var bytes = File.ReadAllBytes(Saving.path);
+        Assert.Equal(fileLength, bytes.Length);
+        Assert.Equal(new byte[] { 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 6, 1, 0, 0, 0 }, bytes[..22]);
+        Assert.Equal(prefix, bytes[22..(22 + prefix.Length)]);
+        Assert.Equal(0x0B, bytes[^1]);
+    }
+
+    [Fact]
+    public void WrittenFileIsAWellFormedContainerOfTheProfileText()
+    {
+        var m = Loaded();
+        m.lastLogin = "día 1 — ü";
+        m.totalHoursInGame = 0.1f + 0.2f;
+        m.ownedBlades[0].specialsUnlocked.Add(SpecialAbility.SpecialTypes.Focus);
+        m.save();
+        using var file = File.OpenRead(Saving.path);
+        var root = NrbfDecoder.Decode(file);
+        var text = Assert.IsAssignableFrom<PrimitiveTypeRecord<string>>(root).Value;
+        Assert.Equal(m.ToJson(), text);
+
+        using var doc = JsonDocument.Parse(text);
+        Assert.Equal(
+            "coins selectedBlade ownedBladeIndex lastLogin veryFirstLogin bladeOfTheDayBonusesLeft bonusBladeToday unlockPoints totalGamesPlayed totalHoursInGame gamesPlayedToday alreadyRated coinsRequiredToRate quality effectsVolume ambianceVolume vibrationIsOn completedBasicTraining tutorialSetsFinished GooglePlayGamesLoginAuthorized ownedBlades revealedBlades",
+            string.Join(' ', doc.RootElement.EnumerateObject().Select(p => p.Name)));
+        Assert.Equal(
+            "bladeId bronzeMastery silverMastery goldMastery platinumMastery timesThrown timesHit bullseyesHit coinsEarned objectivesCompleted bestThrow bestScore specialsUnlocked highestMedalEarnedForLevel highestScoreEarnedForLevel",
+            string.Join(' ', doc.RootElement.GetProperty("ownedBlades")[0].EnumerateObject().Select(p => p.Name)));
+        Assert.Equal(3, doc.RootElement.GetProperty("ownedBlades")[0].GetProperty("specialsUnlocked")[0].GetInt32());
+
+        StaticTempData.dataAlreadyLoaded = false;
+        var back = Loaded();
+        Assert.Equal(m.totalHoursInGame, back.totalHoursInGame);
+        Assert.Equal(m.lastLogin, back.lastLogin);
+        Assert.Equal(m.ToJson(), back.ToJson());
+    }
+
+    [Fact]
+    public void EmptyMainFileFallsBackToBackupAndNextSaveIsNormal()
+    {
+        var stored = new Master();
+        stored.ConfigureFreshStart();
+        stored.coins = 77;
+        stored.saveBackup();
+        File.WriteAllBytes(Saving.path, Array.Empty<byte>());
+
+        var m = new Master();
+        Assert.True(m.load());
+        Assert.Equal(77, m.coins);
+        var e = Assert.Single(world.Events());
+        Assert.Equal(("DataRestored", "DataSize", stored.ToJson().Length.ToString()), (e.name, e.parameters[0].param, e.parameters[0].value));
+
+        m.save();
+        StaticTempData.dataAlreadyLoaded = false;
+        File.Delete(Saving.backupPath);
+        Assert.Equal(77, Loaded().coins);
+    }
+
+    [Fact]
+    public void MissingKeysKeepTheValuesSetBeforeReadingAndUnknownKeysAreIgnored()
+    {
+        Saving.saveToBinary("{\"coins\":5,\"somethingNew\":{\"a\":[1,2]},\"quality\":\"high\",\"ownedBladeIndex\":3}");
+        var m = new Master { quality = 0.25f };
+        Assert.True(m.load());
+        Assert.Equal(5, m.coins);
+        Assert.Equal(3, m.ownedBladeIndex);
+        Assert.Equal(0, m.unlockPoints);
+        Assert.Equal(-1, m.bonusBladeToday);
+        Assert.Empty(m.ownedBlades);
+        Assert.Empty(m.revealedBlades);
+        Assert.Equal(0.25f, m.quality);
+        Assert.Equal(1000, m.coinsRequiredToRate);
+    }
+
+    public static TheoryData<string, byte[]> Damaged => new()
+    {
+        { "not the three records", Encoding.UTF8.GetBytes("{\"coins\":1}") },
+        { "root is not a string", new byte[] { 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 8, 8, 1, 0, 0, 0, 0x0B } },
+        { "JSON that does not parse", Saving.Encode("{\"coins\":") },
+        { "JSON that is not an object", Saving.Encode("[1,2,3]") },
+        { "truncated", Saving.Encode("{\"coins\":1}")[..20] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void DamagedMainFileIsKeptAsideAndTheBackupLoads(string why, byte[] content)
+    {
+        _ = why;
+        var stored = new Master();
+        stored.ConfigureFreshStart();
+        stored.coins = 42;
+        stored.saveBackup();
+        File.WriteAllBytes(Saving.path, content);
+
+        var m = new Master();
+        Assert.True(m.load());
+        Assert.Equal(42, m.coins);
+        Assert.False(File.Exists(Saving.path));
+        var kept = Assert.Single(Directory.GetFiles(world.dataDir, "mstr.dta.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Contains(world.Events(), e => e.name == "DataRestored" && e.parameters[0] == ("bad", "damaged mstr.dta"));
+        Assert.Contains("mstr.dta could not be read", Menu.logRecord);
+
+        m.save();
+        Assert.Equal(content, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void DamagedMainAndBackupGiveAFreshProfileAndKeepBoth()
+    {
+        File.WriteAllBytes(Saving.path, new byte[] { 1, 2, 3 });
+        File.WriteAllBytes(Saving.backupPath, Saving.Encode("nope"));
+        var m = new Master();
+        Assert.False(m.load());
+        Assert.Equal(32, m.unlockPoints);
+        Assert.Single(Directory.GetFiles(world.dataDir, "mstr.dta.damaged-*"));
+        Assert.Single(Directory.GetFiles(world.dataDir, "mstr.bak.damaged-*"));
+    }
+
+    [Fact]
+    public void InterruptedSaveLeavesThePreviousFileWholeAndClearsTheBusyFlag()
+    {
+        var m = Loaded();
+        m.coins = 10;
+        m.save();
+        var before = File.ReadAllBytes(Saving.path);
+
+        AtomicFile.beforeReplace = _ => throw new IOException("disk pulled");
+        m.coins = 20;
+        m.save();
+        AtomicFile.beforeReplace = null;
+
+        Assert.Equal(before, File.ReadAllBytes(Saving.path));
+        Assert.False(Saving.streamIsOpen);
+        Assert.Contains("disk pulled", Menu.logRecord);
+        m.save();
+        StaticTempData.dataAlreadyLoaded = false;
+        Assert.Equal(20, Loaded().coins);
+    }
+
+    [Fact]
+    public void SaveWhileAFileIsOpenIsRefused()
+    {
+        Saving.streamIsOpen = true;
+        Saving.saveToBinary("{}");
+        Assert.False(File.Exists(Saving.path));
+        Assert.Contains("<color=red>", Menu.logRecord);
+        Assert.Contains("Stream is still open when trying to save! Exiting.", Menu.logRecord);
+    }
+
+    [Fact]
+    public void SecondOpeningInAProcessWritesTheBackupAndDoesNotReadTheMainFile()
+    {
+        var first = new Master();
+        first.ConfigureFreshStart();
+        first.coins = 9;
+        first.save();
+        var m = new Master();
+        Assert.True(m.load());
+        Assert.False(File.Exists(Saving.backupPath));
+
+        m.coins = 12;
+        File.WriteAllBytes(Saving.path, new byte[] { 9, 9, 9 });
+        Assert.True(m.load());
+        Assert.Equal(12, m.coins);
+        Assert.Equal(new byte[] { 9, 9, 9 }, File.ReadAllBytes(Saving.path));
+        Assert.Empty(Directory.GetFiles(world.dataDir, "*.damaged-*"));
+        Assert.Equal(Saving.Encode(m.ToJson()), File.ReadAllBytes(Saving.backupPath));
+    }
+
+    [Theory]
+    [InlineData(500, true, 0)]
+    [InlineData(499, false, 499)]
+    public void PurchaseNeedsTheFullPrice(int coins, bool bought, int coinsLeft)
+    {
+        var m = Loaded();
+        m.coins = coins;
+        m.purchaseBlade(7, 500, "Tactical Tomahawk", 10);
+        Assert.Equal(bought, m.isOwned(7));
+        Assert.Equal(coinsLeft, m.coins);
+        Assert.Equal(bought, File.Exists(Saving.path));
+        if (!bought) { Assert.Single(world.analytics); return; }
+        Assert.Equal(7, m.selectedBlade);
+        Assert.Contains(7, m.revealedBlades);
+        var spent = world.Events().Single(e => e.name == "spend_virtual_currency");
+        Assert.Equal(new[] { ("BladeName", "Tactical Tomahawk"), ("Coins", "500"), ("CoinDiscountPercent", "10") }, spent.parameters);
+        Assert.Equal(("CoinsHeld", "0"), world.UserProperties().Single());
+
+        m.coins = 1000;
+        m.purchaseBlade(7, 500, "Tactical Tomahawk", 10);
+        Assert.Equal(1000, m.coins);
+    }
+
+    [Theory]
+    [InlineData(5000, "0")]
+    [InlineData(5001, "5000")]
+    [InlineData(50000, "25000")]
+    [InlineData(50001, "50000")]
+    public void CoinsHeldIsReportedInBuckets(int coins, string bucket)
+    {
+        var m = Loaded();
+        m.addCoins(coins);
+        Assert.Equal(("CoinsHeld", bucket), world.UserProperties().Single());
+        Assert.Contains(world.Events(), e => e.name == "earn_virtual_currency" && e.parameters.Single() == ("Coins", coins.ToString()));
+        StaticTempData.dataAlreadyLoaded = false;
+        Assert.Equal(coins, Loaded().coins);
+    }
+}

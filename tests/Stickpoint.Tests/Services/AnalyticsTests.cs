@@ -1,0 +1,98 @@
+using System.Text.Json;
+
+namespace Stickpoint.Tests;
+
+public class AnalyticsTests : IDisposable
+{
+    readonly GameWorld world = new(analyticsReady: false);
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void NothingIsSentUntilTheReadinessCheckAnswersOnTheMainThread()
+    {
+        FBaseLogging.init();
+        FBaseLogging.Log(FBaseLogging.Category.general, FBaseLogging.Property.Coins, 1);
+        FBaseLogging.SetUserProperty("CoinsHeld", "0");
+        Assert.Empty(world.analytics);
+
+        // The answer is picked up by a frame, never by the background task itself.
+        SpinUntil(() => world.RunFrames(1), () => FBaseLogging.okToUse);
+        Assert.Equal(AnalyticsStatus.available, FBaseLogging.dependencyStatus);
+        Assert.Empty(world.analytics);
+
+        FBaseLogging.Log(FBaseLogging.Category.general, FBaseLogging.Property.Coins, 2);
+        world.RunFrames(1);
+        var line = Assert.Single(File.ReadAllLines(world.File(LocalAnalytics.FileName)));
+        using var doc = JsonDocument.Parse(line);
+        Assert.Equal("general", doc.RootElement.GetProperty("event").GetString());
+        Assert.Equal(2, doc.RootElement.GetProperty("parameters")[0][1].GetInt64());
+    }
+
+    [Fact]
+    public void AFailedCheckKeepsEverythingDropped()
+    {
+        FBaseLogging.service.forcedStatus = AnalyticsStatus.unavailableOther;
+        FBaseLogging.init();
+        SpinUntil(() => world.RunFrames(1), () => FBaseLogging.dependencyStatus != null);
+        Assert.False(FBaseLogging.okToUse);
+        FBaseLogging.SetScreen("Main Screen", "Main");
+        Assert.Empty(world.analytics);
+    }
+
+    [Theory]
+    [InlineData(false, "Tutorial_Quick_Throws_Passed")]
+    [InlineData(true, "Tutorial_Quick_Throws_Skipped")]
+    public void TutorialPhaseIsNamedFromTheLessonAndSentEvenBeforeReady(bool skipped, string name)
+    {
+        FBaseLogging.LogTutorialPhase("Lesson - Quick Throws", 3, skipped, 40, 5, 2, 3, 0.4f, 1, 1200);
+        var e = Assert.Single(world.Events());
+        Assert.Equal(name, e.name);
+        Assert.Equal(new[] { "ThrowsBeforeSuccess", "TotalSeconds", "TotalThrows", "SuccessfulThrows", "FailedThrows", "SuccessRatio", "InfoButtonClicked", "MillisecondsSpentReading" },
+            e.parameters.Select(p => p.param));
+    }
+
+    [Fact]
+    public void ScreenViewsAndGameStatsUseTheirLiteralNamesInOrder()
+    {
+        FBaseLogging.okToUse = true;
+        FBaseLogging.SetScreen("Details", "Main");
+        FBaseLogging.LogGameStats("Shuriken", "Dojo", 0.5f, 3, 120, 20, true, 1.25f, 60, 2, 100, 59.5);
+        var events = world.Events();
+        Assert.Equal("AnalyticsEventScreenView", events[0].name);
+        Assert.Equal(new[] { ("AnalyticsParameterScreenName", "Details"), ("AnalyticsParameterScreenClass", "Main") }, events[0].parameters);
+        Assert.Equal("gameStats", events[1].name);
+        Assert.Equal(13, events[1].parameters.Count);
+        Assert.Equal(("Accuracy", "0.5"), events[1].parameters[3]);
+        Assert.Equal(("BladesOfTheDayLeft", "1"), events[1].parameters[7]);
+        Assert.Equal(("PerformanceFPS", "59.5"), events[1].parameters[12]);
+    }
+
+    [Fact]
+    public void AServiceFailureGoesToTheDebugLogNotTheCaller()
+    {
+        FBaseLogging.okToUse = true;
+        FBaseLogging.service.recorded = _ => throw new InvalidOperationException("analytics store full");
+        FBaseLogging.Log(FBaseLogging.Category.general, "Choice", "x");
+        FBaseLogging.LogTutorialPhase("Lesson - A", 0, false, 0, 0, 0, 0, 0, 0, 0);
+        Assert.Contains("<color=red>", Menu.logRecord);
+        Assert.Contains("analytics store full", Menu.logRecord);
+    }
+
+    [Fact]
+    public void TheLogIsRotatedPastItsLimit()
+    {
+        FBaseLogging.okToUse = true;
+        File.WriteAllText(world.File(LocalAnalytics.FileName), new string('x', (int)LocalAnalytics.RotateAt - 10) + "\n");
+        FBaseLogging.Log(FBaseLogging.Category.general, "k", "v");
+        FBaseLogging.service.Flush();
+        Assert.True(new FileInfo(world.File(LocalAnalytics.RotatedFileName)).Length >= LocalAnalytics.RotateAt - 10);
+        Assert.Single(File.ReadAllLines(world.File(LocalAnalytics.FileName)));
+    }
+
+    static void SpinUntil(Action frame, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); frame(); }
+        Assert.True(done());
+    }
+}
