@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
 
 namespace Stickpoint;
 
