@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
 using Stickpoint.Platform.UI;
 
 namespace Stickpoint.Tests;
@@ -153,5 +154,20 @@ public class DebugMenuTests : IDisposable
         dojo = m.GetComponentsInChildren<Button>().Single(b => b.name == "Dojo Button");
         w.Click(dojo);
         Assert.Equal("Dojo", w.engine.activeScene.name);
+    }
+
+    [Fact]
+    public void OpenPanelsLeftAloneAllocateNothingPerFrame()
+    {
+        for (int i = 0; i < 200; i++) Menu.Log("entry " + i, i % 2 == 0 ? "white" : "orange");
+        StaticTempData.master = SharedAssets.master;
+        SettingsConfig.Open(w.canvas);
+        DebugMenu.Open(w.canvas);
+        var list = new DrawList();
+        var raw = new RawInput { pointer = new System.Numerics.Vector2(400, 500) };
+        for (int i = 0; i < 3; i++) { w.engine.RunFrame(1 / 60.0, raw); FrameBuilder.Build(w.engine, list, 1920, 1080); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { w.engine.RunFrame(1 / 60.0, raw); FrameBuilder.Build(w.engine, list, 1920, 1080); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
