@@ -36,7 +36,12 @@ public sealed class CoinDisplay : Behaviour
 
     protected override void OnCreate() => coinDisplay = GetComponentInChildren<TextLabel>(includeInactive: true);
 
-    protected override void OnStart() => displayAmount = showingTotal ? profile.coins : 0;
+    protected override void OnStart()
+    {
+        displayAmount = showingTotal ? profile.coins : 0;
+        // Show it at once: until the first tick the label would hold whatever text it was built with.
+        Show(displayAmount);
+    }
 
     protected override void OnStep()
     {
@@ -97,6 +102,7 @@ public sealed class CoinDisplay : Behaviour
     {
         displayAmount = 0;
         showingTotal = false;
+        Show(0);
         MoveBackground(0);
     }
 

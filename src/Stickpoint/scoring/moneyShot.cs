@@ -85,8 +85,9 @@ public sealed class moneyShot : Behaviour
             case MeterType.master2: Apply("MASTER", 5, masteryMeter); break;
             case MeterType.master3: Apply("MASTER", 7, masteryMeter); break;
         }
-        // The first bar always shows, so even an unknown kind leaves a visible meter.
-        for (int i = Math.Max(1, barsToUse); i < bars.Length; i++) bars[i].gameObject.SetActive(false);
+        // The bars of the kind show and the rest hide; the first bar always shows, so even an unknown kind leaves a
+        // visible meter. Showing as well as hiding lets a meter change to a longer kind without losing bars.
+        for (int i = 0; i < bars.Length; i++) bars[i].gameObject.SetActive(i == 0 || i < barsToUse);
     }
 
     void Apply(string titleText, int count, Color filled)

@@ -125,13 +125,15 @@ public sealed class MeterTests : IDisposable
     }
 
     [Fact]
-    public void A_kind_outside_the_table_keeps_the_previous_kind_and_the_first_bar_always_shows()
+    public void A_kind_outside_the_table_keeps_the_previous_kind_and_a_longer_kind_shows_its_bars_again()
     {
         var m = Meter(moneyShot.MeterType.master);
         m.SetMeterType((moneyShot.MeterType)42);
         Assert.Equal("MASTER", m.title);
         Assert.Equal(3, Visible(m));
         Assert.True(m.barImages[0].gameObject.activeSelf);
+        m.SetMeterType(moneyShot.MeterType.hits);
+        Assert.Equal(8, Visible(m));
     }
 
     // ---------------------------------------------------------------- stats
@@ -202,7 +204,9 @@ public sealed class MeterTests : IDisposable
         var c = ScoreHud.CoinCounter(canvas.transform, Vector2.One, Vector2.Zero, profile);
         world.RunFrames(1);
         Assert.Equal(5000, c.shownAmount);
+        Assert.Equal("5000", c.labelText);
         c.showInGameAmount();
+        Assert.Equal("0", c.labelText);
         c.addInGameCoins(737);
         RunSteps(world, c, 2000, () => !c.counting);
         Assert.Equal(737, c.shownAmount);
