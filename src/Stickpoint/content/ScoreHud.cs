@@ -192,29 +192,57 @@ static class ScoreHud
 }
 
 /// <summary>
-/// Keeps a meter's panel as wide as the bars it shows: a meter kind hides the bars it does not use, and an empty
-/// stretch of panel would read as bars still to come.
+/// Keeps a meter's panel as wide as the bars it shows (a meter kind hides the bars it does not use, and an empty
+/// stretch of panel would read as bars still to come), and makes a full meter glow: a gold title and a pulsing violet
+/// rim, so the player knows the next throw is the money shot without counting bars.
 /// </summary>
 sealed class MeterFit : Behaviour
 {
+    static readonly Color titleIdle = Color.Hex("#88949B"), titleFull = Color.Hex("#FFB800"), rimFull = Color.Hex("#C440FF");
+    internal static readonly Color rimIdle = new(1f, 1f, 1f, 0.09f);
     UIRect? panel;
+    Image? back;
+    TextLabel? title;
+    moneyShot? meter;
     readonly List<UIRect> bars = new();
     int fittedTo = -1;
+    bool glowing;
 
     protected override void OnCreate()
     {
         panel = GetComponent<UIRect>();
+        back = GetComponent<Image>();
+        title = GetComponentInChildren<TextLabel>(includeInactive: true);
         for (int i = 0; i < transform.childCount; i++)
             if (transform.GetChild(i) is var child && child.gameObject.GetComponent<SpriteImage>() != null && child.gameObject.GetComponent<UIRect>() is { } r) bars.Add(r);
     }
+
+    protected override void OnStart() => meter = GetComponent<moneyShot>();
 
     protected override void OnLateUpdate()
     {
         int shown = 0;
         for (int i = 0; i < bars.Count; i++) if (bars[i].gameObject.activeSelf) shown++;
-        if (shown == fittedTo || panel == null) return;
-        fittedTo = shown;
-        panel.sizeDelta = new Vector2(ScoreHud.MeterWidth(Math.Max(1, shown)), panel.sizeDelta.Y);
+        if (shown != fittedTo && panel != null)
+        {
+            fittedTo = shown;
+            panel.sizeDelta = new Vector2(ScoreHud.MeterWidth(Math.Max(1, shown)), panel.sizeDelta.Y);
+        }
+
+        bool full = meter != null && meter.barIsFull();
+        if (full)
+        {
+            // Real time, so the pulse keeps one pace however fast the level's clock runs.
+            float pulse = 0.5f + 0.5f * MathF.Sin(Time.realtimeSinceStartup * 6f);
+            if (back != null) { back.outlineColor = rimFull.WithAlpha(0.45f + 0.55f * pulse); back.outlineWidth = 3; }
+            if (title != null) title.color = titleFull;
+        }
+        else if (glowing)
+        {
+            if (back != null) { back.outlineColor = rimIdle; back.outlineWidth = 2; }
+            if (title != null) title.color = titleIdle;
+        }
+        glowing = full;
     }
 }
 
