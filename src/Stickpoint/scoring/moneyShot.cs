@@ -31,10 +31,11 @@ public sealed class moneyShot : Behaviour
     public Color regularBarColorEmpty = new(1f, 1f, 1f, 0.18f);
     public Color regularBarColorFull = Color.white;
     public bool moneyShotEnabled = true;
-    public Color bullsyeMeter = Color.Hex("#FF4A3D");
+    // Each kind fills in the colour its money shot's message is written in.
+    public Color bullsyeMeter = Color.Hex("#FF4040");
     public Color masteryMeter = Color.Hex("#C440FF");
-    public Color discoveryMeter = Color.Hex("#3DD6C4");
-    public Color objectiveMeter = Color.Hex("#FFB800");
+    public Color discoveryMeter = Color.Hex("#538EFF");
+    public Color objectiveMeter = Color.Hex("#23E1AC");
     int barsToUse;
     TextLabel? moneyShotText;
     SpriteImage[] bars = [];
