@@ -60,8 +60,17 @@ public sealed class CoinDisplay : Behaviour
     {
         if (coinDisplay == null || (amount == shownNumber && coinDisplay.text.Length > 0)) return;
         shownNumber = amount;
-        coinDisplay.text = amount.ToString(CultureInfo.InvariantCulture);
+        coinDisplay.text = NumberText(amount);
     }
+
+    // A level's count runs through the same few thousand numbers round after round; keeping their texts means
+    // counting during play makes no garbage once each has been shown.
+    static readonly string?[] numberTexts = new string?[10000];
+
+    internal static string NumberText(int n) =>
+        (uint)n < (uint)numberTexts.Length
+            ? numberTexts[n] ??= n.ToString(CultureInfo.InvariantCulture)
+            : n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One tick towards <paramref name="target"/>: the larger the gap, the larger the step.</summary>
     internal static int NextAmount(int amount, int target, float timeScale)
@@ -123,7 +132,7 @@ public sealed class CoinDisplay : Behaviour
     void MoveBackground(int number)
     {
         if (bgPlacement == null) return;
-        int digits = number.ToString(CultureInfo.InvariantCulture).Length;
+        int digits = NumberText(number).Length;
         float x = spacingRules[Math.Clamp(digits, 1, spacingRules.Length) - 1] + backgroundBaseX;
         var p = bgPlacement.transform.localPosition;
         bgPlacement.transform.localPosition = new Vector3(x, p.Y, 0);
