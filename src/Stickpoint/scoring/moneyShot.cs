@@ -103,7 +103,8 @@ public sealed class moneyShot : Behaviour
     /// <summary>Lights the next bar. <paramref name="silentAdd"/> is accepted for callers that pass it and changes nothing.</summary>
     public void addBar(bool silentAdd)
     {
-        if (!moneyShotEnabled) return;
+        // Until the round gives the meter its kind it has no bars to fill, and must not pass for full.
+        if (!moneyShotEnabled || barsToUse <= 0) return;
         if (barsFilled < barsToUse)
         {
             if (barsFilled < bars.Length && regularBar != null) setBarRender(bars[barsFilled], regularBar, regularBarColorFull);
@@ -175,7 +176,7 @@ public sealed class moneyShot : Behaviour
         src.Play();
     }
 
-    public bool barIsFull() => barsFilled == barsToUse && moneyShotEnabled;
+    public bool barIsFull() => barsFilled == barsToUse && moneyShotEnabled && barsToUse > 0;
 
     void setBarRender(SpriteImage bar, SpriteImage sr) => setBarRender(bar, sr, Color.white);
 

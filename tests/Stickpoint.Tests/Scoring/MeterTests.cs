@@ -83,6 +83,17 @@ public sealed class MeterTests : IDisposable
     }
 
     [Fact]
+    public void A_meter_not_yet_given_its_kind_is_never_full()
+    {
+        var m = ScoreHud.Meter(canvas.transform, new Vector2(0.5f, 1), Vector2.Zero);
+        world.RunFrames(1);
+        Assert.False(m.barIsFull());
+        m.addBar();
+        Assert.False(m.barIsFull());
+        Assert.Equal(0, m.barsFilled);
+    }
+
+    [Fact]
     public void Taking_a_bar_from_an_empty_meter_only_readies_the_lose_sound()
     {
         var m = Meter(moneyShot.MeterType.bullseye);
