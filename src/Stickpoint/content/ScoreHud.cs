@@ -61,6 +61,17 @@ static class ScoreHud
         SceneObject.Create(name).AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
 
     /// <summary>
+    /// A level's scoring interface on <paramref name="canvas"/>: the bonus meter at the top centre and the coin counter
+    /// in from the top right edge. Neither takes the pointer, so throws start anywhere on screen.
+    /// </summary>
+    public static (moneyShot meter, CoinDisplay coins) InLevel(Transform canvas, Master? profile)
+    {
+        var meter = Meter(canvas, new Vector2(0.5f, 1), new Vector2(0, -24));
+        var coins = CoinCounter(canvas, new Vector2(1, 1), new Vector2(0, -30), profile);
+        return (meter, coins);
+    }
+
+    /// <summary>
     /// The bonus meter: a dark panel with the meter's title over a row of bars, anchored at <paramref name="anchor"/>
     /// of its parent and placed at <paramref name="position"/> from it. The panel narrows to the bars the meter's
     /// kind uses. Its sounds come from the sound bank.
