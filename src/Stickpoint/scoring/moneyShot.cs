@@ -44,7 +44,7 @@ public sealed class moneyShot : Behaviour
     public int barsFilled;
     public bool moneyShotHasStarted;
 
-    /// <summary>How long the fill sound rings before the full-meter sound takes over.</summary>
+    /// <summary>Real seconds from the bar that fills the meter to the full-meter sound, which takes over its player.</summary>
     const float fullSoundDelay = 0.5f;
 
     internal int barCount => barsToUse;
