@@ -107,7 +107,7 @@ public sealed class SettingsConfig : Behaviour
         if (qualityValue != null && qualitySlider != null) qualityValue.text = QualityName(qualitySlider.value);
         if (volumeValue != null && volumeSlider != null) volumeValue.text = Percent(volumeSlider.value);
         if (ambianceValue != null && ambianceSlider != null) ambianceValue.text = Percent(ambianceSlider.value);
-        if (vibrationValue != null && vibrationSlider != null) vibrationValue.text = vibrationSlider.value == 1 ? "On" : "Off";
+        if (vibrationValue != null && vibrationSlider != null) vibrationValue.text = vibrationSlider.value == 1 ? "On" : "<color=#88949B>Off</color>";
     }
 
     /// <summary>The simulation quality a level will choose from this value.</summary>

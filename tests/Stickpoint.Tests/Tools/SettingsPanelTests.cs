@@ -41,7 +41,7 @@ public class SettingsPanelTests : IDisposable
         Assert.Equal((0.2f, 0.5f, 0.4f, 0f), (s.qualitySlider!.value, s.volumeSlider!.value, s.ambianceSlider!.value, s.vibrationSlider!.value));
         Assert.False(s.vibrationSliderBG!.activeSelf);
         Assert.Equal(0.4f, s.ambience!.volume);
-        Assert.Equal(("Low", "50%", "40%", "Off"), (s.qualityValue!.text, s.volumeValue!.text, s.ambianceValue!.text, s.vibrationValue!.text));
+        Assert.Equal(("Low", "50%", "40%", "<color=#88949B>Off</color>"), (s.qualityValue!.text, s.volumeValue!.text, s.ambianceValue!.text, s.vibrationValue!.text));
 
         s.qualitySlider.value = 0.8f;
         s.volumeSlider.value = 0.3f;
