@@ -150,3 +150,97 @@ public class JudgingTests
         Assert.Equal(scrapes ? 0.1f : 0f, blade.scrapeVolume, 2);
     }
 }
+
+public class TargetRuleTests
+{
+    static Target Rule(BladeFixture f, Target.BladeConnectType type, bool bounceInstead = false)
+    {
+        var t = f.dynamicBoard.gameObject.AddComponent<Target>(x =>
+        {
+            x.bladeConnectType = type;
+            x.playBounceInsteadOfOriginal = bounceInstead;
+            x.audioList = [SoundBank.WoodKnock];
+            x.audioBounceList = [SoundBank.WoodHits[0]];
+        });
+        return t;
+    }
+
+    [Fact]
+    public void A_target_that_always_holds_takes_a_blade_rigidly_even_when_it_moves()
+    {
+        var f = new BladeFixture();
+        Rule(f, Target.BladeConnectType.AlwaysPermaStick);
+        var blade = f.Blade(new Vector2(-20, 0), 180);
+        BladeFixture.Fire(blade, new Vector2(-80, 0));
+        f.RunUntil(() => blade.alreadyConnected);
+
+        Assert.Same(f.dynamicBoard.transform, blade.transform.parent);
+        Assert.Null(blade.GetComponent<FixedJoint>());
+        Assert.Equal(RigidBodyType.Kinematic, blade.rb!.bodyType);
+        Assert.Contains(Platform.Audio.playLog, p => p.clip == "woodKnock" && p.source == "Main Camera");
+    }
+
+    [Fact]
+    public void A_target_that_always_bounces_only_clinks_and_records_nothing()
+    {
+        var f = new BladeFixture();
+        Rule(f, Target.BladeConnectType.AlwaysBounce);
+        var blade = f.Blade(new Vector2(-20, 0), 180);
+        BladeFixture.Fire(blade, new Vector2(-80, 0));
+        f.RunUntil(() => f.Count(KnifeEvents.EventTypes.Contact) > 0);
+
+        Assert.Empty(blade.historyOfContactHits);
+        Assert.False(blade.alreadyConnected);
+        Assert.Equal(0.2f, BladeFixture.Played("clink").Single().volume, 4);
+    }
+
+    [Fact]
+    public void A_target_that_sounds_its_own_bounce_silences_the_blades_miss()
+    {
+        var f = new BladeFixture();
+        Rule(f, Target.BladeConnectType.Normal, bounceInstead: true);
+        var blade = f.Blade(new Vector2(-30, 0), 90);
+        BladeFixture.Fire(blade, new Vector2(-80, 0));
+        f.RunUntil(() => f.Count(KnifeEvents.EventTypes.Miss) > 0);
+
+        Assert.Empty(BladeFixture.Played("clink"));
+        Assert.Contains(Platform.Audio.playLog, p => p.clip == "wood1");
+    }
+
+    [Theory]
+    [InlineData(RigidBodyType.Dynamic, Stickpoint.PierceHazard.hitContact.HitType.badFocus)]
+    [InlineData(RigidBodyType.Static, Stickpoint.PierceHazard.hitContact.HitType.directhit)]
+    public void A_blade_fixed_in_place_is_judged_by_what_meets_it_not_by_its_own_heading(RigidBodyType bladeBody, Stickpoint.PierceHazard.hitContact.HitType expected)
+    {
+        var f = new BladeFixture();
+        var blade = f.Blade(new Vector2(0, 20), 0);
+        blade.knifeWasThrown();
+        blade.rb!.bodyType = bladeBody;
+        // Its last tracked steps went straight up, square to where the point faces.
+        blade.lastPositionAndRotation = new Vector3(0, 10, 0);
+        blade.currentPositionAndRotation = new Vector3(0, 20, 0);
+        blade.contactNow = new PierceHazard.ContactCopy
+        {
+            relativeVelocity = new Vector2(-50, 0), count = 1, point0 = new Vector2(6, 20), normal0 = new Vector2(-1, 0),
+        };
+        blade.JudgeContact(f.dynamicBoard.gameObject, f.dynamicBoard);
+        Assert.Equal(expected, blade.historyOfContactHits[^1].hitType);
+    }
+
+    [Fact]
+    public void A_blade_flying_left_is_judged_the_short_way_round()
+    {
+        var f = new BladeFixture();
+        // Pointing at 181 degrees (wrapped: -179) into an impact from 179 degrees: two degrees apart.
+        var blade = f.Blade(new Vector2(0, 20), 181);
+        blade.knifeWasThrown();
+        blade.lastPositionAndRotation = new Vector3(10, 20, 181);
+        blade.currentPositionAndRotation = new Vector3(0, 20.2f, 181);
+        var tip = blade.transform.TransformPoint(new Vector2(6, 0));
+        var inward = Mathf.FromAngle(179f) * 50f;
+        blade.contactNow = new PierceHazard.ContactCopy { relativeVelocity = -inward, count = 1, point0 = tip, normal0 = Vector2.Normalize(-inward) };
+        blade.JudgeContact(f.dynamicBoard.gameObject, f.dynamicBoard);
+        Assert.Equal(Stickpoint.PierceHazard.hitContact.HitType.directhit, blade.historyOfContactHits[^1].hitType);
+        Assert.Equal(KnifeEvents.HitRating.perfect, blade.historyOfContactHits[^1].pointHit.focusHitRating);
+    }
+}
