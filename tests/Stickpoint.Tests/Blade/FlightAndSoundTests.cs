@@ -98,7 +98,7 @@ public class FlightAndSoundTests
         var blade = f.Blade(new Vector2(20, 0), 0);
         BladeFixture.Fire(blade, new Vector2(80, 0));
         f.RunUntil(() => blade.alreadyConnected);
-        var hit = Assert.Single(Platform.Audio.playLog.Where(p => p.clip.StartsWith("hit", StringComparison.Ordinal)));
+        var hit = Assert.Single(Platform.Audio.playLog, p => p.clip.StartsWith("hit", StringComparison.Ordinal));
         Assert.Equal(SoundBank.HitNames[(int)blade.hitRating], hit.clip);
         Assert.Equal(2.5f, hit.volume, 4);
     }
