@@ -6,7 +6,7 @@ namespace Stickpoint;
 /// The level's scorer: keeps the blades in play and turns each hit a blade reports into the record of that hit,
 /// which the level's objectives are tested against.
 /// </summary>
-public sealed class Scoring : Behaviour
+public sealed partial class Scoring : Behaviour
 {
     internal DateTime startOfSession;
     internal GameEventListener? listener;
