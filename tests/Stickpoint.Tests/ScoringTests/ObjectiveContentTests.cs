@@ -79,6 +79,20 @@ public class ObjectiveContentTests
     }
 
     [Fact]
+    public void Blades_made_from_a_catalogue_template_share_its_shots()
+    {
+        _ = new BladeFixture();
+        var templates = new[] { BladeTemplates.Build(BladeFixture.Knife()), BladeTemplates.Build(BladeFixture.Knife()) };
+
+        SkillShotLibrary.AttachToCatalogue(templates);
+        var copy = SceneObject.Instantiate(templates[1]).GetComponent<PierceHazard>()!;
+
+        var own = templates[1].GetComponent<PierceHazard>()!.bladeObjectives;
+        Assert.Equal(SkillShotLibrary.ForBlade(1), own.Select(o => o.gameObject.name));
+        Assert.Equal(own, copy.bladeObjectives);
+    }
+
+    [Fact]
     public void A_shot_that_refers_to_a_level_object_cannot_go_on_a_blade()
     {
         var spec = new ObjectiveSpec("BOARD", "Hit the board", new GoalSpec(Goal.WinConditions.target, target: "Board")) { multiplier = 2 };

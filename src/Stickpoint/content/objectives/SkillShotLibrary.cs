@@ -50,10 +50,10 @@ public static class SkillShotLibrary
         Shot(A.skillShot_spin_and_a_half, "SPIN AND A HALF", 2f, "Spin one and a half turns before sticking", Exact(1.5f)),
         Shot(A.skillShot_back_flip, "BACK FLIP", 2.5f, "Turn exactly once backwards before sticking", Backward(0.75f), Exact(1)),
         Shot(A.skillShot_big_horn, "BIG HORN", 3f, "Stick a blade in a horn", Named("horn")),
-        Shot(A.skillShot_direct_spin_quickie, "DIRECT SPIN QUICKIE", 3f, "Spin once and stick at the first touch within 0.6 seconds",
-            Forward(1), Direct, Under(0.6f)),
-        Shot(A.skillShot_nose_dive, "NOSE DIVE", 3f, "Lob the blade for 1.2 seconds and bring it down point first",
-            Airborne(1.2f), Focus(Superb)),
+        Shot(A.skillShot_direct_spin_quickie, "DIRECT SPIN QUICKIE", 3f, "Spin once and stick at the first touch within a second",
+            Forward(1), Direct, Under(1f)),
+        Shot(A.skillShot_nose_dive, "NOSE DIVE", 3f, "Lob the blade for two seconds and bring it down point first",
+            Airborne(2f), Focus(Superb)),
         Shot(A.skillShot_group_of_three, "GROUP OF THREE", 2f, "Stick a blade close to two others", GroupOf(2)),
         Shot(A.skillShot_spin_back_and_forth, "SPIN BACK AND FORTH", 3f, "Turn half a turn each way before sticking",
             Forward(0.5f), Backward(0.5f)),
@@ -65,7 +65,7 @@ public static class SkillShotLibrary
         Shot(A.skillShot_two_unique_edges, "TWO UNIQUE EDGES", 2f, "Stick with two different edges of the blade", Edges(2)),
         Shot(A.skillShot_same_spot, "SAME SPOT", 3f, "Stick beside your last blade in the same target",
             new GoalSpec(ChainSameTarget, 2), Near(6)),
-        Shot(A.skillShot_overburn, "OVERBURN", 2.5f, "Keep the blade flying for 1.5 seconds before it sticks", Airborne(1.5f)),
+        Shot(A.skillShot_overburn, "OVERBURN", 2.5f, "Keep the blade flying for 2.5 seconds before it sticks", Airborne(2.5f)),
         Shot(A.skillShot_the_betrayal, "THE BETRAYAL", 3f, "Bounce off something and stick turning backwards",
             Bounced(1), Backward(0.5f)),
         Shot(A.skillShot_deep_cut, "DEEP CUT", 2f, "Drive the blade in deep", Deep(130)),
@@ -75,10 +75,10 @@ public static class SkillShotLibrary
         Shot(A.skillShot_bullseye_pro, "BULLSEYE PRO", 3f, "Hit a bullseye from two meters or more", Bullseye, From(2)),
         Shot(A.skillShot_bounce_once, "BOUNCE ONCE", 2f, "Bounce exactly once before sticking", new GoalSpec(exactBounces, 1)),
         Shot(A.skillShot_half_spin, "HALF SPIN", 1.5f, "Turn half a turn before sticking", Exact(0.5f)),
-        Shot(A.skillShot_instant_headshot, "INSTANT HEADSHOT", 4f, "Stick a blade in a head at the first touch within 0.5 seconds",
-            Named("head"), Direct, Under(0.5f)),
-        Shot(A.skillShot_swift_spin_and_a_half, "SWIFT SPIN AND A HALF", 3f, "Spin one and a half turns and stick within 0.8 seconds",
-            Exact(1.5f), Under(0.8f)),
+        Shot(A.skillShot_instant_headshot, "INSTANT HEADSHOT", 4f, "Stick a blade in a head at the first touch within 0.8 seconds",
+            Named("head"), Direct, Under(0.8f)),
+        Shot(A.skillShot_swift_spin_and_a_half, "SWIFT SPIN AND A HALF", 3f, "Spin one and a half turns and stick within 1.2 seconds",
+            Exact(1.5f), Under(1.2f)),
         Shot(A.skillShot_spin_it, "SPIN IT", 1.5f, "Spin at least one full turn before sticking", Forward(1)),
         Shot(A.skillShot_aussie_and_a_half, "AUSSIE AND A HALF", 3f, "Spin one and a half turns backwards before sticking",
             Backward(1.25f), Exact(1.5f)),
@@ -87,7 +87,7 @@ public static class SkillShotLibrary
         Shot(A.skillShot_just_the_tip, "JUST THE TIP", 2f, "Land exactly on the point at the first touch", Direct, Focus(Perfect)),
         Shot(A.skillShot_chain_same_target, "CHAIN SAME TARGET", 2.5f, "Hit the same target three times in a row",
             new GoalSpec(ChainSameTarget, 3)),
-        Shot(A.skillShot_quickie, "QUICKIE", 1.5f, "Stick within 0.5 seconds of letting go", Under(0.5f)),
+        Shot(A.skillShot_quickie, "QUICKIE", 1.5f, "Stick within a second of letting go", Under(1f)),
         Shot(A.skillShot_three_unique_edges, "THREE UNIQUE EDGES", 3f, "Stick with three different edges of the blade", Edges(3)),
         Shot(A.skillShot_perfect_timing, "PERFECT TIMING", 3f, "Hold the blade one to one and a half seconds, then stick it at the first touch",
             new GoalSpec(MinSecondsHeldBeforeThrowing, 1), new GoalSpec(MaxSecondsHeldBeforeThrowing, 1.5f), Direct),
@@ -109,10 +109,10 @@ public static class SkillShotLibrary
         Shot(A.skillShot_thats_not_a_knife, "THAT'S NOT A KNIFE", 3f, "Drive it in deep from two meters out", Deep(150), From(2)),
         Shot(A.skillShot_three_unique_objectives, "THREE UNIQUE OBJECTIVES", 3f, "Complete three different objectives",
             new GoalSpec(uniqueObjectives, 3)),
-        Shot(A.skillShot_knuckle_sandwich, "KNUCKLE SANDWICH", 3.5f, "Hit hard and fast: deep, first touch, within 0.5 seconds",
-            Deep(120), Direct, Under(0.5f)),
-        Shot(A.skillShot_swift_double_spin, "SWIFT DOUBLE SPIN", 3.5f, "Spin exactly two turns and stick within 0.8 seconds",
-            Exact(2), Under(0.8f)),
+        Shot(A.skillShot_knuckle_sandwich, "KNUCKLE SANDWICH", 3.5f, "Hit hard and fast: deep, first touch, within 0.8 seconds",
+            Deep(120), Direct, Under(0.8f)),
+        Shot(A.skillShot_swift_double_spin, "SWIFT DOUBLE SPIN", 3.5f, "Spin exactly two turns and stick within 1.2 seconds",
+            Exact(2), Under(1.2f)),
         Shot(A.skillShot_bling_crystal, "BLING CRYSTAL", 2.5f, "Stick a blade in a crystal", Named("crystal")),
         Shot(A.skillShot_solid_angle, "SOLID ANGLE", 1.5f, "Hit with solid focus or better", Focus(Solid)),
         Shot(A.skillShot_two_unique_objectives, "TWO UNIQUE OBJECTIVES", 2f, "Complete two different objectives",
@@ -220,5 +220,18 @@ public static class SkillShotLibrary
         var list = new List<Objective>(names.Count);
         foreach (var n in names) list.Add(ObjectiveBuilder.BuildTemplate(byName[n]));
         return list;
+    }
+
+    /// <summary>
+    /// Gives every blade template of the catalogue its skill shots. Blades made from a template share its shots, as
+    /// the shots live outside the template's tree.
+    /// </summary>
+    public static void AttachToCatalogue(IReadOnlyList<Platform.SceneObject> knifeTemplates)
+    {
+        for (int id = 0; id < knifeTemplates.Count; id++)
+        {
+            var blade = knifeTemplates[id].GetComponent<PierceHazard>();
+            if (blade != null) blade.bladeObjectives = BuildForBlade(id);
+        }
     }
 }
