@@ -8,7 +8,7 @@ namespace Stickpoint;
 /// The level camera: eases its position and zoom toward a destination that follows the thrown blade, and changes
 /// how it frames the level on every knife event (wide shot, snap back on pick-up, chase, slow zoom on a hit).
 /// </summary>
-public sealed class ZoomCam : Behaviour
+public sealed class ZoomCam : Behaviour, IBackgroundHolder
 {
     public generalFunctions? gen;
     public GameEventListener? listener;
@@ -26,6 +26,7 @@ public sealed class ZoomCam : Behaviour
     public SceneObject? backgroundContainer;
     public float zoomedOutViewOrthographic;
     public Vector3 zoomedOutPosition;
+    public parallaxBG? parallaxBg;
     public float bgYscale = 1f;
     public float originalBgScaleY;
     public Vector3 destinationPos;
@@ -34,10 +35,6 @@ public sealed class ZoomCam : Behaviour
     public Transform? objectToFocusOn;
     public float viewSize = 70f;
     public bool followObject = true;
-
-    /// <summary>The background's vertical parallax, in percent; the wide shot stretches it by <see cref="bgYscale"/>.</summary>
-    public Func<float>? getBackgroundScaleY;
-    public Action<float>? setBackgroundScaleY;
 
     const float NormalZoom = 70f;
     const float CameraDepth = -50f;
@@ -50,7 +47,8 @@ public sealed class ZoomCam : Behaviour
         allowCamToGoAboveCeiling = true;
         zoomedOutPosition = transform.position;
         zoomedOutViewOrthographic = cam?.orthographicSize ?? NormalZoom;
-        originalBgScaleY = getBackgroundScaleY?.Invoke() ?? 1f;
+        parallaxBg = FindObjectOfType<parallaxBG>();
+        originalBgScaleY = parallaxBg != null ? parallaxBg.scaleVecY : 1f;
     }
 
     protected override void OnStart()
@@ -72,7 +70,8 @@ public sealed class ZoomCam : Behaviour
         followObject = false;
         destinationPos = zoomedOutPosition;
         zoom = zoomedOutViewOrthographic;
-        if (setBackgroundScaleY != null && bgYscale != 0) setBackgroundScaleY(bgYscale * originalBgScaleY);
+        // The wide shot shows more sky, so the background climbs further per unit of camera height.
+        if (parallaxBg != null && bgYscale != 0) parallaxBg.scaleVecY = bgYscale * originalBgScaleY;
         positionSpeed = 4;
         zoomSpeed = 4;
     }
@@ -86,7 +85,10 @@ public sealed class ZoomCam : Behaviour
         zoom = originalZoom;
     }
 
-    public void ResetBackroundYVec() => setBackgroundScaleY?.Invoke(originalBgScaleY);
+    public void ResetBackroundYVec()
+    {
+        if (parallaxBg != null) parallaxBg.scaleVecY = originalBgScaleY;
+    }
 
     public void SetObjectToFocusOn(Transform? obj) => objectToFocusOn = obj;
 
