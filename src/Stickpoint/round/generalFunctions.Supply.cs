@@ -13,9 +13,13 @@ public partial class generalFunctions
     public const string UntaggedTag = "Untagged";
     public const string CopiesForEffectTag = "Copies For Effect";
 
-    // How hard a hold may pull. A held blade must follow a quick flick of the finger at the fast time scale (6×,
-    // gravity −10) for the heaviest blades (mass 20) yet still swing; see the closing note of the round work.
-    internal const float HoldMaxForce = 2500f;
+    // How hard a hold may pull. Measured with flicks of 500 and 1000 pixels in a fifth of a second at time scale 6:
+    // at 5000 every blade from mass 1 to 20 leaves the hand at the same speed, so a throw depends on the drag and
+    // not on the blade; at 2500 the heaviest blades fall behind the finger and then slingshot past it, and at
+    // 1000 they come out at half speed. The limit still keeps a hold from wrenching a blade through a board it
+    // is caught on (it is 25 times the weight of the heaviest blade). Damping stays critical (ratio 1), so a
+    // still finger holds the grip a quarter of a unit below it.
+    internal const float HoldMaxForce = 5000f;
     // A tap shorter than this is a mistake, not a throw: the blade goes back into the stock.
     const double TapMilliseconds = 100;
 
