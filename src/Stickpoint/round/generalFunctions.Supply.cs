@@ -182,13 +182,16 @@ public partial class generalFunctions
     {
         var p = ScreenToWorld(Input.mousePosition.XY());
         var held = GameClock.Now - timeOfKnifeGrab;
-        if (KnifeBehavior != null)
+        // A finger lifted after a press that took no blade (control was away, or the stock ran out) is no throw:
+        // it must neither report a miss nor overwrite the release record of the blade already in flight.
+        bool holding = bladeIsOut || holdsOnKnife.Count > 0;
+        if (holding && KnifeBehavior != null)
         {
             KnifeBehavior.lengthOfTimeBladeWasHeldBeforeThrowing = (float)held.TotalSeconds;
             KnifeBehavior.xPosWhenLetGo = p.X;
             KnifeBehavior.yPosWhenLetGo = p.Y;
         }
-        if (held.TotalMilliseconds < TapMilliseconds)
+        if (holding && held.TotalMilliseconds < TapMilliseconds)
         {
             Menu.Log(held.TotalMilliseconds + "ms");
             if (bladeIsOut)
@@ -196,6 +199,11 @@ public partial class generalFunctions
                 PutKnifeBack();
                 bladeIsOut = false;
             }
+            return;
+        }
+        if (!holding)
+        {
+            ChangeUIState(UIState.MainUI);
             return;
         }
 

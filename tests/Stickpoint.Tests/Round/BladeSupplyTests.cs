@@ -97,6 +97,18 @@ public class BladeSupplyTests
         }
 
         Assert.Equal(0, Misses(Throw));                // the first release of a level never misses
+
+        // A press while control is still away takes no blade; lifting it is no throw and reports nothing.
+        var inFlight = f.gen.lastBladeThrown!;
+        float releasedAt = inFlight.xPosWhenLetGo;
+        f.gen.allowControl = false;
+        f.gen.lastThrown = f.now;
+        f.raw.pointer += new System.Numerics.Vector2(300, 0);
+        f.Press();
+        Assert.Same(inFlight, f.gen.KnifeBehavior);
+        Assert.Equal(0, Misses(f.Release));
+        Assert.Equal(releasedAt, inFlight.xPosWhenLetGo);
+
         Assert.Equal(1, Misses(Throw));
         f.gen.lastHitConnected = true;                 // the scorer saw an objective completed
         Assert.Equal(0, Misses(Throw));
