@@ -174,7 +174,6 @@ public partial class generalFunctions : Behaviour
             if (scoring != null) scoring.meterType = KnifeBehavior.rewardMeter;
             moneyShotBars?.SetMeterType(KnifeBehavior.rewardMeter);
         }
-        scoring?.setIntroScreenDisplay();
 
         doKnifeEvent(KnifeEvents.EventTypes.PreRound);
 

@@ -54,7 +54,7 @@ public class BladeSupplyTests
         Assert.Empty(f.gen.holdsOnKnife);
         Assert.Equal(generalFunctions.UntaggedTag, blade.tag);
         Assert.Equal(1, f.Count(KnifeEvents.EventTypes.Throw));
-        Assert.Contains(PierceHazard.soundTypes.Throw, blade.soundsMade);
+        Assert.True(Stickpoint.Platform.Audio.playLog.Contains("whoosh"));
         Assert.True(blade.rb!.velocity.X > 5, $"released at {blade.rb.velocity}");
         Assert.False(f.gen.bladeIsOut);
         Assert.False(f.gen.allowControl);
@@ -212,15 +212,25 @@ public class BladeSupplyTests
         Assert.False(f.gen.gameInReview);
         Assert.False(f.gen.allowControl);
         Assert.Contains("Frames: ", Menu.logRecord);
+        f.Frames(150);
+        Assert.Equal("End of Level", f.engine.activeScene.name);
+    }
 
-        // During a review the next request freezes the replay and ends the level.
-        f.Release();
+    [Fact]
+    public void DuringTheReviewTheNextRequestFreezesTheReplayAndEndsTheLevel()
+    {
+        using var f = new RoundFixture();
+        f.StartRound();
+        f.gen.bladeSpawnsAllowed = 0;
+
         f.gen.gameInReview = true;
         f.gen.allowControl = true;
         Replay.replaySpeed = 0.4f;
         f.Press();
         Assert.Equal(0f, Replay.replaySpeed);
         Assert.False(f.gen.allowControl);
+        f.Frames(150);
+        Assert.Equal("End of Level", f.engine.activeScene.name);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ sealed class RoundFixture : IDisposable
 
     public readonly AudioClip warnClip = Clip("warn"), warnClip2 = Clip("warn2"), hyperClip = Clip("hyper"), flipClip = Clip("flip"),
         reverseClip = Clip("reverse"), gripClip = Clip("grip"), tacticalClip = Clip("tactical"), lettingGoClip = Clip("letting go"),
-        ambienceClip = Clip("ambience");
+        ambienceClip = Clip("ambience"), throwClip = Clip("whoosh");
 
     public RoundFixture(Action<generalFunctions>? content = null, Action<PierceHazard>? blade = null, int screenHeight = 1080)
     {
@@ -49,10 +49,16 @@ sealed class RoundFixture : IDisposable
         bladeTemplate.AddComponent<RigidBody2D>(r => r.mass = 1);
         bladeTemplate.AddComponent<BoxShape>(b => b.size = new Vector2(10, 1));
         bladeTemplate.AddComponent<SpriteRenderer>(r => r.sprite = new SpriteBuilder("test blade").Rect(-5, -0.5f, 10, 1, Color.white).Build());
-        bladeTemplate.AddComponent<PierceHazard>(p => blade?.Invoke(p));
+        bladeTemplate.AddComponent<AudioSource>();
+        var edge = SceneObject.Create("Tip Edge", bladeTemplate.transform);
+        edge.AddComponent<EdgeShape>(e => e.points = new[] { new Vector2(3, 0.5f), new Vector2(5, 0), new Vector2(3, -0.5f) });
+        edge.AddComponent<KnifeEdge>();
+        bladeTemplate.AddComponent<PierceHazard>(p => { p.Throw.Add(throwClip); blade?.Invoke(p); });
         blades.knifeTemplates.Add(bladeTemplate);
 
         engine.RegisterScene("Round Test", _ => Build(content));
+        engine.RegisterScene("End of Level", _ => SceneObject.Create("Results"));
+        engine.RegisterScene("start", _ => SceneObject.Create("Home"));
         engine.LoadNow("Round Test");
         Frame();
     }

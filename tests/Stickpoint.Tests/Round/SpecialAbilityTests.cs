@@ -108,10 +108,11 @@ public class SpecialAbilityTests
     {
         using var f = Holding(SpecialAbility.SpecialTypes.Reverse);
         var blade = f.gen.KnifeBehavior!;
+        var before = blade.pointsOnKnife.Single().pointAngles.ToArray();
         SecondFinger(f);
         Assert.True(f.gen.bladeReversed);
         Assert.True(blade.transform.localScale.Y < 0);
-        Assert.Equal(1, blade.pointRebuilds);
+        Assert.Equal(before.Select(a => -a), blade.pointsOnKnife.Single().pointAngles);
     }
 
     [Fact]
