@@ -35,7 +35,8 @@ sealed class RoundFixture : IDisposable
         reverseClip = Clip("reverse"), gripClip = Clip("grip"), tacticalClip = Clip("tactical"), lettingGoClip = Clip("letting go"),
         ambienceClip = Clip("ambience"), throwClip = Clip("whoosh");
 
-    public RoundFixture(Action<generalFunctions>? content = null, Action<PierceHazard>? blade = null, int screenHeight = 1080)
+    public RoundFixture(Action<generalFunctions>? content = null, Action<PierceHazard>? blade = null, int screenHeight = 1080,
+        SceneObject? template = null, Action? scenery = null)
     {
         engine.clock.wallClock = () => now;
         Replay.playbackIsOn = false;
@@ -45,15 +46,10 @@ sealed class RoundFixture : IDisposable
         engine.screenWidth = screenHeight * 16 / 9;
         raw.pointer = new Vector2(engine.screenWidth / 2f, engine.screenHeight / 2f);
 
-        bladeTemplate = SceneObject.CreateTemplate("Test Blade");
-        bladeTemplate.AddComponent<RigidBody2D>(r => r.mass = 1);
-        bladeTemplate.AddComponent<BoxShape>(b => b.size = new Vector2(10, 1));
-        bladeTemplate.AddComponent<SpriteRenderer>(r => r.sprite = new SpriteBuilder("test blade").Rect(-5, -0.5f, 10, 1, Color.white).Build());
-        bladeTemplate.AddComponent<AudioSource>();
-        var edge = SceneObject.Create("Tip Edge", bladeTemplate.transform);
-        edge.AddComponent<EdgeShape>(e => e.points = new[] { new Vector2(3, 0.5f), new Vector2(5, 0), new Vector2(3, -0.5f) });
-        edge.AddComponent<KnifeEdge>();
-        bladeTemplate.AddComponent<PierceHazard>(p => { p.Throw.Add(throwClip); blade?.Invoke(p); });
+        bladeTemplate = template ?? SceneObject.CreateTemplate("Test Blade");
+        this.scenery = scenery;
+        if (template == null) BuildTestBlade(blade);
+        bladeTemplate.GetComponent<PierceHazard>()!.knifeEvents = knifeChannel;
         blades.knifeTemplates.Add(bladeTemplate);
 
         engine.RegisterScene("Round Test", _ => Build(content));
@@ -63,6 +59,20 @@ sealed class RoundFixture : IDisposable
         Frame();
     }
 
+    readonly Action? scenery;
+
+    void BuildTestBlade(Action<PierceHazard>? blade)
+    {
+        bladeTemplate.AddComponent<RigidBody2D>(r => r.mass = 1);
+        bladeTemplate.AddComponent<BoxShape>(b => b.size = new Vector2(10, 1));
+        bladeTemplate.AddComponent<SpriteRenderer>(r => r.sprite = new SpriteBuilder("test blade").Rect(-5, -0.5f, 10, 1, Color.white).Build());
+        bladeTemplate.AddComponent<AudioSource>();
+        var edge = SceneObject.Create("Tip Edge", bladeTemplate.transform);
+        edge.AddComponent<EdgeShape>(e => e.points = new[] { new Vector2(3, 0.5f), new Vector2(5, 0), new Vector2(3, -0.5f) });
+        edge.AddComponent<KnifeEdge>();
+        bladeTemplate.AddComponent<PierceHazard>(p => { p.Throw.Add(throwClip); blade?.Invoke(p); });
+    }
+
     void Build(Action<generalFunctions>? content)
     {
         var camObject = SceneObject.Create("Main Camera");
@@ -70,10 +80,13 @@ sealed class RoundFixture : IDisposable
         cam = camObject.AddComponent<Stickpoint.Platform.Drawing.Camera>(c => c.orthographicSize = 70);
         camObject.AddComponent<AudioSource>();
 
+        scenery?.Invoke();
         var ui = SceneObject.Create("Level UI");
         uiAnimator = ui.AddComponent<AnimationController>();
         var scorer = SceneObject.Create("Scoring");
         scoring = scorer.AddComponent<Scoring>(s => s.UIanimator = uiAnimator);
+        var sc = scoring;
+        GameEventListener.AddKnifeListener(scorer, knifeChannel, () => sc.onKnifeHit());
 
         intro = SceneObject.Create("Intro Card");
         intro.SetActive(false);

@@ -106,3 +106,38 @@ public class ThrowControlTests
         Assert.Equal(5, f.Count(KnifeEvents.EventTypes.Throw));
     }
 }
+
+public class DragThrowTests
+{
+    [Fact]
+    public void AKnifeHeldByItsHandleAndFlickedAtABoardSticksAndGivesControlBack()
+    {
+        var template = BladeTemplates.Build(Stickpoint.Tests.Blade.BladeFixture.Knife());
+        template.GetComponent<PierceHazard>()!.grabPoint = -2.5f;
+        using var f = new RoundFixture(template: template, scenery: () =>
+        {
+            var board = SceneObject.Create("Board");
+            board.transform.position = new Vector3(80, 0, 0);
+            board.AddComponent<RigidBody2D>(r => r.bodyType = RigidBodyType.Static);
+            board.AddComponent<BoxShape>(b => b.size = new Vector2(4, 60));
+        });
+        f.StartRound();
+        f.Frames(40);                                  // time has climbed to play speed
+        f.Press();
+        f.Frames(20);                                  // the knife hangs from the finger
+        for (int i = 0; i < 8; i++)
+        {
+            f.raw.pointer += new Vector2(30, -5);
+            f.Frame();
+        }
+        f.Release();
+        var blade = f.gen.lastBladeThrown!;
+        Assert.False(f.gen.allowControl);
+        f.Frames(120);
+
+        Assert.True(blade.alreadyConnected);
+        Assert.Equal(1, f.Count(KnifeEvents.EventTypes.Hit));
+        Assert.InRange(blade.finalStickPointForThisBlade.X, 77.5f, 78.5f);
+        Assert.True(f.gen.allowControl);               // the blade's report gave control back
+    }
+}
