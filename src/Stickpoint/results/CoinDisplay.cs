@@ -6,53 +6,91 @@ using Stickpoint.Platform.UI;
 namespace Stickpoint;
 
 /// <summary>
-/// The coin counter of the main screen, the results screen and the levels. It counts up toward its target a few
-/// coins per tick, faster the further it has to go, and slides its background so the number stays framed.
+/// A coin counter that runs up to its target a tick at a time: the profile's balance on the main and results
+/// screens, or the coins of the level so far while one is played. The bigger the gap, the bigger the tick, so a large
+/// payout never takes long to count. Its background slides with the number of digits so it always fits the number.
 /// </summary>
 public sealed class CoinDisplay : Behaviour
 {
     public Master? master;
     public SceneObject? bgPlacement;
     TextLabel? coinDisplay;
-    // Background x by digit count (1 to 10): a longer number needs the frame further left.
-    readonly float[] spacingRules = { 36, 32, 28, 24, 20, 16, 12, 8, 4, 0 };
-    readonly float interval = 0.1f;
+    float[] spacingRules = { 36, 32, 28, 24, 20, 16, 12, 8, 4, 0 };
+    float interval = 0.1f;
     float nextTime;
     bool updatingCoinDisplay;
     int displayAmount;
     int inGameAmount;
     bool showingTotal = true;
 
+    /// <summary>The background's x beyond the digit rule.</summary>
+    const float backgroundBaseX = 15.75f;
+
     internal int shownAmount => displayAmount;
+    internal int levelAmount => inGameAmount;
     internal bool counting => updatingCoinDisplay;
+    internal bool showsTotal => showingTotal;
+    internal string labelText => coinDisplay?.text ?? "";
 
-    protected override void OnCreate() => coinDisplay = GetComponentInChildren<TextLabel>(true);
+    Master profile => master ?? SharedAssets.master;
 
-    protected override void OnStart() => displayAmount = showingTotal ? master?.coins ?? 0 : 0;
+    protected override void OnCreate() => coinDisplay = GetComponentInChildren<TextLabel>(includeInactive: true);
+
+    protected override void OnStart()
+    {
+        displayAmount = showingTotal ? profile.coins : 0;
+        // Show it at once: until the first tick the label would hold whatever text it was built with.
+        Show(displayAmount);
+    }
 
     protected override void OnStep()
     {
         if (!updatingCoinDisplay || Time.time < nextTime) return;
         nextTime += interval;
         Show(displayAmount);
-        int target = showingTotal ? master?.coins ?? 0 : inGameAmount;
-        if (displayAmount < target)
-        {
-            displayAmount++;
-            if (target - displayAmount > 100) displayAmount++;
-            if (target - displayAmount > 300) displayAmount++;
-            if (target - displayAmount > 400) displayAmount++;
-            if (target - displayAmount > 500) displayAmount++;
-            if (Time.timeScale == 1f && target - displayAmount > 50) displayAmount += 11;
-        }
-        else if (displayAmount > target) displayAmount = target;
+        int target = showingTotal ? profile.coins : inGameAmount;
+        if (displayAmount != target) displayAmount = NextAmount(displayAmount, target, Time.timeScale);
         else updatingCoinDisplay = false;
+    }
+
+    // Remembered so a counter resting on one number makes no new text each tick.
+    int shownNumber = int.MinValue;
+
+    void Show(int amount)
+    {
+        if (coinDisplay == null || (amount == shownNumber && coinDisplay.text.Length > 0)) return;
+        shownNumber = amount;
+        coinDisplay.text = NumberText(amount);
+    }
+
+    // A level's count runs through the same few thousand numbers round after round; keeping their texts means
+    // counting during play makes no garbage once each has been shown.
+    static readonly string?[] numberTexts = new string?[10000];
+
+    internal static string NumberText(int n) =>
+        (uint)n < (uint)numberTexts.Length
+            ? numberTexts[n] ??= n.ToString(CultureInfo.InvariantCulture)
+            : n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>One tick towards <paramref name="target"/>: the larger the gap, the larger the step.</summary>
+    internal static int NextAmount(int amount, int target, float timeScale)
+    {
+        if (amount > target) return target;
+        if (amount == target) return amount;
+        amount += 1;
+        if (target - amount > 100) amount += 1;
+        if (target - amount > 300) amount += 1;
+        if (target - amount > 400) amount += 1;
+        if (target - amount > 500) amount += 1;
+        // Only at normal speed: in a level the clock runs fast and the ticks come often enough already.
+        if (timeScale == 1f && target - amount > 50) amount += 11;
+        return amount;
     }
 
     public void addInGameCoins(int amount)
     {
         inGameAmount += amount;
-        MoveBackgroundFor(inGameAmount);
+        MoveBackground(inGameAmount);
         StartCounting();
     }
 
@@ -73,31 +111,30 @@ public sealed class CoinDisplay : Behaviour
     {
         displayAmount = 0;
         showingTotal = false;
-        MoveBackgroundFor(0);
+        Show(0);
+        MoveBackground(0);
     }
 
     public void UpdateCoinDisplay()
     {
-        MoveBackgroundFor(master?.coins ?? 0);
+        MoveBackground(profile.coins);
         StartCounting();
     }
 
     void StartCounting()
     {
+        // The clock runs on while the counter rests; without this a counter idle for a minute would then tick on
+        // every physics step until its schedule caught up.
+        if (!updatingCoinDisplay && nextTime < Time.time) nextTime = Time.time;
         updatingCoinDisplay = true;
-        nextTime = Time.time;
     }
 
-    void Show(int amount)
+    void MoveBackground(int number)
     {
-        if (coinDisplay != null) coinDisplay.text = amount.ToString(CultureInfo.InvariantCulture);
-    }
-
-    void MoveBackgroundFor(int number)
-    {
-        if (!SceneObject.Exists(bgPlacement)) return;
-        int digits = Math.Clamp(number.ToString(CultureInfo.InvariantCulture).Length, 1, spacingRules.Length);
-        var p = bgPlacement!.transform.localPosition;
-        bgPlacement.transform.localPosition = new Vector3(spacingRules[digits - 1] + 15.75f, p.Y, 0);
+        if (bgPlacement == null) return;
+        int digits = NumberText(number).Length;
+        float x = spacingRules[Math.Clamp(digits, 1, spacingRules.Length) - 1] + backgroundBaseX;
+        var p = bgPlacement.transform.localPosition;
+        bgPlacement.transform.localPosition = new Vector3(x, p.Y, 0);
     }
 }

@@ -31,10 +31,11 @@ public sealed class moneyShot : Behaviour
     public Color regularBarColorEmpty = new(1f, 1f, 1f, 0.18f);
     public Color regularBarColorFull = Color.white;
     public bool moneyShotEnabled = true;
-    public Color bullsyeMeter = Color.Hex("#FF4A3D");
+    // Each kind fills in the colour its money shot's message is written in.
+    public Color bullsyeMeter = Color.Hex("#FF4040");
     public Color masteryMeter = Color.Hex("#C440FF");
-    public Color discoveryMeter = Color.Hex("#3DD6C4");
-    public Color objectiveMeter = Color.Hex("#FFB800");
+    public Color discoveryMeter = Color.Hex("#538EFF");
+    public Color objectiveMeter = Color.Hex("#23E1AC");
     int barsToUse;
     TextLabel? moneyShotText;
     SpriteImage[] bars = [];
@@ -43,7 +44,7 @@ public sealed class moneyShot : Behaviour
     public int barsFilled;
     public bool moneyShotHasStarted;
 
-    /// <summary>How long the fill sound rings before the full-meter sound takes over.</summary>
+    /// <summary>Real seconds from the bar that fills the meter to the full-meter sound, which takes over its player.</summary>
     const float fullSoundDelay = 0.5f;
 
     internal int barCount => barsToUse;
@@ -85,8 +86,9 @@ public sealed class moneyShot : Behaviour
             case MeterType.master2: Apply("MASTER", 5, masteryMeter); break;
             case MeterType.master3: Apply("MASTER", 7, masteryMeter); break;
         }
-        // The first bar always shows, so even an unknown kind leaves a visible meter.
-        for (int i = Math.Max(1, barsToUse); i < bars.Length; i++) bars[i].gameObject.SetActive(false);
+        // The bars of the kind show and the rest hide; the first bar always shows, so even an unknown kind leaves a
+        // visible meter. Showing as well as hiding lets a meter change to a longer kind without losing bars.
+        for (int i = 0; i < bars.Length; i++) bars[i].gameObject.SetActive(i == 0 || i < barsToUse);
     }
 
     void Apply(string titleText, int count, Color filled)
@@ -101,7 +103,8 @@ public sealed class moneyShot : Behaviour
     /// <summary>Lights the next bar. <paramref name="silentAdd"/> is accepted for callers that pass it and changes nothing.</summary>
     public void addBar(bool silentAdd)
     {
-        if (!moneyShotEnabled) return;
+        // Until the round gives the meter its kind it has no bars to fill, and must not pass for full.
+        if (!moneyShotEnabled || barsToUse <= 0) return;
         if (barsFilled < barsToUse)
         {
             if (barsFilled < bars.Length && regularBar != null) setBarRender(bars[barsFilled], regularBar, regularBarColorFull);
@@ -173,7 +176,7 @@ public sealed class moneyShot : Behaviour
         src.Play();
     }
 
-    public bool barIsFull() => barsFilled == barsToUse && moneyShotEnabled;
+    public bool barIsFull() => barsFilled == barsToUse && moneyShotEnabled && barsToUse > 0;
 
     void setBarRender(SpriteImage bar, SpriteImage sr) => setBarRender(bar, sr, Color.white);
 
