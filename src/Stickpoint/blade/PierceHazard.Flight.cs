@@ -18,7 +18,10 @@ public sealed partial class PierceHazard
         throwStartedAt = GameClock.Now;
     }
 
-    protected override void OnStep()
+    protected override void OnStep() => TrackFlightStep();
+
+    /// <summary>One physics step of the flight record; a stuck or sleeping blade's record stands still.</summary>
+    internal void TrackFlightStep()
     {
         if (alreadyConnected || rb == null || rb.IsSleeping()) return;
         float rotation = bladeRotation;
@@ -61,7 +64,7 @@ public sealed partial class PierceHazard
     }
 
     /// <summary>Stores the flight time and returns it in simulated seconds (divided by the time scale).</summary>
-    float setTotalTimeInFlight()
+    internal float setTotalTimeInFlight()
     {
         totalTimeInFlight = GameClock.Now - throwStartedAt;
         float seconds = (float)(totalTimeInFlight.TotalMilliseconds / 1000.0);
@@ -97,7 +100,7 @@ public sealed partial class PierceHazard
     }
 
     /// <summary>Heavy blades sound lower: pitch 1 up to mass 17, then in inverse proportion.</summary>
-    float GetPitchForThisBlade() => MathF.Min(1f / (mass / 17f), 1f);
+    internal float GetPitchForThisBlade() => MathF.Min(1f / (mass / 17f), 1f);
 
     float GetContactSoundVolume(float magnitude) => MathF.Min(magnitude / 20f, 0.5f);
 

@@ -112,7 +112,7 @@ public sealed partial class PierceHazard
                 closestDistance = d;
             }
 
-            minimumImpactMagnitudeRequired = MathF.Min(point.pointinessAngle * 0.0625f, 15f);
+            minimumImpactMagnitudeRequired = MinimumImpactMagnitude(point.pointinessAngle);
             float strength = v / Engine.Current.physics.maxTranslation * qualityDivisor;
             if (strength < minimumImpactMagnitudeRequired)
             {
@@ -292,6 +292,9 @@ public sealed partial class PierceHazard
         float along = Math.Clamp(Vector2.Dot(pnt - start, u), 0f, length);
         return start + u * along;
     }
+
+    /// <summary>Blunter points need harder impacts, up to a ceiling that any strong throw reaches.</summary>
+    internal static float MinimumImpactMagnitude(float pointinessAngle) => MathF.Min(pointinessAngle * 0.0625f, 15f);
 
     internal static int AllowedAngle(float pointinessAngle) =>
         pointinessAngle * 0.5f < 45f ? 45 : (int)(pointinessAngle / 2f);

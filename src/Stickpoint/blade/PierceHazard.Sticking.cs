@@ -42,7 +42,7 @@ public sealed partial class PierceHazard
     /// Drives the blade a little further in along its travel, a tenth of its speed into the body divided by a
     /// resistance: a sharper point and a squarer impact sink deeper.
     /// </summary>
-    void stickKnifeInFurther(float accuracy, float bluntness, Vector2 relativeVel)
+    internal void stickKnifeInFurther(float accuracy, float bluntness, Vector2 relativeVel)
     {
         lastStickInDepthMagnitude = relativeVel.Length();
         var push = relativeVel / -10f;

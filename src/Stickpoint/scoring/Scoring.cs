@@ -65,11 +65,11 @@ public sealed partial class Scoring : Behaviour
         lastHitWasDirect = latestContact.hitType == PierceHazard.hitContact.HitType.directhit;
         lastPointOnOnBlade = latestContact.pointHit;
         targetsSinceMiss.Add(lastTargetHit);
-        if (lastPointOnOnBlade.name != null) return;
+        if (!string.IsNullOrEmpty(lastPointOnOnBlade.name)) return;
         // A hit credited to no point (it came loose and struck again) takes the first point that bit this throw.
         foreach (var entry in history)
         {
-            if (entry.pointHit.name == null) continue;
+            if (string.IsNullOrEmpty(entry.pointHit.name)) continue;
             if (entry.hitType is not (PierceHazard.hitContact.HitType.directhit or PierceHazard.hitContact.HitType.hit)) continue;
             lastPointOnOnBlade = entry.pointHit;
             break;

@@ -92,6 +92,8 @@ public static class BladeTemplates
             h.knifeEvents = SharedAssets.knifeEvents;
             h.altSpriteType = skin;
             h.alternateSprite = d.alternateArt;
+            // Known from the start, so a blade first shown in October never mistakes its October skin for its own.
+            h.originalSprite = d.art;
             if (d.customBurst is { Length: > 0 } burst) h.optionalCustomParticles = BuildBurst(d.name, burst);
         });
         root.transform.localScale = new Vector3(d.scale, d.scale, d.scale);
