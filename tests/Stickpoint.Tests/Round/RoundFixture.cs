@@ -25,7 +25,7 @@ sealed class RoundFixture : IDisposable
     public DateTime now = new(2026, 3, 4, 12, 0, 0);
 
     public generalFunctions gen = null!;
-    public Scoring scoring = null!;
+    public Stickpoint.Scoring scoring = null!;
     public Stickpoint.Platform.Drawing.Camera cam = null!;
     public AnimationController uiAnimator = null!;
     public SceneObject intro = null!, pauseScreen = null!;
@@ -84,7 +84,7 @@ sealed class RoundFixture : IDisposable
         var ui = SceneObject.Create("Level UI");
         uiAnimator = ui.AddComponent<AnimationController>();
         var scorer = SceneObject.Create("Scoring");
-        scoring = scorer.AddComponent<Scoring>(s => s.UIanimator = uiAnimator);
+        scoring = scorer.AddComponent<Stickpoint.Scoring>(s => s.UIanimator = uiAnimator);
         var sc = scoring;
         GameEventListener.AddKnifeListener(scorer, knifeChannel, () => sc.onKnifeHit());
 
