@@ -36,8 +36,9 @@ sealed class RoundFixture : IDisposable
         ambienceClip = Clip("ambience"), throwClip = Clip("whoosh");
 
     public RoundFixture(Action<generalFunctions>? content = null, Action<PierceHazard>? blade = null, int screenHeight = 1080,
-        SceneObject? template = null, Action? scenery = null)
+        SceneObject? template = null, Action? scenery = null, bool withZoomCam = false)
     {
+        this.withZoomCam = withZoomCam;
         engine.clock.wallClock = () => now;
         Replay.playbackIsOn = false;
         Replay.recordingIsOn = true;
@@ -60,6 +61,8 @@ sealed class RoundFixture : IDisposable
     }
 
     readonly Action? scenery;
+    readonly bool withZoomCam;
+    public ZoomCam? zoomCam;
 
     void BuildTestBlade(Action<PierceHazard>? blade)
     {
@@ -79,6 +82,11 @@ sealed class RoundFixture : IDisposable
         camObject.transform.position = new Vector3(0, 0, -10);
         cam = camObject.AddComponent<Stickpoint.Platform.Drawing.Camera>(c => c.orthographicSize = 70);
         camObject.AddComponent<AudioSource>();
+        if (withZoomCam)
+        {
+            var zc = zoomCam = camObject.AddComponent<ZoomCam>();
+            GameEventListener.AddKnifeListener(camObject, knifeChannel, zc.DoKnifeEvent);
+        }
 
         scenery?.Invoke();
         var ui = SceneObject.Create("Level UI");
