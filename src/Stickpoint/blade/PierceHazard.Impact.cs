@@ -69,7 +69,8 @@ public sealed partial class PierceHazard
             return;
         }
 
-        if (gen != null && gen.holdsOnKnife.Count > 0) return;
+        // Only the blade in the hand is held; a blade thrown earlier and still flying must still be judged.
+        if (gen != null && gen.holdsOnKnife.Count > 0 && gen.knife == gameObject) return;
 
         var target = objectHit.GetComponent<Target>();
         bool playInsteadOfOriginal = target != null && target.playInsteadOfOriginal;

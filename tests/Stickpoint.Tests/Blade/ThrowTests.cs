@@ -108,3 +108,26 @@ public class ThrowTests
         Assert.NotEqual(frozen, blade.currentPositionAndRotation);
     }
 }
+
+public class HeldBladeTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Only_the_blade_in_the_hand_is_spared_judgement_against_bodies(bool thisBladeIsHeld, bool sticks)
+    {
+        var f = new BladeFixture();
+        var blade = f.Blade(new Vector2(20, 0), 0);
+        var hand = SceneObject.Create("Hand");
+        hand.AddComponent<RigidBody2D>(r => r.bodyType = RigidBodyType.Kinematic);
+        f.gen.holdsOnKnife.Add(hand.AddComponent<TargetJoint>());
+        if (!thisBladeIsHeld) f.gen.knife = hand;
+        BladeFixture.Fire(blade, new Vector2(80, 0));
+        f.RunFrames(40);
+
+        Assert.Equal(sticks, blade.alreadyConnected);
+        Assert.Equal(sticks ? 1 : 0, f.Count(KnifeEvents.EventTypes.Hit));
+        // Against the board the held blade records nothing; only scenery it lands on afterwards is recorded.
+        if (!sticks) Assert.All(blade.historyOfContactHits, h => Assert.NotSame(f.staticBoard, h.targetHit));
+    }
+}

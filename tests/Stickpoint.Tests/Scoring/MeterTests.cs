@@ -2,7 +2,7 @@ using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.UI;
 
-namespace Stickpoint.Tests.Scoring;
+namespace Stickpoint.Tests.ScoringTests;
 
 public sealed class MeterTests : IDisposable
 {
