@@ -25,6 +25,10 @@ public sealed partial class Scoring
     public SceneObject? objectiveMessages;
     public Platform.UI.TextLabel? totalsText;
     internal Routine? baseObjectiveRoutine, bladeObjectiveRoutine;
+    IntroScreen? introScreen, pauseScreen;
+
+    // The cards are filled a moment after the level has set itself up, when the skill shots are chosen.
+    const float CardRefreshDelay = 0.03f;
 
     moneyShot? Meter => moneyShotBars ??= FindObjectOfType<moneyShot>();
 
@@ -87,6 +91,8 @@ public sealed partial class Scoring
         {
             meter.moneyShotEnabled = true;
             meter.gameObject.SetActive(true);
+            FindCards();
+            if (SceneObject.Exists(introScreen?.moneyShotText)) introScreen!.moneyShotText!.SetActive(true);
         }
         allSkillShotsUnlocked = unlocked == 3;
         if (profile != null && profile.bonusBladeToday == profile.selectedBlade && unlocked < 3) unlocked++;
@@ -98,6 +104,27 @@ public sealed partial class Scoring
         unlocked = Math.Min(unlocked, template.bladeObjectives.Count);
         bladeObjectivesUnlocked = unlocked;
         bladeObjectives = template.bladeObjectives.GetRange(0, unlocked);
+        FindCards();
+        // Without an intro card there is nothing to tap through: the round starts at once.
+        if (introScreen == null) gen?.doKnifeEvent(KnifeEvents.EventTypes.StartOfRound);
+    }
+
+    void FindCards()
+    {
+        gen ??= FindObjectOfType<generalFunctions>();
+        if (introScreen == null && SceneObject.Exists(gen?.introScreenObject)) introScreen = gen!.introScreenObject!.GetComponent<IntroScreen>();
+        if (pauseScreen == null && SceneObject.Exists(gen?.pauseScreenObject)) pauseScreen = gen!.pauseScreenObject!.GetComponent<IntroScreen>();
+    }
+
+    public void setIntroScreenDisplay()
+    {
+        FindCards();
+        introScreen ??= FindObjectOfType<IntroScreen>();
+        DelayedExecute(() =>
+        {
+            if (Behaviour.Exists(introScreen)) introScreen!.setDisplay();
+            if (Behaviour.Exists(pauseScreen)) pauseScreen!.setDisplay();
+        }, CardRefreshDelay);
     }
 
     public PierceHazard? findBestThrowScore()
