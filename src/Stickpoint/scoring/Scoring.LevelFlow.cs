@@ -116,6 +116,13 @@ public sealed partial class Scoring
         if (pauseScreen == null && SceneObject.Exists(gen?.pauseScreenObject)) pauseScreen = gen!.pauseScreenObject!.GetComponent<IntroScreen>();
     }
 
+    /// <summary>The round has started: the card goes and the camera comes back from its wide shot.</summary>
+    void FinishIntroCard()
+    {
+        FindCards();
+        if (Behaviour.Exists(introScreen)) introScreen!.FinishIntro();
+    }
+
     public void setIntroScreenDisplay()
     {
         FindCards();

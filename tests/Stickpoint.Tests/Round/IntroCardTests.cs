@@ -18,7 +18,7 @@ public class IntroCardTests
     {
         var card = new Card();
         TextLabel Label(SceneObject parent, string n) => SceneObject.Create(n, parent.transform).AddComponent<TextLabel>();
-        var f = new RoundFixture(content: g =>
+        var f = new RoundFixture(withZoomCam: true, content: g =>
         {
             var owned = new Master.OwnedBlade(0);
             record(owned);
@@ -63,6 +63,10 @@ public class IntroCardTests
             Assert.Equal("", card.descriptions[2].text);
             Assert.Equal(("TEST BLADE", "DEMO LEVEL", "Combo Anything"), (card.name.text, card.level.text, card.meter.text));
             Assert.False(f.gen.roundHasStarted);       // the card is there, so the round waits for the taps
+            Assert.False(f.zoomCam!.followObject);     // the wide shot of the level
+            f.Press(); f.Release(); f.Press();
+            Assert.True(f.gen.roundHasStarted);
+            Assert.True(f.zoomCam.followObject);       // the card finished and sent the camera back to play
         }
     }
 
