@@ -104,28 +104,46 @@ static class SkyArt
         switch (sky.body)
         {
             case Celestial.Sun:
-                b.Circle(at, rad * 5.5f, sky.glow.WithAlpha(0.10f), 48);
-                b.Circle(at, rad * 3.2f, sky.glow.WithAlpha(0.16f), 48);
-                b.Circle(at, rad * 1.8f, sky.glow.WithAlpha(0.28f), 40);
-                b.Circle(at, rad, sky.bodyColor, 40).Gradient(sky.glow, sky.bodyColor, 90);
+                RadialGlow(b, at, rad * 0.9f, rad * 2.2f, sky.glow.WithAlpha(0.5f), sky.glow.WithAlpha(0.16f), 48);
+                RadialGlow(b, at, rad * 2.2f, rad * 7f, sky.glow.WithAlpha(0.16f), sky.glow.WithAlpha(0f), 48);
+                b.Circle(at, rad, sky.bodyColor, 40).Gradient(Color.Lerp(sky.glow, sky.bodyColor, 0.5f), sky.bodyColor, 90);
                 break;
             case Celestial.Moon:
-                b.Circle(at, rad * 4f, sky.glow.WithAlpha(0.08f), 40);
-                b.Circle(at, rad * 2f, sky.glow.WithAlpha(0.14f), 40);
+                RadialGlow(b, at, rad * 0.9f, rad * 1.8f, sky.glow.WithAlpha(0.3f), sky.glow.WithAlpha(0.1f), 40);
+                RadialGlow(b, at, rad * 1.8f, rad * 5f, sky.glow.WithAlpha(0.1f), sky.glow.WithAlpha(0f), 40);
                 b.Circle(at, rad, sky.bodyColor, 40);
                 b.Circle(at + new Vector2(-rad * 0.3f, rad * 0.2f), rad * 0.22f, Color.Lerp(sky.bodyColor, sky.glow, 0.35f), 16);
                 b.Circle(at + new Vector2(rad * 0.35f, -rad * 0.3f), rad * 0.15f, Color.Lerp(sky.bodyColor, sky.glow, 0.3f), 16);
                 b.Circle(at + new Vector2(rad * 0.1f, rad * 0.5f), rad * 0.1f, Color.Lerp(sky.bodyColor, sky.glow, 0.3f), 12);
                 break;
             case Celestial.Planet:
-                b.Circle(at, rad * 1.12f, sky.glow.WithAlpha(0.18f), 64);
+                RadialGlow(b, at, rad * 0.95f, rad * 1.25f, sky.glow.WithAlpha(0.35f), sky.glow.WithAlpha(0f), 64);
                 b.Circle(at, rad, sky.bodyColor, 64).Gradient(Color.Lerp(sky.bodyColor, sky.top, 0.7f), Color.Lerp(sky.bodyColor, sky.glow, 0.4f), 60);
                 for (int k = 0; k < 3; k++)
                     b.Ellipse(at + new Vector2(-rad * 0.1f, rad * (0.35f - k * 0.3f)), rad * (0.8f - k * 0.05f), rad * 0.06f,
                               Color.Lerp(sky.bodyColor, sky.glow, 0.5f).WithAlpha(0.35f), 40);
-                b.Ring(at, rad * 1.35f, rad * 1.42f, sky.glow.WithAlpha(0.25f), 64);
                 break;
         }
         return b.BuildAround(Vector2.Zero);
+    }
+
+    /// <summary>
+    /// A band between two radii shaded from <paramref name="innerColor"/> to <paramref name="outerColor"/>, as one
+    /// quad per segment (an inner radius of zero makes a disc): stacked, these make glows without visible steps.
+    /// </summary>
+    public static void RadialGlow(SpriteBuilder b, Vector2 centre, float inner, float outer, Color innerColor, Color outerColor, int segments)
+    {
+        for (int i = 0; i < segments; i++)
+        {
+            var d0 = Mathf.FromAngle(360f * i / segments);
+            var d1 = Mathf.FromAngle(360f * (i + 1) / segments);
+            if (inner <= 0f)
+            {
+                b.Polygon(innerColor, centre, centre + d0 * outer, centre + d1 * outer).VertexColors(innerColor, outerColor, outerColor);
+                continue;
+            }
+            b.Polygon(innerColor, centre + d0 * inner, centre + d0 * outer, centre + d1 * outer, centre + d1 * inner)
+             .VertexColors(innerColor, outerColor, outerColor, innerColor);
+        }
     }
 }

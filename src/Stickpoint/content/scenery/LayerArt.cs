@@ -135,7 +135,7 @@ static class LayerArt
         float ly = ridge(lu) - 1f;
         c.Poly(new Vector2(lu - 2.2f, ly), new(lu + 2.2f, ly), new(lu + 1.3f, ly + 16f), new(lu - 1.3f, ly + 16f));
         c.Rect(lu - 1.8f, ly + 16f, 3.6f, 3f);
-        c.Circle(lu, ly + 17.5f, 6f, Glow(p.light, 0.18f));
+        c.Glow(lu, ly + 17.5f, 8f, p.light, 0.35f);
         c.Circle(lu, ly + 17.5f, 1.2f, p.light);
         // The sea in front of it, reflecting the sky, with glints.
         float sea = r.top - 14f;
@@ -240,7 +240,7 @@ static class LayerArt
                 c.Rect(u + hwid * 0.4f, hb + hh + 2f, 2.5f, hwid * 0.55f);
                 c.Rect(u - hwid * 0.6f, hb + hh * 0.45f, 4f, 4.5f, window);
                 c.Rect(u + hwid * 0.15f, hb + hh * 0.45f, 4f, 4.5f, Glow(window, 0.7f));
-                c.Circle(u - hwid * 0.6f + 2f, hb + hh * 0.45f + 2.2f, 6f, Glow(window, 0.1f));
+                c.Glow(u - hwid * 0.6f + 2f, hb + hh * 0.45f + 2.2f, 7f, window, 0.25f);
                 return;
             }
             float trunk = c.Range(7f, 15f);
@@ -354,7 +354,7 @@ static class LayerArt
                 c.Rect(u - 0.8f, bank - 1f, 1.6f, 5f);
                 c.Rect(u - 2f, bank + 4f, 4f, 3.2f);
                 c.Rect(u - 1f, bank + 4.8f, 2f, 1.6f, window);
-                c.Circle(u, bank + 5.6f, 4f, Glow(window, 0.16f));
+                c.Glow(u, bank + 5.6f, 5f, window, 0.35f);
                 c.Poly(new Vector2(u - 3.2f, bank + 7.2f), new(u + 3.2f, bank + 7.2f), new(u, bank + 9.6f));
             }
             else Pine(c, u, bank, c.Range(22f, 34f), hw);
@@ -430,7 +430,7 @@ static class LayerArt
                     float t = k / (float)bulbs;
                     float y = Mathf.LerpUnclamped(lastPoleY, poleTop, t) - 5f * MathF.Sin(t * MathF.PI);
                     c.Circle(a + (b - a) * t, y, 0.45f, bulb, 8);
-                    c.Circle(a + (b - a) * t, y, 1.3f, Glow(bulb, 0.18f), 8);
+                    c.Glow(a + (b - a) * t, y, 1.8f, bulb, 0.3f);
                 }
             }
             lastPoleU = u + hw * 0.3f; lastPoleY = poleTop;
@@ -462,7 +462,7 @@ static class LayerArt
                 c.Bar(new(u - 5f, y), new(u + 5f, y + 10f), 0.6f, trim);
                 c.Bar(new(u + 5f, y), new(u - 5f, y + 10f), 0.6f, trim);
                 c.Rect(u - 1.6f, y + wallH + 3f, 3.2f, 3.2f, window);
-                c.Circle(u, y + wallH + 4.6f, 5f, Glow(window, 0.12f));
+                c.Glow(u, y + wallH + 4.6f, 6f, window, 0.25f);
                 // A silo beside it.
                 c.Rect(u + w + 3f, y, 7f, 26f);
                 c.Ellipse(u + w + 6.5f, y + 26f, 3.5f, 3f);
@@ -567,7 +567,7 @@ static class LayerArt
                     float t = k / (float)n;
                     float y = roof + 5f - 3f * MathF.Sin(t * MathF.PI);
                     float x = a + (b - a) * t;
-                    c.Circle(x, y - 1.2f, night ? 3f : 2f, Glow(window, 0.14f), 12);
+                    c.Glow(x, y - 1.2f, night ? 4.5f : 3f, window, night ? 0.4f : 0.3f);
                     c.Ellipse(x, y - 1.2f, 0.8f, 1.1f, k % 3 == 0 ? Mix(p.accent, window, 0.4f) : window, 10);
                 }
             }
@@ -715,7 +715,7 @@ static class LayerArt
         pts.Add(new(c.period, wallTop + merlon));
         pts.Add(new(c.period + c.overlap, wallTop + merlon));
         pts.Add(new(c.period + c.overlap, floor));
-        c.Fill(pts.ToArray());
+        c.Across(pts.ToArray());
         var stone = Mix(p.near, p.nearHaze, 0.5f);
         for (float y = wallTop - 5f; y > -66f; y -= 5f)
             for (float u = (y % 10f == 0 ? 3f : 8f); u + 8f < c.period; u += 16f + (y % 3f))
@@ -738,12 +738,12 @@ static class LayerArt
                 for (float x = u - hw; x < u + hw - 0.5f; x += 4f) c.Rect(x, top, 2.4f, 2.4f);
             }
             c.Rect(u - 0.6f, top - 8f, 1.2f, 3.6f, Glow(window, 0.85f));
-            c.Circle(u, top - 6.2f, 3f, Glow(window, 0.1f));
+            c.Glow(u, top - 6.2f, 4f, window, 0.3f);
             // A banner hanging down the wall beside the tower.
             float bx = u + hw + 3f, by = wallTop - 1f;
             c.Poly(banner, new Vector2(bx, by), new(bx + 4f, by), new(bx + 4f, by - 12f), new(bx + 2f, by - 10f), new(bx, by - 12f));
             c.Rect(bx + 1.6f, by - 5f, 0.8f, 0.8f, gold);
-        });
+        }, reach: 2.2f);
     }
 
     static void Crystals(TileCanvas c, LayerRecipe r, BackgroundPalette p)
@@ -761,7 +761,7 @@ static class LayerArt
             var body = Mix(hue, back, 0.35f + dim);
             var tip = Mix(Mix(hue, p.light, 0.5f), back, dim);
             float by = rocks(u) - 1f;
-            c.Circle(u, by + hw * 0.8f, hw * 1.8f, Glow(hue, near ? 0.08f : 0.05f), 24);
+            c.Glow(u, by + hw * 0.8f, hw * 2.2f, hue, near ? 0.22f : 0.14f);
             int shards = 3 + c.rng.Next(4);
             for (int k = 0; k < shards; k++)
             {
@@ -773,7 +773,7 @@ static class LayerArt
                 c.Fill([o, o + n * w * 0.9f + d * len * 0.02f, o + n * w * 0.9f + d * len * 0.78f, o + d * len * 0.97f],
                        Mix(tip, p.light, 0.3f).WithAlpha(0.6f), body.WithAlpha(0.25f), by + len, by);
             }
-        });
+        }, reach: 2.5f);
     }
 
     static void Station(TileCanvas c, LayerRecipe r, BackgroundPalette p)
@@ -836,7 +836,7 @@ static class LayerArt
             }
             c.Rect(u - hw, top, hw * 2, 3f);
             c.Circle(u, top + 4f, 0.6f, lamp, 10);
-            c.Circle(u, top + 4f, 2.2f, Glow(lamp, 0.2f), 12);
+            c.Glow(u, top + 4f, 3f, lamp, 0.4f);
             if (c.Chance(0.4f))
                 for (float x = u - hw; x < u + hw - 1f; x += 2f)
                     c.Poly(x < u ? warn : Mix(warn, p.near, 0.4f), new Vector2(x, bank + 1f), new(x + 1f, bank + 1f), new(x + 2f, bank + 3f), new(x + 1f, bank + 3f));
@@ -847,6 +847,7 @@ static class LayerArt
     {
         var window = p.light;
         var roofEdge = Mix(p.near, p.accent, 0.15f);
+        c.Band(_ => -110f, floor, 4);
         c.Place(0f, 6f, () => c.Range(10f, 22f), (u, hw) =>
         {
             float h = r.top + c.Range(-14f, 10f);
@@ -1039,7 +1040,7 @@ static class LayerArt
                 c.Place(30f, 90f, () => 1.5f, (u, hw) =>
                 {
                     c.Rect(u - hw, r.top + 0.4f, hw * 2, 0.5f, p.light);
-                    c.Ellipse(u, r.top + 0.6f, hw * 2.2f, 1.4f, Glow(p.light, 0.15f), 14);
+                    c.Glow(u, r.top + 0.6f, hw * 2.2f, p.light, 0.25f);
                 });
                 break;
             case LayerStyle.TileGround:
@@ -1071,7 +1072,7 @@ static class LayerArt
                 {
                     float y = surface(u) - 0.8f;
                     var hue = c.Chance(0.5f) ? p.accent : p.accent2;
-                    c.Circle(u, y + hw, hw * 2.6f, Glow(hue, 0.1f), 12);
+                    c.Glow(u, y + hw, hw * 2.6f, hue, 0.25f);
                     c.Poly(Mix(hue, p.light, 0.3f), new Vector2(u - hw * 0.5f, y), new(u + hw * 0.5f, y), new(u + hw * 0.3f, y + hw * 2.4f), new(u, y + hw * 3f));
                 });
                 break;

@@ -100,6 +100,14 @@ sealed class TileCanvas
         builder.RoundedRect(left + u, y, w, h, radius, top, 3).Gradient(bottom, top, 90);
     }
 
+    /// <summary>An outline that runs the tile's whole width, drawn the same by every tile (battlements on a spacing that divides the period).</summary>
+    public void Across(Vector2[] uv)
+    {
+        drawingBand = true;
+        Fill(uv);
+        drawingBand = false;
+    }
+
     public void Poly(params Vector2[] uv) => Fill(uv);
     public void Poly(Color c, params Vector2[] uv) => Fill(uv, c);
 
@@ -133,18 +141,24 @@ sealed class TileCanvas
 
     public void Circle(float u, float y, float r, Color? c = null, int segments = 20) => Ellipse(u, y, r, r, c, segments);
 
-    /// <summary>A ring between two radii, for wheels and tyres.</summary>
+    /// <summary>A ring between two radii, for wheels and tyres, laid as one quad per segment so a thin rim stays open.</summary>
     public void Ring(float u, float y, float inner, float outer, Color? c = null, int segments = 28)
     {
-        var pts = new Vector2[(segments + 1) * 2];
-        for (int i = 0; i <= segments; i++)
+        var o = new Vector2(u, y);
+        for (int i = 0; i < segments; i++)
         {
-            float a = MathF.Tau * i / segments;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            pts[i] = new Vector2(u, y) + dir * outer;
-            pts[pts.Length - 1 - i] = new Vector2(u, y) + dir * inner;
+            var d0 = Mathf.FromAngle(360f * i / segments);
+            var d1 = Mathf.FromAngle(360f * (i + 1) / segments);
+            Vector2[] q = [o + d0 * inner, o + d0 * outer, o + d1 * outer, o + d1 * inner];
+            if (c is { } col) Fill(q, col); else Fill(q);
         }
-        if (c is { } col) Fill(pts, col); else Fill(pts);
+    }
+
+    /// <summary>A soft round glow, strongest at its middle and gone at <paramref name="radius"/>.</summary>
+    public void Glow(float u, float y, float radius, Color color, float strength)
+    {
+        if (!Fits(u - radius, u + radius)) strayShapes++;
+        SkyArt.RadialGlow(builder, new Vector2(left + u, y), 0f, radius, color.WithAlpha(strength), color.WithAlpha(0f), 20);
     }
 
     // ---- periodic bands ----
