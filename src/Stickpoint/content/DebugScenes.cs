@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stickpoint.Platform;
 
 namespace Stickpoint;
@@ -8,13 +7,6 @@ static class DebugScenes
 {
     public static void Register(Engine engine)
     {
-        engine.RegisterScene("Sandbox", BuildSandbox);
-    }
-
-    static void BuildSandbox(Scene scene)
-    {
-        var root = SceneObject.Create("Sandbox");
-        root.transform.position = Vector3.Zero;
-        SandboxDrawing.AddDrawingShowcase(scene);
+        engine.RegisterScene(SandboxScene.Name, SandboxScene.Build);
     }
 }
