@@ -132,12 +132,16 @@ static class SandboxArt
         return b.BuildAround(Vector2.Zero);
     }
 
-    public static Sprite ChainLink(float length, float width)
+    /// <summary>A link seen face on (an oval with its slot) or, every other link, edge on (a plain bar).</summary>
+    public static Sprite ChainLink(float length, float width, bool edgeOn)
     {
         float hw = width / 2, hl = length / 2;
-        return new SpriteBuilder("chain link")
-            .RoundedRect(-hw, -hl, width, length, hw, steelDark).Gradient(Color.Hex("#3F4850"), Color.Hex("#C9D2D8"), 0)
-            .RoundedRect(-hw * 0.42f, -hl * 0.7f, width * 0.42f, length * 0.7f, hw * 0.42f, Color.Hex("#1E2228"))
+        var b = new SpriteBuilder(edgeOn ? "chain link edge" : "chain link");
+        if (edgeOn)
+            return b.RoundedRect(-hw * 0.42f, -hl, width * 0.42f, length, hw * 0.42f, steelDark)
+                .Gradient(Color.Hex("#3F4850"), Color.Hex("#C9D2D8"), 0).BuildAround(Vector2.Zero);
+        return b.RoundedRect(-hw, -hl, width, length, hw, steelDark).Gradient(Color.Hex("#3F4850"), Color.Hex("#C9D2D8"), 0)
+            .RoundedRect(-hw * 0.45f, -hl * 0.66f, width * 0.45f, length * 0.66f, hw * 0.45f, Color.Hex("#1E2228"))
             .BuildAround(Vector2.Zero);
     }
 
@@ -173,21 +177,30 @@ static class SandboxArt
         return b.BuildAround(Vector2.Zero);
     }
 
-    /// <summary>A knife with its handle at the small-x end (which holds still when the blade flexes) and the point at +x.</summary>
-    public static Sprite Blade()
+    /// <summary>
+    /// A knife seen from the side, 18 units from point to pommel. The bend holds the small-x end still, so a stuck
+    /// blade is drawn point first (its origin at the point, the pommel along +x) and quivers at the handle.
+    /// </summary>
+    public static Sprite StuckBlade()
     {
-        return new SpriteBuilder("knife")
-            .RoundedRect(-6, -1.1f, 6, 2.2f, 0.8f, Color.Hex("#3A2A1E")).Gradient(Color.Hex("#2A1C12"), Color.Hex("#6A4A32"), 90)
+        static Vector2 P(float x, float y) => new(-x, y);
+        return new SpriteBuilder("stuck knife")
+            .RoundedRect(0, -1.1f, 6, 2.2f, 0.8f, Color.Hex("#3A2A1E")).Gradient(Color.Hex("#2A1C12"), Color.Hex("#6A4A32"), 90)
             .Rect(-0.4f, -1.6f, 0.8f, 3.2f, Color.Hex("#B8A78A"))
-            .Polygon(Color.white, new(0.4f, -1.2f), new(9, -1.0f), new(12, 0.2f), new(9, 1.2f), new(0.4f, 1.2f))
+            .Polygon(Color.white, P(0.4f, -1.2f), P(9, -1.0f), P(12, 0.2f), P(9, 1.2f), P(0.4f, 1.2f))
             .Gradient(Color.Hex("#6C7780"), Color.Hex("#E6ECF0"), 90)
-            .Polygon(Color.Hex("#FFFFFF"), new(0.4f, -1.2f), new(9, -1.0f), new(12, 0.2f), new(9, -0.6f), new(0.4f, -0.8f))
-            .BuildAround(new Vector2(-6, 0));
+            .Polygon(Color.Hex("#FFFFFF"), P(0.4f, -1.2f), P(9, -1.0f), P(12, 0.2f), P(9, -0.6f), P(0.4f, -0.8f))
+            .BuildAround(new Vector2(-12, 0.2f));
     }
 
-    public static Sprite Orb(float radius) =>
-        new SpriteBuilder("orb").Circle(Vector2.Zero, radius, Color.white).Gradient(violet, Color.Hex("#F2C8FF"), 45)
-            .Ring(Vector2.Zero, radius, radius * 1.16f, locked).BuildAround(Vector2.Zero);
+    /// <summary>A soft light: white, so whatever tint it is given is the colour it glows.</summary>
+    public static Sprite Glow(float radius) =>
+        new SpriteBuilder("glow")
+            .Circle(Vector2.Zero, radius * 2.4f, new Color(1, 1, 1, 0.07f))
+            .Circle(Vector2.Zero, radius * 1.6f, new Color(1, 1, 1, 0.14f))
+            .Circle(Vector2.Zero, radius, Color.white).Gradient(Color.Hex("#FFE9B0"), Color.white, 60)
+            .Ellipse(new Vector2(-0.3f, 0.35f) * radius, radius * 0.35f, radius * 0.22f, Color.white, 16)
+            .BuildAround(Vector2.Zero);
 
     /// <summary>One unit long from its origin along +x and one unit thick: scaled and turned into any line.</summary>
     public static Sprite UnitLine() => new SpriteBuilder("line").Rect(0, -0.5f, 1, 1, Color.white).BuildAround(Vector2.Zero);

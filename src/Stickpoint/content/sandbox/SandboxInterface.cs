@@ -33,7 +33,7 @@ static class SandboxInterface
         new("<b>Size</b>   <size=18>eighteen</size>  <size=26>twenty-six</size>  <size=42>forty-two</size>", 50),
         new("<b>Bold</b>   plain,  <b>bold</b>,  <b><color=#FFB800>bold and gold</color></b>", 36),
         new("<b>Lines</b>   a line break\n              starts the next line <color=#88949B>of one label</color>", 64),
-        new("<b>As written</b>   <color=#12>  <color=#88949B>is not a colour, so it shows</color>", 36),
+        new("<b>Malformed</b>   <color=#12>   <color=#88949B>stays as written</color>", 36),
     ];
 
     static SandboxSliderRow[] SliderRows(PhysicsWorld physics) =>

@@ -67,7 +67,7 @@ static class SandboxWorld
         new("Star", 120, 70, 10), new("Pebble", 160, 85, 0), new("Angle", 104, 95, 30),
     ];
 
-    public static readonly SandboxChain chain = new(new Vector2(158, 58), 9, 5.2f, 2.2f, 3.6f);
+    public static readonly SandboxChain chain = new(new Vector2(158, 58), 9, 5.2f, 3f, 3.6f);
 
     /// <summary>The strongbox's paints: the second finger steps through them, the cells of the strip pick one.</summary>
     public static readonly SandboxPaint[] paints =
@@ -101,7 +101,7 @@ static class SandboxWorld
     static SandboxBodyKind Wire(string name, Vector2[] line)
     {
         const float bead = 1.3f;
-        return new(name, SandboxSurface.Steel, 0.8f, 0.2f, 0.5f, () => SandboxArt.Wire(line, 0.7f, bead), o =>
+        return new(name, SandboxSurface.Steel, 0.8f, 0.2f, 0.5f, () => SandboxArt.Wire(line, 0.9f, bead), o =>
         {
             o.AddComponent<EdgeShape>(e => e.points = line);
             o.AddComponent<CircleShape>(c => { c.radius = bead; c.offset = line[0]; });
@@ -141,10 +141,11 @@ static class SandboxWorld
         board.AddComponent<SpriteRenderer>(r => r.sprite = SandboxArt.Board(16, 46));
         board.AddComponent<CircleShape>(c => c.radius = 16);
         board.AddComponent<BoxShape>(b => { b.size = new Vector2(6, 46); b.offset = new Vector2(0, -23); });
+        // Behind the board, point first: what shows is the handle and the last of the steel, standing out of its edge.
         var blade = SceneObject.Create("Stuck Blade", board.transform);
-        blade.transform.localPosition = new Vector3(-3, 4, -1);
-        blade.transform.localRotation = 168;
-        var bladeArt = blade.AddComponent<SpriteRenderer>(r => { r.sprite = SandboxArt.Blade(); r.sortingOrder = 2; });
+        blade.transform.localPosition = new Vector3(-8, 3, 0.5f);
+        blade.transform.localRotation = 160;
+        var bladeArt = blade.AddComponent<SpriteRenderer>(r => { r.sprite = SandboxArt.StuckBlade(); r.sortingOrder = -1; });
         board.AddComponent<BoardShudder>(s => { s.blade = bladeArt; s.effects = effects; });
     }
 
@@ -156,7 +157,9 @@ static class SandboxWorld
         var link = SceneObject.CreateTemplate("Chain Link");
         link.AddComponent<RigidBody2D>(b => { b.mass = 0.25f; b.angularDrag = 0.4f; b.drag = 0.1f; });
         link.AddComponent<BoxShape>(b => b.size = new Vector2(spec.linkWidth, spec.linkLength));
-        link.AddComponent<SpriteRenderer>(r => { r.sprite = SandboxArt.ChainLink(spec.linkLength + spec.linkWidth * 0.5f, spec.linkWidth); r.sortingOrder = 2; });
+        float drawnLength = spec.linkLength + spec.linkWidth * 0.5f;
+        var edgeOn = SandboxArt.ChainLink(drawnLength, spec.linkWidth, edgeOn: true);
+        link.AddComponent<SpriteRenderer>(r => { r.sprite = SandboxArt.ChainLink(drawnLength, spec.linkWidth, edgeOn: false); r.sortingOrder = 2; });
         link.AddComponent<HingeJoint>(h => h.anchor = new Vector2(0, spec.linkLength / 2));
         link.AddComponent<SandboxImpact>(i => { i.surface = SandboxSurface.Steel; i.effects = effects; });
 
@@ -167,6 +170,7 @@ static class SandboxWorld
             var copy = SceneObject.Instantiate(link, new Vector3(at, 0), 0);
             copy.name = $"Chain Link {i + 1}";
             copy.GetComponent<HingeJoint>()!.connectedBody = above;
+            if (i % 2 == 1) copy.GetComponent<SpriteRenderer>()!.sprite = edgeOn;
             above = copy.GetComponent<RigidBody2D>();
         }
 
@@ -211,9 +215,9 @@ static class SandboxWorld
         });
     }
 
-    public static void AddOrb(Vector3 at)
+    public static void AddGlow(Vector3 at)
     {
-        var orb = SandboxArt.Decor("Orb", at, SortingLayer.DefaultID, 1, SandboxArt.Orb(4.5f));
+        var orb = SandboxArt.Decor("Glow", at, SortingLayer.DefaultID, 1, SandboxArt.Glow(2.6f));
         var low = at - new Vector3(0, 6, 0);
         var high = at + new Vector3(0, 6, 0);
         orb.gameObject.AddComponent<AnimationController>(a =>
