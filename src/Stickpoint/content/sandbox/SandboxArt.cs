@@ -25,6 +25,7 @@ static class SandboxArt
         var camObj = SceneObject.Create("Main Camera");
         camObj.transform.position = new Vector3(cameraAt, -10);
         var camera = camObj.AddComponent<Camera>(c => { c.orthographicSize = 70; c.backgroundColor = skyTop; });
+        camObj.AddComponent<SandboxFraming>(f => f.rightEdge = cameraAt.X + 70 * 16 / 9f);
 
         float cx = cameraAt.X;
         Decor("Sky", new Vector3(cx, 0, 10), SortingLayer.BackgroundID, 0,
@@ -210,4 +211,25 @@ static class SandboxArt
             .BuildAround(Vector2.Zero);
 
     static Vector2[] Corners(float d) => [new(-d, -d), new(d, -d), new(d, d), new(-d, d)];
+}
+
+/// <summary>
+/// Keeps the right edge of the view where it is on a 16:9 window, whatever the window's shape: the interface takes
+/// the left of the screen, so a narrower window gives up world on the left, under the panels, not the board.
+/// </summary>
+sealed class SandboxFraming : Behaviour
+{
+    public float rightEdge;
+    Camera? view;
+
+    protected override void OnCreate() { view = GetComponent<Camera>(); Frame(); }
+    protected override void OnLateUpdate() => Frame();
+
+    void Frame()
+    {
+        if (view == null) return;
+        var p = transform.position;
+        float x = rightEdge - view.orthographicSize * view.aspect;
+        if (p.X != x) transform.position = new Vector3(x, p.Y, p.Z);
+    }
 }

@@ -23,7 +23,7 @@ static class SandboxScene
         var effects = SandboxWorld.AddEffects();
         SandboxWorld.AddGround(effects);
         SandboxWorld.AddChain(SandboxWorld.chain, effects);
-        SandboxWorld.AddGlow(new Vector3(106, 36, 2));
+        SandboxWorld.AddGlow(new Vector3(194, 40, 2));
         var grab = SandboxWorld.AddStrongbox(new Vector2(150, -20), effects);
 
         var spawner = SceneObject.Create("Spawner").AddComponent<SandboxSpawner>(s => s.effects = effects);

@@ -37,7 +37,7 @@ static class SandboxWorld
 
     /// <summary>The ground's surface: a valley whose floor is the bottom of the view, walls rising under the panels and at the right edge.</summary>
     public static readonly Vector2[] groundProfile =
-        [new(-60, -18), new(58, -22), new(74, -46), new(90, -60), new(228, -60), new(243, -50), new(256, -26), new(360, -20)];
+        [new(-240, -16), new(58, -22), new(74, -46), new(90, -60), new(228, -60), new(243, -50), new(256, -26), new(360, -20)];
 
     public static readonly SandboxSurfaceLook[] surfaces =
     [
