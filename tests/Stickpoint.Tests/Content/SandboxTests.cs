@@ -199,4 +199,30 @@ public class SandboxTests
         Assert.Equal(index, s.grab.paintIndex);
         Assert.Equal(SandboxWorld.paints[index].color, s.grab.GetComponent<SpriteRenderer>()!.color);
     }
+
+    [Fact]
+    public void The_showcase_label_uses_every_tag_and_shows_only_the_malformed_one_as_written()
+    {
+        var s = new SandboxRun();
+        var label = s.engine.activeScene.Find("Rich Text")!.GetComponent<TextLabel>()!;
+        var runs = label.parsedRuns;
+        var shown = string.Concat(runs.Select(r => r.ToString()));
+        // Every tag but one was taken as markup; the one that is not a colour is text.
+        Assert.Contains("<color=#12>", shown);
+        Assert.Equal(1, shown.Split('<').Length - 1);
+        Assert.Equal(SandboxInterface.richTextRows.Length - 1, shown.Count(ch => ch == '\n'));
+
+        Color? ColourOf(string word) => runs.First(r => r.ToString().Contains(word, StringComparison.Ordinal)).color;
+        Assert.Equal(Color.Hex("#F64"), ColourOf("#RGB"));
+        Assert.Equal(Color.Hex("#FFB800"), ColourOf("#RRGGBB"));
+        Assert.True(ColourOf("#RRGGBBAA")!.Value.a < 1);
+        foreach (var name in new[] { "white", "yellow", "orange", "cyan", "grey", "black", "red", "green", "blue" })
+        {
+            Assert.True(RichText.TryColor(name, out var named));
+            Assert.Equal(named, ColourOf(name));
+        }
+        Assert.Equal(18f, runs.First(r => r.ToString() == "eighteen").size);
+        Assert.Equal(42f, runs.First(r => r.ToString() == "forty-two").size);
+        Assert.True(runs.First(r => r.ToString() == "bold and gold").bold);
+    }
 }

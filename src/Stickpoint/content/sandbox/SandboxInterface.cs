@@ -5,7 +5,7 @@ using Stickpoint.Platform.UI;
 
 namespace Stickpoint;
 
-/// <summary>One row of the rich-text showcase: its markup, the height it needs, and whether it sits on a light chip.</summary>
+/// <summary>One line of the rich-text showcase: its markup, its largest font size, and whether it sits on a light chip.</summary>
 readonly record struct SandboxTextRow(string markup, float height, bool onLight = false);
 
 /// <summary>A slider row: its caption, range and start, how its value reads, and what it changes.</summary>
@@ -25,16 +25,19 @@ static class SandboxInterface
     const float columnX = 28, columnWidth = 640, inset = 24, gap = 20;
     static readonly Vector2 topLeft = new(0, 1);
 
+    /// <summary>The showcase label, a line a row; its base size is <see cref="richTextSize"/>.</summary>
     public static readonly SandboxTextRow[] richTextRows =
     [
-        new("<b>Hex</b>    <color=#F64>#RGB</color>    <color=#FFB800>#RRGGBB</color>    <color=#C440FF99>#RRGGBBAA</color>", 36),
-        new("<b>Names</b>   <color=white>white</color>  <color=yellow>yellow</color>  <color=orange>orange</color>  <color=cyan>cyan</color>  <color=grey>grey</color>", 36),
-        new("<color=black>black</color>   <color=red>red</color>   <color=green>green</color>   <color=blue>blue</color>", 36, onLight: true),
-        new("<b>Size</b>   <size=18>eighteen</size>  <size=26>twenty-six</size>  <size=42>forty-two</size>", 50),
-        new("<b>Bold</b>   plain,  <b>bold</b>,  <b><color=#FFB800>bold and gold</color></b>", 36),
-        new("<b>Lines</b>   a line break\n              starts the next line <color=#88949B>of one label</color>", 64),
-        new("<b>Malformed</b>   <color=#12>   <color=#88949B>stays as written</color>", 36),
+        new("<b>Hex</b>    <color=#F64>#RGB</color>    <color=#FFB800>#RRGGBB</color>    <color=#C440FF99>#RRGGBBAA</color>", 26),
+        new("<b>Names</b>   <color=white>white</color>  <color=yellow>yellow</color>  <color=orange>orange</color>  <color=cyan>cyan</color>  <color=grey>grey</color>", 26),
+        new("<color=#5A6470><b>On light</b></color>   <color=black>black</color>   <color=red>red</color>   <color=green>green</color>   <color=blue>blue</color>", 26, onLight: true),
+        new("<b>Size</b>   <size=18>eighteen</size>  <size=26>twenty-six</size>  <size=42>forty-two</size>", 42),
+        new("<b>Bold</b>   plain,  <b>bold</b>,  <b><color=#FFB800>bold and gold</color></b>", 26),
+        new("<b>Breaks</b>   each row is a line <color=#88949B>of this one label</color>", 26),
+        new("<b>Malformed</b>   <color=#12>   <color=#88949B>stays as written</color>", 26),
     ];
+
+    const float richTextSize = 26, richTextSpacing = 1.42f;
 
     static SandboxSliderRow[] SliderRows(PhysicsWorld physics) =>
     [
@@ -63,9 +66,11 @@ static class SandboxInterface
 
     static float RichTextPanel(Transform root, float top)
     {
-        float height = 92 + inset;
-        foreach (var row in richTextRows) height += row.height + 6;
-        height += 52;
+        // Lines advance by their largest size times the spacing; the last one only by its size.
+        float textHeight = 0;
+        foreach (var row in richTextRows) textHeight += row.height * richTextSpacing;
+        textHeight -= richTextRows[^1].height * (richTextSpacing - 1);
+        float height = 96 + textHeight + 20 + 40 + inset;
         var p = Panel(root, "Rich Text Panel", top, height).transform;
 
         Label(p, "Title", "<b>SANDBOX</b>", 46, new Vector2(inset, -18), new Vector2(300, 56), color: SandboxArt.gold);
@@ -73,21 +78,22 @@ static class SandboxInterface
             new Vector2(columnWidth - inset - 340, -22), new Vector2(340, 52), HorizontalAlign.Right, color: dim);
         Bar(p, "Rule", new Vector2(inset, -82), new Vector2(columnWidth - 2 * inset, 2), SandboxArt.gold.WithAlpha(0.55f));
 
-        float y = -96;
+        // Dark names need a light ground to be seen at all: a chip behind their line, placed by the same line advances.
+        float y = -100, lineTop = 0;
         foreach (var row in richTextRows)
         {
-            float x = inset;
             if (row.onLight)
             {
-                // Dark names need a light ground to be seen at all.
-                x = 126;
-                var chip = Rect(p, "Light Chip", topLeft, topLeft, new Vector2(x - 12, y + 2), new Vector2(columnWidth - x - inset + 12, row.height - 2));
+                var chip = Rect(p, "Light Chip", topLeft, topLeft, new Vector2(inset - 10, y - lineTop + row.height * 0.22f),
+                    new Vector2(columnWidth - 2 * inset + 20, row.height * 1.36f));
                 chip.gameObject.AddComponent<Image>(i => { i.color = Color.Hex("#E6E1D8"); i.cornerRadius = 10; });
-                x += 2;
             }
-            Label(p, "Rich Text", row.markup, 26, new Vector2(x, y), new Vector2(columnWidth - x - inset, row.height), verticalAlign: VerticalAlign.Middle);
-            y -= row.height + 6;
+            lineTop += row.height * richTextSpacing;
         }
+        var label = Label(p, "Rich Text", string.Join("\n", Array.ConvertAll(richTextRows, r => r.markup)), richTextSize,
+            new Vector2(inset, y), new Vector2(columnWidth - 2 * inset, textHeight));
+        label.lineSpacing = richTextSpacing;
+        y -= textHeight + 20;
 
         // One box, three alignments: the words sit at its left edge, its middle and its right edge.
         var box = Rect(p, "Alignment", topLeft, topLeft, new Vector2(inset, y - 4), new Vector2(columnWidth - 2 * inset, 40));

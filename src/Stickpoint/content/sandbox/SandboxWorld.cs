@@ -149,24 +149,24 @@ static class SandboxWorld
         board.AddComponent<BoardShudder>(s => { s.blade = bladeArt; s.effects = effects; });
     }
 
-    public static void AddChain(SandboxChain spec, SandboxEffects effects)
+    public static void AddChain(SandboxChain hanging, SandboxEffects effects)
     {
-        SandboxArt.Decor("Chain Peg", new Vector3(spec.peg, -1), SortingLayer.DefaultID, 3, SandboxArt.Peg(1.6f));
+        SandboxArt.Decor("Chain Peg", new Vector3(hanging.peg, -1), SortingLayer.DefaultID, 3, SandboxArt.Peg(1.6f));
 
         // One link as a template, copied down the chain: each copy hinges on the one above (the first on the peg).
         var link = SceneObject.CreateTemplate("Chain Link");
         link.AddComponent<RigidBody2D>(b => { b.mass = 0.25f; b.angularDrag = 0.4f; b.drag = 0.1f; });
-        link.AddComponent<BoxShape>(b => b.size = new Vector2(spec.linkWidth, spec.linkLength));
-        float drawnLength = spec.linkLength + spec.linkWidth * 0.5f;
-        var edgeOn = SandboxArt.ChainLink(drawnLength, spec.linkWidth, edgeOn: true);
-        link.AddComponent<SpriteRenderer>(r => { r.sprite = SandboxArt.ChainLink(drawnLength, spec.linkWidth, edgeOn: false); r.sortingOrder = 2; });
-        link.AddComponent<HingeJoint>(h => h.anchor = new Vector2(0, spec.linkLength / 2));
+        link.AddComponent<BoxShape>(b => b.size = new Vector2(hanging.linkWidth, hanging.linkLength));
+        float drawnLength = hanging.linkLength + hanging.linkWidth * 0.5f;
+        var edgeOn = SandboxArt.ChainLink(drawnLength, hanging.linkWidth, edgeOn: true);
+        link.AddComponent<SpriteRenderer>(r => { r.sprite = SandboxArt.ChainLink(drawnLength, hanging.linkWidth, edgeOn: false); r.sortingOrder = 2; });
+        link.AddComponent<HingeJoint>(h => h.anchor = new Vector2(0, hanging.linkLength / 2));
         link.AddComponent<SandboxImpact>(i => { i.surface = SandboxSurface.Steel; i.effects = effects; });
 
         RigidBody2D? above = null;
-        for (int i = 0; i < spec.links; i++)
+        for (int i = 0; i < hanging.links; i++)
         {
-            var at = spec.peg - new Vector2(0, spec.linkLength * (i + 0.5f));
+            var at = hanging.peg - new Vector2(0, hanging.linkLength * (i + 0.5f));
             var copy = SceneObject.Instantiate(link, new Vector3(at, 0), 0);
             copy.name = $"Chain Link {i + 1}";
             copy.GetComponent<HingeJoint>()!.connectedBody = above;
@@ -174,8 +174,8 @@ static class SandboxWorld
             above = copy.GetComponent<RigidBody2D>();
         }
 
-        float r = spec.weightRadius;
-        var weightAt = spec.peg - new Vector2(0, spec.linkLength * spec.links + r);
+        float r = hanging.weightRadius;
+        var weightAt = hanging.peg - new Vector2(0, hanging.linkLength * hanging.links + r);
         var weight = SceneObject.Create("Chain Weight");
         weight.transform.position = new Vector3(weightAt, 0);
         weight.AddComponent<RigidBody2D>(b => { b.mass = 2.5f; b.angularDrag = 0.4f; });
