@@ -91,4 +91,21 @@ public class SpriteTests
         var b = blade.bounds;
         Assert.True(b.width >= 2 + MathF.Abs(bendiness) * 10 - 0.01f, $"bounds {b}");
     }
+
+    [Fact]
+    public void Drawing_a_settled_world_allocates_nothing()
+    {
+        var f = new DrawFixture();
+        for (int i = 0; i < 12; i++)
+        {
+            var r = DrawFixture.Sprite("s" + i, DrawFixture.Square(), new Vector3(i * 3 - 18, 0, i % 3), order: 5 - i % 4);
+            if (i % 4 == 0) r.material.SetFloat(Material.Bendiness, 0.1f);
+        }
+        SceneObject.Create("Sparks").AddComponent<ParticleEmitter>(e => { e.looping = true; e.playOnAwake = true; e.emissionRate = 50; e.maximumParticles = 40; });
+        SceneObject.Create("Fade").AddComponent<ScreenFade>(s => s.alpha = 0.5f);
+        for (int i = 0; i < 60; i++) { f.Run(1); f.Draw(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { f.Run(1); f.Draw(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -81,8 +81,6 @@ static class SandboxWorld
     public static SandboxBodyKind Kind(string name) =>
         Array.Find(kinds, k => k.name == name) ?? throw new ArgumentException($"no sandbox body kind named \"{name}\"", nameof(name));
 
-    public static SandboxSurfaceLook Look(SandboxSurface s) => Array.Find(surfaces, l => l.surface == s)!;
-
     // ---------------------------------------------------------------- kinds
 
     static SandboxBodyKind Crate(string name, float size) =>
@@ -264,7 +262,7 @@ sealed class SandboxEffects : Behaviour
 
     ParticleEmitter? sparks;
     AudioSource? speaker;
-    readonly Dictionary<SandboxSurface, AudioClip[]> clips = new();
+    readonly Dictionary<SandboxSurface, (AudioClip[] clips, SandboxSurfaceLook look)> surfaces = new();
     int nextClip;
 
     public int impacts { get; private set; }
@@ -274,17 +272,16 @@ sealed class SandboxEffects : Behaviour
     {
         sparks = GetComponent<ParticleEmitter>();
         speaker = GetComponent<AudioSource>();
-        foreach (var look in SandboxWorld.surfaces) clips[look.surface] = look.clips();
+        foreach (var look in SandboxWorld.surfaces) surfaces[look.surface] = (look.clips(), look);
     }
 
     public void Impact(Vector2 point, Vector2 normal, float speed, SandboxSurface surface)
     {
         if (speed < quietestSpeed || sparks == null) return;
         float k = Mathf.InverseLerp(quietestSpeed, loudestSpeed, speed);
-        var set = clips[surface];
+        var (set, look) = surfaces[surface];
         speaker?.PlayOneShot(set[nextClip++ % set.Length], 0.12f + 0.88f * k);
 
-        var look = SandboxWorld.Look(surface);
         sparks.transform.position = new Vector3(point, -2);
         sparks.transform.rotation = normal == Vector2.Zero ? 90 : Mathf.Angle(normal);
         sparks.startColorA = look.sparkA; sparks.startColorB = look.sparkB;
