@@ -37,7 +37,7 @@ static class SandboxInterface
         new("<b>Malformed</b>   <color=#12>   <color=#88949B>stays as written</color>", 26),
     ];
 
-    const float richTextSize = 26, richTextSpacing = 1.42f;
+    const float richTextSize = 26, richTextSpacing = 1.55f;
 
     static SandboxSliderRow[] SliderRows(PhysicsWorld physics) =>
     [

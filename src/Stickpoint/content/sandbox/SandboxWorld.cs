@@ -35,7 +35,10 @@ static class SandboxWorld
     /// <summary>The camera's centre; the view is the normal 140 units tall.</summary>
     public static readonly Vector2 cameraAt = new(120, 0);
 
-    /// <summary>The ground's surface: a valley whose floor is the bottom of the view, walls rising under the panels and at the right edge.</summary>
+    /// <summary>
+    /// The ground's surface: a valley at the foot of the view, its floor a band above the bottom edge so that what
+    /// rests there stays in sight, its walls rising under the panels and at the right edge so nothing rolls away.
+    /// </summary>
     public static readonly Vector2[] groundProfile =
         [new(-240, -16), new(58, -22), new(74, -46), new(90, -60), new(228, -60), new(243, -50), new(256, -26), new(360, -20)];
 
