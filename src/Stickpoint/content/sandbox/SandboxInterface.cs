@@ -48,7 +48,7 @@ static class SandboxInterface
     public static SandboxPanel Build(SandboxSpawner spawner, SandboxEffects effects, SandboxGrab grab)
     {
         var canvasObj = SceneObject.Create("Canvas");
-        canvasObj.AddComponent<Canvas>();
+        var canvas = canvasObj.AddComponent<Canvas>();
         var root = canvasObj.transform;
         var panel = canvasObj.AddComponent<SandboxPanel>(p => { p.spawner = spawner; p.effects = effects; p.grab = grab; });
 
@@ -57,8 +57,15 @@ static class SandboxInterface
         y = ControlsPanel(root, y, panel) - gap;
         CellsPanel(root, y, panel);
 
-        // Kept empty for the debug and settings buttons, which their panels put here.
-        Rect(root, "Tool Buttons", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(440, 84));
+        // Until the menus exist, the sandbox is where the debug menu and the settings panel are reached from.
+        var tools = Rect(root, "Tool Buttons", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(440, 84));
+        var debug = PanelKit.Place(tools.transform, "Debug", new Vector2(0, 0.5f), 0, 0, 210, 84);
+        PanelKit.TextButton(debug, "DEBUG", panelFill, PanelKit.violet, 30, () => { PanelKit.Click(); DebugMenu.Open(canvas); });
+        var settings = PanelKit.Place(tools.transform, "Settings", new Vector2(1, 0.5f), 0, 0, 210, 84);
+        PanelKit.TextButton(settings, "SETTINGS", panelFill, PanelKit.gold, 30, () => { PanelKit.Click(); SettingsConfig.Open(canvas); });
+        // The menu is built at once, without its own toggle (the button above opens it), so the console is
+        // already collecting and the backquote key works from the first frame.
+        DebugMenu.Build(canvas, withToggle: false);
         return panel;
     }
 
