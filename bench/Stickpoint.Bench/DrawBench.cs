@@ -1,1 +1,2 @@
-static class DrawBench { public static void Run() => Console.WriteLine("draw: not yet measured"); }
+namespace Stickpoint.Bench;
+static class DrawBench { public static bool Run() { Console.WriteLine("draw: not yet measured"); return true; } }

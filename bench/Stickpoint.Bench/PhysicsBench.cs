@@ -1,1 +1,307 @@
-static class PhysicsBench { public static void Run() => Console.WriteLine("physics: not yet measured"); }
+using System.Diagnostics;
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using Stickpoint.Platform;
+using ACircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
+using APolygon = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
+using ASettings = nkast.Aether.Physics2D.Settings;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Stickpoint.Bench;
+
+/// <summary>
+/// Steps the same scene through the engine (as a level runs it: whole frames at time scale 6, five steps each) and
+/// directly on the solver, and compares what a step costs. Rounds alternate between the two so that whatever else
+/// the machine is doing weighs on both alike; the best round of each is the figure.
+/// </summary>
+static class PhysicsBench
+{
+    const float Step = 0.02f;
+    const int StepsPerRound = 3000;
+    const int WarmUpSteps = 500;
+    const int Rounds = 10;
+    /// <summary>Most the engine may cost over the bare solver.</summary>
+    const double CostBudget = 1.3;
+
+    public static bool Run()
+    {
+        var platform = new PlatformScene();
+        var bare = new BareScene();
+        Console.WriteLine($"physics: {platform.bodyCount} bodies, {platform.jointCount} joints; " +
+                          $"{Rounds} rounds of {StepsPerRound} steps of {Step} s after {WarmUpSteps} warm-up steps");
+        platform.Advance(WarmUpSteps);
+        bare.Advance(WarmUpSteps);
+
+        double bestPlatform = double.MaxValue, bestBare = double.MaxValue;
+        long platformBytes = 0, bareBytes = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            var (ps, pb) = Measure(platform.Advance);
+            var (bs, bb) = Measure(bare.Advance);
+            bestPlatform = Math.Min(bestPlatform, ps);
+            bestBare = Math.Min(bestBare, bs);
+            platformBytes = Math.Max(platformBytes, pb);
+            bareBytes = Math.Max(bareBytes, bb);
+        }
+        if (platform.stepsRun != WarmUpSteps + Rounds * StepsPerRound)
+            throw new InvalidOperationException($"the engine ran {platform.stepsRun} steps, not {WarmUpSteps + Rounds * StepsPerRound}");
+
+        double ratio = bestPlatform / bestBare;
+        double platformPerStep = (double)platformBytes / StepsPerRound, barePerStep = (double)bareBytes / StepsPerRound;
+        Console.WriteLine($"physics: platform {StepsPerRound / bestPlatform:F0} steps/s ({bestPlatform * 1e6 / StepsPerRound:F1} µs/step), " +
+                          $"bare Aether {StepsPerRound / bestBare:F0} steps/s ({bestBare * 1e6 / StepsPerRound:F1} µs/step), " +
+                          $"ratio {ratio:F2}, {platformPerStep:0.#} B/step (bare {barePerStep:0.#} B/step)");
+        Console.WriteLine($"physics: still moving at the end: platform {platform.AwakeBodies()} of {platform.bodyCount} bodies awake, " +
+                          $"bare {bare.AwakeBodies()} of {bare.bodyCount}");
+        bool ok = ratio <= CostBudget && platformBytes == 0;
+        Console.WriteLine($"physics: budget {CostBudget}x bare Aether and 0 B/step: {(ok ? "met" : "MISSED")}");
+        return ok;
+    }
+
+    /// <summary>Seconds and bytes allocated on this thread for one round.</summary>
+    static (double seconds, long bytes) Measure(Action<int> advance)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        advance(StepsPerRound);
+        long t1 = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return ((t1 - t0) / (double)Stopwatch.Frequency, bytes);
+    }
+
+    // ------------------------------------------------------------------ through the engine
+
+    /// <summary>Moves a kinematic body by its transform every step, as a level's moving targets do.</summary>
+    sealed class Mover : Behaviour
+    {
+        public Motion motion;
+        public Vector2 origin;
+        public float baseRotation;
+
+        protected internal override void OnStep()
+        {
+            // Inside a step the clock reads the end of the step: where the body must be when the solver is done.
+            var (offset, degrees) = motion.At(Time.time);
+            var p = origin + offset;
+            transform.position = new Vector3(p, transform.position.Z);
+            transform.rotation = baseRotation + degrees;
+        }
+    }
+
+    sealed class PlatformScene
+    {
+        readonly Engine engine = new();
+        readonly List<RigidBody2D> bodies = new();
+        public int bodyCount, jointCount;
+        public long stepsRun => engine.clock.stepCount - startSteps;
+        readonly long startSteps;
+
+        public PlatformScene()
+        {
+            engine.RegisterScene("Physics bench", Build);
+            engine.LoadNow("Physics bench");
+            engine.physics.gravity = PhysicsScene.gravity;
+            engine.clock.fixedDeltaTime = Step;
+            engine.clock.timeScale = 6f;
+            bodyCount = engine.physics.bodyCount;
+            jointCount = engine.physics.jointCount;
+            startSteps = engine.clock.stepCount;
+        }
+
+        void Build(Scene scene)
+        {
+            var (specs, joints) = PhysicsScene.Build();
+            foreach (var spec in specs)
+            {
+                var o = SceneObject.Create(spec.name);
+                o.transform.position = new Vector3(spec.position, 0);
+                o.transform.rotation = spec.rotation;
+                // The ground is a plain collider, as a level's is; the solver gets a static body for it either way.
+                if (spec.kind != BodyKind.Static)
+                    bodies.Add(o.AddComponent<RigidBody2D>(rb =>
+                    {
+                        rb.bodyType = spec.kind == BodyKind.Kinematic ? RigidBodyType.Kinematic : RigidBodyType.Dynamic;
+                        if (spec.kind == BodyKind.Dynamic) rb.mass = spec.mass;
+                    }));
+                else bodies.Add(null!);
+                foreach (var shape in spec.shapes)
+                {
+                    switch (shape)
+                    {
+                        case BoxSpec b: o.AddComponent<BoxShape>(s => { s.size = b.size; s.offset = b.offset; s.friction = PhysicsScene.friction; }); break;
+                        case CircleSpec c: o.AddComponent<CircleShape>(s => { s.radius = c.radius; s.offset = c.offset; s.friction = PhysicsScene.friction; }); break;
+                        case OutlineSpec p: o.AddComponent<PolygonShape>(s => { s.points = p.points; s.friction = PhysicsScene.friction; }); break;
+                    }
+                }
+                if (spec.motion is { } m)
+                    o.AddComponent<Mover>(mv => { mv.motion = m; mv.origin = spec.position; mv.baseRotation = spec.rotation; });
+            }
+            foreach (var j in joints)
+            {
+                var own = bodies[j.own];
+                var other = j.other >= 0 ? bodies[j.other] : null;
+                var anchor = own.transform.InverseTransformPoint(j.anchor);
+                if (!j.hinge)
+                    own.gameObject.AddComponent<FixedJoint>(f => { f.connectedBody = other; f.anchor = anchor; });
+                else
+                    own.gameObject.AddComponent<HingeJoint>(h =>
+                    {
+                        h.connectedBody = other;
+                        h.anchor = anchor;
+                        h.useLimits = j.limited;
+                        h.lowerAngle = j.lowerAngle;
+                        h.upperAngle = j.upperAngle;
+                    });
+            }
+        }
+
+        /// <summary>Runs whole game frames (1/60 s at time scale 6: five steps each) until <paramref name="steps"/> more steps have run.</summary>
+        public void Advance(int steps)
+        {
+            long target = engine.clock.stepCount + steps;
+            while (engine.clock.stepCount < target)
+            {
+                // The last frame of a round may need fewer steps; a shorter frame keeps the count exact.
+                long left = target - engine.clock.stepCount;
+                engine.RunFrame(left >= 5 ? 1.0 / 60.0 : left * Step / 6.0);
+            }
+        }
+
+        public int AwakeBodies()
+        {
+            int n = 0;
+            foreach (var rb in bodies) if (rb != null && rb.bodyType == RigidBodyType.Dynamic && rb.IsAwake()) n++;
+            return n;
+        }
+    }
+
+    // ------------------------------------------------------------------ on the solver alone
+
+    sealed class BareScene
+    {
+        const float S = 8f;   // game units per solver unit, as the engine uses
+        readonly World world;
+        readonly List<Body> bodies = new();
+        readonly List<(Body body, Motion motion, AVec origin, float rotation)> movers = new();
+        SolverIterations iterations;
+        double time;
+        public int bodyCount => bodies.Count;
+
+        public BareScene()
+        {
+            // The same solver settings the engine runs with.
+            ASettings.AllowSleep = true;
+            ASettings.ContinuousPhysics = true;
+            world = new World(Solver(PhysicsScene.gravity));
+            iterations = new SolverIterations
+            {
+                VelocityIterations = 8,
+                PositionIterations = 3,
+                TOIVelocityIterations = ASettings.TOIVelocityIterations,
+                TOIPositionIterations = ASettings.TOIPositionIterations,
+                AutoClearForces = true,
+            };
+            var (specs, joints) = PhysicsScene.Build();
+            foreach (var spec in specs) bodies.Add(CreateBody(spec));
+            foreach (var j in joints)
+            {
+                var own = bodies[j.own];
+                var other = j.other >= 0 ? bodies[j.other] : world.CreateBody(AVec.Zero, 0, BodyType.Static);
+                var anchor = Solver(j.anchor);
+                Joint joint = j.hinge
+                    ? new RevoluteJoint(other, own, other.GetLocalPoint(anchor), own.GetLocalPoint(anchor), false)
+                    {
+                        LimitEnabled = j.limited,
+                        MaxMotorTorque = 10000f / (S * S),
+                    }
+                    : new WeldJoint(other, own, other.GetLocalPoint(anchor), own.GetLocalPoint(anchor), false);
+                if (joint is RevoluteJoint r) r.SetLimits(j.lowerAngle * MathF.PI / 180f, j.upperAngle * MathF.PI / 180f);
+                world.Add(joint);
+            }
+        }
+
+        static AVec Solver(Vector2 v) => new(v.X / S, v.Y / S);
+
+        Body CreateBody(BodySpec spec)
+        {
+            var type = spec.kind switch { BodyKind.Dynamic => BodyType.Dynamic, BodyKind.Kinematic => BodyType.Kinematic, _ => BodyType.Static };
+            float angle = spec.rotation * MathF.PI / 180f;
+            var body = world.CreateBody(Solver(spec.position), angle, type);
+            body.AngularDamping = 0.05f;
+            body.SleepingAllowed = true;
+            foreach (var shape in spec.shapes)
+            {
+                switch (shape)
+                {
+                    case BoxSpec b:
+                        var h = b.size / 2;
+                        AddPiece(body, [b.offset + new Vector2(-h.X, -h.Y), b.offset + new Vector2(h.X, -h.Y), b.offset + h, b.offset + new Vector2(-h.X, h.Y)]);
+                        break;
+                    case CircleSpec c:
+                        Finish(body.CreateFixture(new ACircle(c.radius / S, 1f) { Position = Solver(c.offset) }));
+                        break;
+                    case OutlineSpec p:
+                        var v = new Vertices(p.points.Length);
+                        foreach (var q in p.points) v.Add(Solver(q));
+                        v.ForceCounterClockWise();
+                        // The same split into convex pieces that the engine makes of a concave outline.
+                        foreach (var piece in Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit, true, 0.001f, false))
+                        {
+                            piece.ForceCounterClockWise();
+                            Finish(body.CreateFixture(new APolygon(piece, 1f)));
+                        }
+                        break;
+                }
+            }
+            if (type == BodyType.Dynamic)
+            {
+                // The shapes give how mass spreads; the body weighs what the scene says.
+                float area = body.Mass, atCenter = body.Inertia - area * body.LocalCenter.LengthSquared();
+                var center = body.LocalCenter;
+                body.Mass = spec.mass;
+                body.LocalCenter = center;
+                body.Inertia = atCenter * (spec.mass / area) + spec.mass * center.LengthSquared();
+            }
+            if (spec.motion is { } m) movers.Add((body, m, body.Position, angle));
+            return body;
+        }
+
+        void AddPiece(Body body, ReadOnlySpan<Vector2> points)
+        {
+            var v = new Vertices(points.Length);
+            foreach (var p in points) v.Add(Solver(p));
+            v.ForceCounterClockWise();
+            Finish(body.CreateFixture(new APolygon(v, 1f)));
+        }
+
+        static void Finish(Fixture f) => f.Friction = PhysicsScene.friction;
+
+        public void Advance(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                time += Step;
+                foreach (var (body, motion, origin, rotation) in movers)
+                {
+                    var (offset, degrees) = motion.At((float)time);
+                    var target = origin + Solver(offset);
+                    body.LinearVelocity = (target - body.Position) * (1f / Step);
+                    body.AngularVelocity = (rotation + degrees * MathF.PI / 180f - body.Rotation) * (1f / Step);
+                }
+                world.Step(Step, ref iterations);
+            }
+        }
+
+        public int AwakeBodies()
+        {
+            int n = 0;
+            foreach (var b in bodies) if (b.BodyType == BodyType.Dynamic && b.Awake) n++;
+            return n;
+        }
+    }
+}
