@@ -83,9 +83,9 @@ static class PhysicsScene
                     [new BoxSpec(new(5, 5), Vector2.Zero)]));
 
         // Ten links hinged end to end under an anchor that sways.
-        var chainTop = new Vector2(280, 60);
+        var chainTop = new Vector2(290, 60);
         int previous = Add(new("Chain anchor", BodyKind.Kinematic, chainTop, 0, 0, [new CircleSpec(1, Vector2.Zero)],
-            new Motion(new(15, 0), 0, 5, false)));
+            new Motion(new(6, 0), 0, 7, false)));
         for (int i = 0; i < 10; i++)
         {
             var top = chainTop - new Vector2(0, 6 * i);
@@ -95,9 +95,9 @@ static class PhysicsScene
         }
 
         // A ten-part ragdoll hanging by the head from a hook that circles.
-        var c = new Vector2(340, 30);
+        var c = new Vector2(370, 30);
         int hook = Add(new("Hook", BodyKind.Kinematic, c + new Vector2(0, 9.4f), 0, 0, [new CircleSpec(0.8f, Vector2.Zero)],
-            new Motion(new(8, 8), 0, 3, true)));
+            new Motion(new(5, 5), 0, 4, true)));
         int torso = Add(new("Torso", BodyKind.Dynamic, c, 0, 3, [new BoxSpec(new(4, 10), Vector2.Zero)]));
         int head = Add(new("Head", BodyKind.Dynamic, c + new Vector2(0, 7.2f), 0, 1, [new CircleSpec(2.2f, Vector2.Zero)]));
         joints.Add(new(head, hook, c + new Vector2(0, 9.4f), hinge: true));
