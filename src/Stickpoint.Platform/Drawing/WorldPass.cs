@@ -14,16 +14,17 @@ internal static class WorldPass
         public float depth;
     }
 
-    struct ByDrawOrder : IComparer<SortKey>
+    static int ByDrawOrder(SortKey a, SortKey b)
     {
-        public readonly int Compare(SortKey a, SortKey b)
-        {
-            if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
-            if (a.order != b.order) return a.order < b.order ? -1 : 1;
-            if (a.depth != b.depth) return a.depth > b.depth ? -1 : 1;
-            return a.creation.CompareTo(b.creation);
-        }
+        if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
+        if (a.order != b.order) return a.order < b.order ? -1 : 1;
+        if (a.depth != b.depth) return a.depth > b.depth ? -1 : 1;
+        return a.creation.CompareTo(b.creation);
     }
+
+    // Sorting through a comparer object makes a fresh delegate (and a boxed comparer) on every sort; one delegate
+    // made once keeps the frame free of allocation.
+    static readonly Comparison<SortKey> byDrawOrder = ByDrawOrder;
 
     static SortKey[] keys = new SortKey[256];
 
@@ -52,7 +53,7 @@ internal static class WorldPass
             var r = renderers[i];
             keys[i] = new SortKey { layer = r.sortingLayerID, order = r.sortingOrder, depth = r.transform.worldDepth, creation = r.drawOrder, index = i };
         }
-        keys.AsSpan(0, n).Sort(new ByDrawOrder());
+        keys.AsSpan(0, n).Sort(byDrawOrder);
         for (int i = 0; i < n; i++) renderers[keys[i].index].Draw(list, map);
 
         if (!fullWindow) list.EndClip();
