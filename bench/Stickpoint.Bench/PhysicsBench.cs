@@ -132,31 +132,31 @@ static class PhysicsBench
 
         void Build(Scene scene)
         {
-            var (specs, joints) = PhysicsScene.Build();
-            foreach (var spec in specs)
+            var (plans, joints) = PhysicsScene.Build();
+            foreach (var plan in plans)
             {
-                var o = SceneObject.Create(spec.name);
-                o.transform.position = new Vector3(spec.position, 0);
-                o.transform.rotation = spec.rotation;
+                var o = SceneObject.Create(plan.name);
+                o.transform.position = new Vector3(plan.position, 0);
+                o.transform.rotation = plan.rotation;
                 // The ground is a plain collider, as a level's is; the solver gets a static body for it either way.
-                if (spec.kind != BodyKind.Static)
+                if (plan.kind != BodyKind.Static)
                     bodies.Add(o.AddComponent<RigidBody2D>(rb =>
                     {
-                        rb.bodyType = spec.kind == BodyKind.Kinematic ? RigidBodyType.Kinematic : RigidBodyType.Dynamic;
-                        if (spec.kind == BodyKind.Dynamic) rb.mass = spec.mass;
+                        rb.bodyType = plan.kind == BodyKind.Kinematic ? RigidBodyType.Kinematic : RigidBodyType.Dynamic;
+                        if (plan.kind == BodyKind.Dynamic) rb.mass = plan.mass;
                     }));
                 else bodies.Add(null!);
-                foreach (var shape in spec.shapes)
+                foreach (var shape in plan.shapes)
                 {
                     switch (shape)
                     {
-                        case BoxSpec b: o.AddComponent<BoxShape>(s => { s.size = b.size; s.offset = b.offset; s.friction = PhysicsScene.friction; }); break;
-                        case CircleSpec c: o.AddComponent<CircleShape>(s => { s.radius = c.radius; s.offset = c.offset; s.friction = PhysicsScene.friction; }); break;
-                        case OutlineSpec p: o.AddComponent<PolygonShape>(s => { s.points = p.points; s.friction = PhysicsScene.friction; }); break;
+                        case BoxPlan b: o.AddComponent<BoxShape>(s => { s.size = b.size; s.offset = b.offset; s.friction = PhysicsScene.friction; }); break;
+                        case CirclePlan c: o.AddComponent<CircleShape>(s => { s.radius = c.radius; s.offset = c.offset; s.friction = PhysicsScene.friction; }); break;
+                        case OutlinePlan p: o.AddComponent<PolygonShape>(s => { s.points = p.points; s.friction = PhysicsScene.friction; }); break;
                     }
                 }
-                if (spec.motion is { } m)
-                    o.AddComponent<Mover>(mv => { mv.motion = m; mv.origin = spec.position; mv.baseRotation = spec.rotation; });
+                if (plan.motion is { } m)
+                    o.AddComponent<Mover>(mv => { mv.motion = m; mv.origin = plan.position; mv.baseRotation = plan.rotation; });
             }
             foreach (var j in joints)
             {
@@ -225,8 +225,8 @@ static class PhysicsBench
                 TOIPositionIterations = ASettings.TOIPositionIterations,
                 AutoClearForces = true,
             };
-            var (specs, joints) = PhysicsScene.Build();
-            foreach (var spec in specs) bodies.Add(CreateBody(spec));
+            var (plans, joints) = PhysicsScene.Build();
+            foreach (var plan in plans) bodies.Add(CreateBody(plan));
             foreach (var j in joints)
             {
                 var own = bodies[j.own];
@@ -246,26 +246,26 @@ static class PhysicsBench
 
         static AVec Solver(Vector2 v) => new(v.X / S, v.Y / S);
 
-        Body CreateBody(BodySpec spec)
+        Body CreateBody(BodyPlan plan)
         {
-            var type = spec.kind switch { BodyKind.Dynamic => BodyType.Dynamic, BodyKind.Kinematic => BodyType.Kinematic, _ => BodyType.Static };
-            float angle = spec.rotation * MathF.PI / 180f;
-            var body = world.CreateBody(Solver(spec.position), angle, type);
+            var type = plan.kind switch { BodyKind.Dynamic => BodyType.Dynamic, BodyKind.Kinematic => BodyType.Kinematic, _ => BodyType.Static };
+            float angle = plan.rotation * MathF.PI / 180f;
+            var body = world.CreateBody(Solver(plan.position), angle, type);
             body.AngularDamping = 0.05f;
             body.SleepingAllowed = true;
             if (engineSweeps) body.IgnoreCCD = type != BodyType.Dynamic;
-            foreach (var shape in spec.shapes)
+            foreach (var shape in plan.shapes)
             {
                 switch (shape)
                 {
-                    case BoxSpec b:
+                    case BoxPlan b:
                         var h = b.size / 2;
                         AddPiece(body, [b.offset + new Vector2(-h.X, -h.Y), b.offset + new Vector2(h.X, -h.Y), b.offset + h, b.offset + new Vector2(-h.X, h.Y)]);
                         break;
-                    case CircleSpec c:
+                    case CirclePlan c:
                         Finish(body.CreateFixture(new ACircle(c.radius / S, 1f) { Position = Solver(c.offset) }));
                         break;
-                    case OutlineSpec p:
+                    case OutlinePlan p:
                         var v = new Vertices(p.points.Length);
                         foreach (var q in p.points) v.Add(Solver(q));
                         v.ForceCounterClockWise();
@@ -283,11 +283,11 @@ static class PhysicsBench
                 // The shapes give how mass spreads; the body weighs what the scene says.
                 float area = body.Mass, atCenter = body.Inertia - area * body.LocalCenter.LengthSquared();
                 var center = body.LocalCenter;
-                body.Mass = spec.mass;
+                body.Mass = plan.mass;
                 body.LocalCenter = center;
-                body.Inertia = atCenter * (spec.mass / area) + spec.mass * center.LengthSquared();
+                body.Inertia = atCenter * (plan.mass / area) + plan.mass * center.LengthSquared();
             }
-            if (spec.motion is { } m) movers.Add((body, m, body.Position, angle));
+            if (plan.motion is { } m) movers.Add((body, m, body.Position, angle));
             return body;
         }
 
