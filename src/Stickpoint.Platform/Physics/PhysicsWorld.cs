@@ -192,7 +192,8 @@ public sealed class PhysicsWorld
         {
             var rb = bodies[i];
             var b = rb.body!;
-            if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled || !b.Awake) continue;
+            // Sleeping bodies too: a fast kinematic body may be about to strike one.
+            if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
             b.IsBullet = rb.collisionDetection == CollisionDetectionMode2D.Continuous || AnyPairNeedsSweep(rb, b, dt);
         }
     }
@@ -204,7 +205,7 @@ public sealed class PhysicsWorld
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
             var c = edge.Contact;
-            if (!c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
             var o = edge.Other;
             // Discrete bodies are not swept against each other, as the solver has it; a continuous one sweeps itself.
             if (o.BodyType == BodyType.Dynamic) continue;
