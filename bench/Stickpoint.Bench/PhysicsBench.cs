@@ -40,7 +40,6 @@ static class PhysicsBench
         public int roundsAllocating;
         public double stepsPerSecond => StepsPerRound / bestSeconds;
         public double microsPerStep => bestSeconds * 1e6 / StepsPerRound;
-        public double worstBytesPerStep => (double)worstBytes / StepsPerRound;
         public double steadyBytesPerStep => (double)leastBytes / StepsPerRound;
 
         public void Measure()
@@ -83,7 +82,7 @@ static class PhysicsBench
         Console.WriteLine("physics:   (a round that allocates a little, bare or not, is the solver growing its pool of " +
                           "contacts to a new most-ever touching at once; a steady cost shows in every round)");
         Console.WriteLine($"physics:   awake at the end: {platformScene.AwakeBodies()} of {platformScene.dynamicCount} dynamic bodies; " +
-                          $"{platformScene.sweptBodySteps} body-steps swept by the engine's rule");
+                          $"{platformScene.sweptBodyFrames} sweeps chosen by the engine's rule (bodies × frames)");
         bool ok = ratio <= CostBudget && platform.leastBytes == 0;
         Console.WriteLine($"physics: budget at most {CostBudget}x bare Aether and 0 B/step once warm: {(ok ? "met" : "MISSED")}");
         return ok;
@@ -113,8 +112,8 @@ static class PhysicsBench
         readonly Engine engine = new();
         readonly List<RigidBody2D> bodies = new();
         public int dynamicCount, jointCount;
-        /// <summary>Steps × dynamic bodies the engine chose to sweep, counted after each frame's last step.</summary>
-        public long sweptBodySteps;
+        /// <summary>Dynamic bodies the engine chose to sweep, summed over frames, as chosen for each frame's last step.</summary>
+        public long sweptBodyFrames;
         public long stepsRun => engine.clock.stepCount - startSteps;
         readonly long startSteps;
 
@@ -186,7 +185,7 @@ static class PhysicsBench
                 // The last frame of a round may need fewer steps; a shorter frame keeps the count exact.
                 long left = target - engine.clock.stepCount;
                 engine.RunFrame(left >= 5 ? 1.0 / 60.0 : left * Step / 6.0);
-                foreach (var rb in bodies) if (rb?.body != null && rb.body.IsBullet) sweptBodySteps++;
+                foreach (var rb in bodies) if (rb?.body != null && rb.body.IsBullet) sweptBodyFrames++;
             }
         }
 
@@ -316,6 +315,5 @@ static class PhysicsBench
                 world.Step(Step, ref iterations);
             }
         }
-
     }
 }
