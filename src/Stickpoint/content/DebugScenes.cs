@@ -10,6 +10,7 @@ static class DebugScenes
     {
         engine.RegisterScene("Sandbox", BuildSandbox);
         engine.RegisterScene("Meter Preview", MeterPreview.Build);
+        SceneryPreview.Register(engine);
     }
 
     static void BuildSandbox(Scene scene)

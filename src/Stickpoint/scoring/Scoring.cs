@@ -6,7 +6,7 @@ namespace Stickpoint;
 /// The level's scorer: keeps the blades in play and turns each hit a blade reports into the record of that hit,
 /// which the level's objectives are tested against.
 /// </summary>
-public sealed class Scoring : Behaviour
+public sealed partial class Scoring : Behaviour
 {
     internal DateTime startOfSession;
     internal GameEventListener? listener;
@@ -41,7 +41,11 @@ public sealed class Scoring : Behaviour
         listener ??= GetComponent<GameEventListener>();
         var channel = listener?.Event;
         if (channel == null) return;
-        if (channel.eventType == KnifeEvents.EventTypes.StartOfRound) startOfSession = GameClock.Now;
+        if (channel.eventType == KnifeEvents.EventTypes.StartOfRound)
+        {
+            FinishIntroCard();
+            startOfSession = GameClock.Now;
+        }
         if (channel.eventType == KnifeEvents.EventTypes.Hit)
         {
             hitEvent = channel;
