@@ -8,7 +8,7 @@ namespace Stickpoint;
 /// Records where every moving thing of a level is at each physics step, and plays a throw back from that record as
 /// sprite-only copies. Process-wide: the state outlives a level on purpose (see <see cref="init"/>).
 /// </summary>
-public static class Replay
+public static partial class Replay
 {
     /// <summary>The track of one recorded thing; each track is its own dictionary key.</summary>
     public record struct recordedObject(SpriteRenderer? spriteRenderer, float scaleX, float scaleY, List<int> framesRecorded,

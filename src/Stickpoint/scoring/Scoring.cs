@@ -41,7 +41,11 @@ public sealed partial class Scoring : Behaviour
         listener ??= GetComponent<GameEventListener>();
         var channel = listener?.Event;
         if (channel == null) return;
-        if (channel.eventType == KnifeEvents.EventTypes.StartOfRound) startOfSession = GameClock.Now;
+        if (channel.eventType == KnifeEvents.EventTypes.StartOfRound)
+        {
+            FinishIntroCard();
+            startOfSession = GameClock.Now;
+        }
         if (channel.eventType == KnifeEvents.EventTypes.Hit)
         {
             hitEvent = channel;

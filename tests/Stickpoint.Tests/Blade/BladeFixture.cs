@@ -15,7 +15,7 @@ internal sealed class BladeFixture
     public readonly KnifeEvents channel = new();
     public readonly List<(KnifeEvents.EventTypes type, Behaviour? blade)> events = new();
     public generalFunctions gen = null!;
-    public Scoring scoring = null!;
+    public Stickpoint.Scoring scoring = null!;
     public SceneObject ground = null!, staticBoard = null!;
     public RigidBody2D dynamicBoard = null!;
 
@@ -36,7 +36,7 @@ internal sealed class BladeFixture
         StaticTempData.ResetForNewProcess();
         Menu.logRecord = "";
         Replay.hitEventsRecordedAtFrame.Clear();
-        Scoring.hitEvent = null;
+        Stickpoint.Scoring.hitEvent = null;
         engine.RegisterScene("range", _ =>
         {
             var cam = SceneObject.Create("Main Camera");
@@ -48,7 +48,7 @@ internal sealed class BladeFixture
             var round = SceneObject.Create("Round");
             gen = round.AddComponent<generalFunctions>(g => g.knifeEvents = channel);
             var scorer = SceneObject.Create("Scorer");
-            scoring = scorer.AddComponent<Scoring>();
+            scoring = scorer.AddComponent<Stickpoint.Scoring>();
             GameEventListener.AddKnifeListener(scorer, channel, () => scoring.onKnifeHit());
             GameEventListener.AddKnifeListener(round, channel, () => events.Add((channel.eventType, channel.knifeObject)));
             var burst = SceneObject.Create("Particle System");
