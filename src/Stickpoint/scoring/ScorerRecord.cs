@@ -11,8 +11,6 @@ public sealed partial class Scoring
     public float lastTotalScore;
     public List<string> pointsOnKnifeHitThisSession = new();
     public List<Objective> objectivesSinceClear = new();
-    public List<Objective> objectivesSinceMiss = new();
-    public int hitsInARow;
     /// <summary>Plain objectives the hit being evaluated has completed so far.</summary>
     public List<Objective> completedObjectives = new();
     readonly List<PierceHazard> returnList = new();
