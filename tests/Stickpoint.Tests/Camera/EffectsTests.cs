@@ -121,3 +121,49 @@ public class EffectsTests
         engine.RunFrame(1 / 60.0);
     }
 }
+
+public class BurstDrawingTests
+{
+    /// <summary>The signed areas of every triangle the world pass paints, in window pixels.</summary>
+    static List<float> PaintedAreas(Engine engine)
+    {
+        var list = new DrawList();
+        FrameBuilder.Build(engine, list, 1920, 1080);
+        var areas = new List<float>();
+        for (int i = 0; i + 2 < list.indexCount; i += 3)
+        {
+            var a = list.vertices[list.indices[i]].position;
+            var b = list.vertices[list.indices[i + 1]].position;
+            var c = list.vertices[list.indices[i + 2]].position;
+            areas.Add((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+        }
+        return areas;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Particles_are_wound_like_sprites_so_the_window_does_not_cull_them(bool round)
+    {
+        var engine = new Engine();
+        engine.RegisterScene("wind", _ =>
+        {
+            SceneObject.Create("Main Camera").AddComponent<Stickpoint.Platform.Drawing.Camera>(c => c.orthographicSize = 70);
+            SceneObject.Create("Sprite").AddComponent<SpriteRenderer>(r =>
+                r.sprite = new SpriteBuilder().Rect(-60, -60, 20, 20, Color.white).Build());
+        });
+        engine.LoadNow("wind");
+        engine.RunFrame(1 / 60.0);
+        var spriteAreas = PaintedAreas(engine);
+        Assert.NotEmpty(spriteAreas);
+        float spriteSign = MathF.Sign(spriteAreas[0]);
+        Assert.All(spriteAreas, a => Assert.Equal(spriteSign, MathF.Sign(a)));
+
+        var burst = SceneObject.Create("Burst");
+        var e = burst.AddComponent<ParticleEmitter>(p => { p.round = round; p.startSizeMin = p.startSizeMax = 3; p.emissionRate = 0; });
+        e.Emit(20);
+        var all = PaintedAreas(engine);
+        Assert.True(all.Count > spriteAreas.Count);
+        Assert.All(all, a => Assert.Equal(spriteSign, MathF.Sign(a)));
+    }
+}
