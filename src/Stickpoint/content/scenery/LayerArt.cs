@@ -84,7 +84,7 @@ static class LayerArt
 
     static void Mountains(TileCanvas c, LayerRecipe r, BackgroundPalette p)
     {
-        int n = (int)(10 * r.density);
+        int n = (int)(14 * r.density);
         var peaks = new (float c, float h, float slope)[n];
         for (int i = 0; i < n; i++) peaks[i] = (c.Range(0, c.period), r.top + c.Range(-18f, 22f), c.Range(0.55f, 1.2f));
         float s = r.seed;
