@@ -167,3 +167,38 @@ public class BurstDrawingTests
         Assert.All(all, a => Assert.Equal(spriteSign, MathF.Sign(a)));
     }
 }
+
+public class LevelEffectsTests
+{
+    [Fact]
+    public void A_level_gets_hit_scrape_and_impact_bursts_the_blades_can_find_by_name()
+    {
+        var engine = new Engine();
+        LevelEffects.Emitters? fx = null;
+        engine.RegisterScene("fx", _ => fx = LevelEffects.Create());
+        engine.LoadNow("fx");
+        engine.RunFrame(1 / 60.0);
+
+        var byName = Behaviour.FindObjectsOfType<Particles>().Select(p => p.name).ToArray();
+        Assert.Contains("Particle System", byName);
+        Assert.Contains(byName, n => n.Contains("Scrape"));
+        Assert.Contains(byName, n => n.Contains("Impact"));
+        Assert.Equal(1, byName.Count(n => n == "Particle System"));
+
+        // A hit throws chips, and its spark and flash go off with it.
+        fx!.hit.generateParticles(new Vector2(100, 0), 80f, -10f, 40f);
+        engine.RunFrame(1 / 60.0);
+        var hitEmitters = fx.hit.gameObject.GetComponentsInChildren<ParticleEmitter>();
+        Assert.True(hitEmitters.Length >= 3);
+        Assert.All(hitEmitters, e => Assert.True(e.particleCount > 0, e.name));
+        Assert.All(hitEmitters, e => Assert.True(e.sortingLayerID == SortingLayer.EffectsID, e.name));
+
+        // A blade's own burst, with a third colour sparkling on its companion.
+        fx.hit.newParticles = LevelEffects.CustomBurst("Test Blade", [Color.red, Color.white, Color.blue]);
+        fx.hit.generateParticles(new Vector2(120, 5), 10f, 0f, 40f, true);
+        engine.RunFrame(1 / 60.0);
+        var copy = Behaviour.FindObjectsOfType<ParticleEmitter>().First(e => e.name.StartsWith("Test Blade Burst"));
+        Assert.Equal(1000f, copy.emissionRate);
+        Assert.All(copy.gameObject.GetComponentsInChildren<ParticleEmitter>(), e => Assert.True(e.particleCount > 0, e.name));
+    }
+}

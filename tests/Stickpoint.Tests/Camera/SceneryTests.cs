@@ -43,3 +43,38 @@ public class BackgroundArtTests
         }
     }
 }
+
+public class PropArtTests
+{
+    [Fact]
+    public void Props_are_drawn_at_their_stated_size_around_their_pivot()
+    {
+        foreach (var r in PropArt.all)
+        {
+            var s = PropArt.Sprite(r);
+            if (r.kind == PropKind.Lantern)
+            {
+                // It hangs from its ring: everything of the body lies below the pivot.
+                Assert.True(s.bounds.min.Y < -r.size.Y * 0.9f, r.name);
+                continue;
+            }
+            Assert.True(MathF.Abs(s.width - r.size.X) <= r.size.X * 0.05f, $"{r.name} is {s.width} wide, not {r.size.X}");
+            Assert.True(MathF.Abs(s.height - r.size.Y) <= r.size.Y * 0.1f, $"{r.name} is {s.height} tall, not {r.size.Y}");
+            Assert.True(MathF.Abs(s.bounds.center.X) < 0.3f && MathF.Abs(s.bounds.center.Y) < 0.6f, $"{r.name} is off its pivot: {s.bounds}");
+        }
+    }
+
+    [Fact]
+    public void A_target_carries_its_bullseye_as_its_first_child_in_front_of_the_face()
+    {
+        var engine = new Engine();
+        SceneObject? board = null;
+        engine.RegisterScene("t", _ => board = PropArt.CreateTarget(new Vector3(200, 0, 0)));
+        engine.LoadNow("t");
+        Assert.Equal("Main Target", board!.name);
+        var eye = board.transform.GetChild(0);
+        Assert.Equal("Bullseye", eye.gameObject.name);
+        Assert.True(eye.gameObject.GetComponent<SpriteRenderer>()!.sortingOrder > board.GetComponent<SpriteRenderer>()!.sortingOrder);
+        Assert.True(PropArt.Sprite(PropArt.Bullseye).width < PropArt.Sprite(PropArt.RoundBoard).width * 0.5f);
+    }
+}
