@@ -17,6 +17,9 @@ internal sealed unsafe class DrawListPainter
     public void Paint(DrawList list)
     {
         Raylib.ClearBackground(ToColor(list.clearColor));
+        // Flat art has no back: a mirrored sprite or a panel wound the other way must paint all the same.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         clips.Clear();
         for (int c = 0; c < list.commandCount; c++)
         {

@@ -11,6 +11,7 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         DebugScenes.Register(engine);
+        PanelsPreview.Register(engine);
     }
 
     /// <summary>The scene of level <paramref name="index"/> of the level catalogue, or none when there is no such level.</summary>

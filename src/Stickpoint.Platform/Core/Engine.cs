@@ -336,9 +336,11 @@ public sealed class Engine
 
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var r in activeScene.rootObjects)
+        // Indexed, not foreach over the read-only view: a search made every frame must not allocate an enumerator.
+        var roots = activeScene.rootObjects;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = r.GetComponentInChildren<T>();
+            var found = roots[i].GetComponentInChildren<T>();
             if (found != null) return found;
         }
         return null;

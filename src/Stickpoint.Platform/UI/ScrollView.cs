@@ -123,7 +123,8 @@ public sealed class ScrollView : Behaviour
 /// Lays out the active child elements in cells of <see cref="cellSize"/> with <see cref="spacing"/>, from the
 /// top-left corner, in a fixed number of columns or rows. Children keep their own pivots; anchors become the
 /// top-left corner of this element. With <see cref="fitContent"/> this element grows to hold every cell along each
-/// axis where its anchors do not stretch it — the usual way to size a scroll view's content.
+/// axis where its anchors do not stretch it, and never shrinks below the size it was given — the usual way to size a
+/// scroll view's content.
 /// </summary>
 public sealed class GridLayout : Behaviour
 {
@@ -176,8 +177,17 @@ public sealed class GridLayout : Behaviour
         var need = new Vector2(2 * padding.X + usedCols * cellSize.X + (usedCols - 1) * spacing.X,
                                2 * padding.Y + usedRows * cellSize.Y + (usedRows - 1) * spacing.Y);
         var sd = self.sizeDelta;
-        if (self.anchorMin.X == self.anchorMax.X) sd.X = need.X;
-        if (self.anchorMin.Y == self.anchorMax.Y) sd.Y = need.Y;
+        // The size the element was given is its floor: the grid grows it to hold more cells and shrinks it back as
+        // cells go, but never below that, so a content sized to its viewport keeps filling it. A size set by anyone
+        // but the grid becomes the new floor.
+        if (!fitted || sd != fittedSize) designedSize = sd;
+        if (self.anchorMin.X == self.anchorMax.X) sd.X = MathF.Max(designedSize.X, need.X);
+        if (self.anchorMin.Y == self.anchorMax.Y) sd.Y = MathF.Max(designedSize.Y, need.Y);
         self.sizeDelta = sd;
+        fittedSize = sd;
+        fitted = true;
     }
+
+    Vector2 designedSize, fittedSize;
+    bool fitted;
 }

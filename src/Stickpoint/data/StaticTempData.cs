@@ -3,7 +3,8 @@ namespace Stickpoint;
 /// <summary>Values handed from one scene to the next. Process-wide, never saved.</summary>
 public static class StaticTempData
 {
-    // level_completedObjectivesByBladeName joins here with the objective type.
+    /// <summary>Per thrown blade's name, every objective and skill shot it completed in the level just ended.</summary>
+    public static Dictionary<string, List<Objective>>? level_completedObjectivesByBladeName;
     public static string? level_name;
     public static int level_index;
     public static int level_bladeIndex;
@@ -19,6 +20,7 @@ public static class StaticTempData
     internal static void ResetForNewProcess()
     {
         level_name = null;
+        level_completedObjectivesByBladeName = null;
         level_index = level_bladeIndex = level_lengthOfRound = level_coinsEarnedForBestThrow = tutorialSetIndex = 0;
         master = null;
         dataAlreadyLoaded = false;

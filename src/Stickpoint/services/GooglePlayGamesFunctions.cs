@@ -15,6 +15,7 @@ public static class GooglePlayGamesFunctions
         var p = LocalGameService.Initialize(config);
         p.debugLogEnabled = true;
         p.Activate();
+        p.achievementUnlocked += AchievementToast.OnUnlocked;
         platform = p;
     }
 

@@ -1,13 +1,13 @@
 using System.Globalization;
-using System.Text;
 using Stickpoint.Platform;
+using Stickpoint.Platform.UI;
 
 namespace Stickpoint;
 
 /// <summary>
 /// The developer's debug menu: a process-wide colour-coded log that everything writes to, a console that shows it,
-/// two solver tuning sliders and a scene shortcut. The log is collected whether or not the menu is ever opened.
-/// The view (labels, sliders, toggle) reads the caption properties and calls the operations.
+/// two solver tuning sliders and a scene shortcut. The log is collected whether or not a menu is ever built; the
+/// panel itself is made by <see cref="DebugMenu"/>.
 /// </summary>
 public sealed class Menu : Behaviour
 {
@@ -22,60 +22,102 @@ public sealed class Menu : Behaviour
     public bool menuIsActive;
     /// <summary>The object shown while the menu is open.</summary>
     public SceneObject? menuObject;
+    public TextLabel? consoleText;
+    public TextLabel? iterationDetails;
+    public TextLabel? correctionDetails;
+    /// <summary>The two tuning sliders, placed at start to match what the solver is using.</summary>
+    public Slider? iterationSlider;
+    public Slider? correctionSlider;
+    /// <summary>What the solver is really using, including the settings the physics library keeps fixed.</summary>
+    public TextLabel? solverReadout;
     /// <summary>Scene names of the shortcut buttons.</summary>
     public List<string> scenes = new() { "Dojo" };
+    /// <summary>How many entries the console shows at once. The log itself keeps growing; showing all of it would
+    /// make the open console slower the longer the game has run.</summary>
+    public int consoleWindowEntries = 60;
+    /// <summary>Entries the mouse wheel moves the console by per notch.</summary>
+    public int consoleWheelEntries = 3;
 
-    /// <summary>What the console shows: the log while the menu is open, nothing otherwise.</summary>
-    public string consoleContent { get; private set; } = "";
-    public string iterationCaption { get; private set; } = "";
-    public string correctionCaption { get; private set; } = "";
+    /// <summary>The console's viewport, where the wheel scrolls the log.</summary>
+    internal UIRect? consoleView;
+    /// <summary>Newest entries skipped by scrolling.</summary>
+    internal int consoleOffset;
+    string? shownRecord;
+    int shownOffset = -1;
 
     static readonly string[] iterationWords =
         { "Absolute Minimum", "Default", "Fast", "Fast", "Decent", "Decent", "Good", "Great", "Super", "Next Gen", "Way over the top" };
     static readonly string[] correctionWords =
         { "Practically no correction", "Default", "Good Amount of Correction", "Ton of Correction", "Way too much correction" };
 
+    /// <summary>Where one log entry begins; entries are found by it when the console shows a part of the log.</summary>
+    internal const string EntryMark = "\n  <color=";
+
     public static void Log(string msg) => Log(msg, "white");
 
     public static void Log(string msg, string color)
     {
         var t = GameClock.Now;
-        logRecord = "\n  <color=" + color + ">" + t.Minute.ToString(CultureInfo.InvariantCulture) + ":" +
+        logRecord = EntryMark + color + ">" + t.Minute.ToString(CultureInfo.InvariantCulture) + ":" +
                     t.Second.ToString(CultureInfo.InvariantCulture) + ":" + t.Millisecond.ToString(CultureInfo.InvariantCulture) +
                     "  " + msg + "</color>" + logRecord;
+    }
+
+    protected override void OnStart()
+    {
+        if (menuObject != null && SceneObject.Exists(menuObject)) menuObject.SetActive(menuIsActive);
+        ShowCurrentSolverSettings();
+        RefreshConsole();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.Backquote)) openMenu();
+        if (!menuIsActive) return;
+        float wheel = Input.mouseScrollDelta;
+        if (wheel != 0 && consoleView != null && PointerOver(consoleView))
+            consoleOffset = Math.Max(0, consoleOffset - (int)MathF.Round(wheel) * consoleWheelEntries);
+        // New entries arrive while the console is open; it follows them rather than showing the log as it was.
+        if (!ReferenceEquals(shownRecord, logRecord) || shownOffset != consoleOffset) RefreshConsole();
     }
 
     public void openMenu()
     {
         menuIsActive = !menuIsActive;
         if (menuObject != null && SceneObject.Exists(menuObject)) menuObject.SetActive(menuIsActive);
-        consoleContent = menuIsActive ? logRecord : "";
+        if (menuIsActive) consoleOffset = 0;
+        RefreshConsole();
     }
 
     public void updateIterations(float quality)
     {
         var (position, velocity) = IterationsFor(quality);
-        iterationCaption = Num(quality) + "). " + Word(iterationWords, quality) + "  - position iterations: " + Num(position) +
-                           " | velocity iterations: " + Num(velocity);
+        if (iterationDetails != null) iterationDetails.text = IterationCaption(quality);
         Log("Changed iterations to -  max linear corrections  - position iterations: " + Num(position) + " | velocity iterations: " + Num(velocity));
         PhysicsTuning.target.velocityIterations = (int)velocity;
         PhysicsTuning.target.positionIterations = (int)position;
+        PhysicsTuning.RaiseApplied();
+        ShowReadout();
     }
 
     public void updateCorrections(float quality)
     {
         var (linear, angular) = CorrectionsFor(quality);
-        correctionCaption = Num(quality) + "). " + Word(correctionWords, quality) + "  - max linear corrections: " + Num(linear) +
-                            " | max angular corrections: " + Num(angular);
+        if (correctionDetails != null) correctionDetails.text = CorrectionCaption(quality);
         Log("Changed correction to -  max linear corrections: " + Num(linear) + " | max angular corrections: " + Num(angular));
         PhysicsTuning.target.maxLinearCorrection = linear;
         PhysicsTuning.target.maxAngularCorrection = angular;
+        PhysicsTuning.RaiseApplied();
+        ShowReadout();
     }
 
     public void selectScene(int index)
     {
         if (index < 0 || index >= scenes.Count) return;
-        SceneManager.LoadScene(scenes[index]);
+        var scene = scenes[index];
+        // A shortcut to a scene this build does not have is a content slip, not a reason to stop the game.
+        if (!SceneManager.IsRegistered(scene)) { Log("No scene named \"" + scene + "\" to go to", "red"); return; }
+        SceneManager.LoadScene(scene);
     }
 
     internal static (float position, float velocity) IterationsFor(float q)
@@ -97,6 +139,96 @@ public sealed class Menu : Behaviour
         return ((float)linear, (float)angular);
     }
 
+    internal static string IterationCaption(float q)
+    {
+        var (position, velocity) = IterationsFor(q);
+        return Num(q) + "). " + Word(iterationWords, q) + "  - position iterations: " + Num(position) + " | velocity iterations: " + Num(velocity);
+    }
+
+    internal static string CorrectionCaption(float q)
+    {
+        var (linear, angular) = CorrectionsFor(q);
+        return Num(q) + "). " + Word(correctionWords, q) + "  - max linear corrections: " + Num(linear) + " | max angular corrections: " + Num(angular);
+    }
+
+    /// <summary>
+    /// A part of the log for the console: <paramref name="count"/> entries after skipping the <paramref name="skip"/>
+    /// newest. The whole record itself when it all fits, so an unchanged console keeps its laid-out text.
+    /// </summary>
+    internal static string LogWindow(string record, int skip, int count, out int skipped, out bool more)
+    {
+        skipped = 0; more = false;
+        if (record.Length == 0 || count <= 0) return "";
+        int start = 0;
+        while (skipped < skip)
+        {
+            int n = record.IndexOf(EntryMark, start + 1, StringComparison.Ordinal);
+            if (n < 0) break;
+            start = n; skipped++;
+        }
+        int end = start;
+        for (int taken = 0; taken < count; taken++)
+        {
+            int n = end + 1 <= record.Length ? record.IndexOf(EntryMark, end + 1, StringComparison.Ordinal) : -1;
+            if (n < 0) { end = record.Length; break; }
+            end = n;
+        }
+        more = end < record.Length;
+        return start == 0 && !more ? record : record.Substring(start, end - start);
+    }
+
+    void RefreshConsole()
+    {
+        shownRecord = logRecord;
+        if (consoleText == null) { shownOffset = consoleOffset; return; }
+        if (!menuIsActive) { consoleText.text = ""; shownOffset = consoleOffset; return; }
+        var window = LogWindow(logRecord, consoleOffset, consoleWindowEntries, out int skipped, out bool more);
+        consoleOffset = shownOffset = skipped;
+        if (skipped > 0) window = "  <color=#88949B>" + Num(skipped) + " newer entries above</color>" + window;
+        if (more) window += "\n\n  <color=#88949B>Older entries below: scroll to read them</color>";
+        consoleText.text = window;
+    }
+
+    void ShowCurrentSolverSettings()
+    {
+        var t = PhysicsTuning.target;
+        int qi = -1, qc = -1;
+        for (int q = 0; q < iterationWords.Length && qi < 0; q++)
+        {
+            var (p, v) = IterationsFor(q);
+            if ((int)p == t.positionIterations && (int)v == t.velocityIterations) qi = q;
+        }
+        for (int q = 0; q < correctionWords.Length && qc < 0; q++)
+        {
+            var (l, a) = CorrectionsFor(q);
+            if (l == t.maxLinearCorrection && a == t.maxAngularCorrection) qc = q;
+        }
+        iterationSlider?.SetValueWithoutNotify(qi < 0 ? 1 : qi);
+        correctionSlider?.SetValueWithoutNotify(qc < 0 ? 1 : qc);
+        // Settings this menu did not make get no caption word: the slider would claim a value the solver is not using.
+        if (iterationDetails != null)
+            iterationDetails.text = qi >= 0 ? IterationCaption(qi)
+                : "Set elsewhere  - position iterations: " + Num(t.positionIterations) + " | velocity iterations: " + Num(t.velocityIterations);
+        if (correctionDetails != null)
+            correctionDetails.text = qc >= 0 ? CorrectionCaption(qc)
+                : "Library default  - max linear corrections: " + Num(t.maxLinearCorrection) + " | max angular corrections: " + Num(t.maxAngularCorrection);
+        ShowReadout();
+    }
+
+    void ShowReadout()
+    {
+        if (solverReadout == null) return;
+        solverReadout.text = PhysicsTuning.target.Describe();
+    }
+
+    bool PointerOver(UIRect r)
+    {
+        var canvas = r.canvas;
+        if (canvas == null) return false;
+        var p = canvas.ScreenToCanvas(new System.Numerics.Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+        return r.worldRect.Contains(p);
+    }
+
     // The sliders give whole numbers from their lists; anything else gets no caption word rather than a crash.
     static string Word(string[] words, float q)
     {
@@ -114,21 +246,73 @@ public interface IPhysicsTuning
     int positionIterations { get; set; }
     float maxLinearCorrection { get; set; }
     float maxAngularCorrection { get; set; }
+    /// <summary>One or two lines for the menu: what the solver really uses.</summary>
+    string Describe();
 }
 
 /// <summary>
-/// Where the debug menu's solver settings go. Until the physics world takes them, they are only kept here, so the
-/// menu still works and shows what it set.
+/// Where the debug menu's solver settings go: the running engine's physics world, which keeps them across scene
+/// loads. The round controller, which owns the simulation's quality in a level, can listen to <see cref="applied"/>
+/// (or put itself in <see cref="target"/>) to hear the menu's changes.
 /// </summary>
 public static class PhysicsTuning
 {
-    public static IPhysicsTuning target = new StoredPhysicsTuning();
+    public static IPhysicsTuning target = new WorldPhysicsTuning();
 
-    public sealed class StoredPhysicsTuning : IPhysicsTuning
+    /// <summary>Raised after the menu has changed a solver setting.</summary>
+    public static event Action? applied;
+
+    internal static void RaiseApplied() => applied?.Invoke();
+
+    /// <summary>The current engine's physics world; with no engine running, the values are only kept.</summary>
+    public sealed class WorldPhysicsTuning : IPhysicsTuning
     {
-        public int velocityIterations { get; set; } = 8;
-        public int positionIterations { get; set; } = 3;
-        public float maxLinearCorrection { get; set; } = 0.2f;
-        public float maxAngularCorrection { get; set; } = 8f;
+        int velocity = 8, position = 3;
+        float linear = baseLinear, angular = baseAngular;
+        const float baseLinear = Menu.baseLinearCorrections, baseAngular = Menu.baseAngularCorrections;
+
+        static PhysicsWorld? World => Engine.HasCurrent ? Engine.Current.physics : null;
+
+        public int velocityIterations
+        {
+            get => World?.velocityIterations ?? velocity;
+            set { velocity = value; if (World is { } w) w.velocityIterations = value; }
+        }
+
+        public int positionIterations
+        {
+            get => World?.positionIterations ?? position;
+            set { position = value; if (World is { } w) w.positionIterations = value; }
+        }
+
+        public float maxLinearCorrection
+        {
+            get => World?.maxLinearCorrection ?? linear;
+            set { linear = value; if (World is { } w) w.maxLinearCorrection = value; }
+        }
+
+        public float maxAngularCorrection
+        {
+            get => World?.maxAngularCorrection ?? angular;
+            set { angular = value; if (World is { } w) w.maxAngularCorrection = value; }
+        }
+
+        public string Describe()
+        {
+            var w = World;
+            if (w == null) return "";
+            string iterations = "", fixedOnes = "";
+            foreach (var s in w.DescribeSettings())
+            {
+                if (s.name.EndsWith("iterations", StringComparison.Ordinal))
+                    iterations += (iterations.Length > 0 ? "  ·  " : "") + s.name + " " + N(s.value);
+                else if (s.fixedByLibrary && s.name.StartsWith("max", StringComparison.Ordinal))
+                    fixedOnes += (fixedOnes.Length > 0 ? "  ·  " : "") + s.name + " " + N(s.value);
+            }
+            return "<color=#88949B>Solver now:</color> " + iterations +
+                   "\n<color=#88949B>Fixed by the physics library:</color> " + fixedOnes;
+        }
+
+        static string N(float v) => MathF.Round(v, 3).ToString(CultureInfo.InvariantCulture);
     }
 }

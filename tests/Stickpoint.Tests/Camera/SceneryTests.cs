@@ -2,7 +2,7 @@ using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 
-namespace Stickpoint.Tests.Camera;
+namespace Stickpoint.Tests.CameraTests;
 
 public class SceneryTests
 {

@@ -144,5 +144,10 @@ public class InteractionTests
         // Top edge of the content is y 500.
         Assert.Equal([(5f, 495f), (5f, 395f), (5f, 295f), (115f, 495f)], at);
         Assert.Equal(2 * 5 + 2 * 100 + 10, content.sizeDelta.X);
+        // The height it was given is more than three rows need, so it stays; fewer cells give the width back.
+        Assert.Equal(500, content.sizeDelta.Y);
+        cells[4].gameObject.SetActive(false);
+        grid.Arrange();
+        Assert.Equal(2 * 5 + 100, content.sizeDelta.X);
     }
 }

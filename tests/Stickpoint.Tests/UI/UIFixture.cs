@@ -44,10 +44,16 @@ sealed class UIFixture
         return b;
     }
 
-    /// <summary>Runs a pointer script: one event a line, "FRAME down|move|up X Y", window pixels from the bottom left.</summary>
+    /// <summary>
+    /// Runs a pointer script: one event a line, "FRAME down|move|up X Y", window pixels from the bottom left. Frames
+    /// count from this call (1 is the next frame to run), so a test can play one gesture after another.
+    /// </summary>
     public void Play(string script, int frames)
     {
-        host.script = InputScript.Parse(script);
+        var s = InputScript.Parse(script);
+        long start = engine.clock.frameCount;
+        host.script = null;
+        host.beforeFrame = frame => s.Apply(frame - start, host.raw);
         host.Run(frames);
     }
 }

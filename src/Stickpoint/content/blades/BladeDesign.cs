@@ -62,6 +62,11 @@ public sealed class BladeDesign
     /// two neighbours: a knife tip is the three vertices around the tip, a cutting edge a row of vertices along it.
     /// </summary>
     public Vector2[][] edges = [];
+    /// <summary>
+    /// Names of the edges' objects, in the order of <see cref="edges"/>; skill shots that ask for a particular edge
+    /// match these names. Unnamed edges are called "Edge 1", "Edge 2", ….
+    /// </summary>
+    public string[]? edgeNames;
     /// <summary>Colours of the blade's own hit burst, when it has one instead of the level's.</summary>
     public Color[]? customBurst;
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using Stickpoint.Tests.Round;
+
+namespace Stickpoint.Tests.CameraTests;
+
+public class ZoomCamTests
+{
+    [Fact]
+    public void TheLevelOpensOnItsAuthoredWideShotAndSnapsBackWhenABladeIsTaken()
+    {
+        using var f = new RoundFixture(withZoomCam: true);
+        var zc = f.zoomCam!;
+        Assert.Equal((70f, 70f, false), (zc.originalZoom, zc.zoomedOutViewOrthographic, zc.followObject));
+        f.StartRound();
+        zc.goBackToNormalView();
+        f.Frames(30);
+        f.cam.transform.position = new Vector3(40, 30, -50);
+        f.Press();
+        Assert.Equal(new Vector3(0, 0, -10), f.cam.transform.position);
+        Assert.Equal((20f, 100f), (zc.positionSpeed, zc.zoomSpeed));
+    }
+
+    [Fact]
+    public void WhileABladeIsHeldTheCameraStaysPutButStillZooms()
+    {
+        using var f = new RoundFixture(withZoomCam: true);
+        f.StartRound();
+        f.GrabAndHold();
+        var zc = f.zoomCam!;
+        var at = f.cam.transform.position;
+        zc.followObject = false;
+        zc.destinationPos = new Vector3(100, 40, 0);
+        zc.zoom = 40;
+        f.Frames(20);
+        Assert.Equal(at, f.cam.transform.position);
+        Assert.True(f.cam.orthographicSize < 69f);
+    }
+
+    [Fact]
+    public void TheCameraNeverGoesLeftOfTheThrowAndJumpsDuringTheReplay()
+    {
+        using var f = new RoundFixture(withZoomCam: true);
+        f.StartRound();
+        var zc = f.zoomCam!;
+        zc.followObject = false;
+        zc.zoom = 70;
+        zc.positionSpeed = 1000;
+        zc.destinationPos = new Vector3(-50, 0, 0);
+        f.Frames(3);
+        Assert.Equal(0f, f.cam.transform.position.X, 3);
+
+        zc.replayIsOn = true;
+        zc.destinationPos = new Vector3(120, 0, 0);
+        f.engine.physics.stepLength = 0.02f;
+        f.Frame();
+        Assert.Equal(new Vector3(120, f.cam.transform.position.Y, -50), f.cam.transform.position);
+    }
+
+    [Fact]
+    public void OnlyTheLastThrownBladesHitZoomsIn()
+    {
+        using var f = new RoundFixture(withZoomCam: true);
+        f.StartRound();
+        var thrown = f.GrabAndHold();
+        f.Release();
+        var zc = f.zoomCam!;
+        f.knifeChannel.eventType = KnifeEvents.EventTypes.Hit;
+        f.knifeChannel.knifeObject = null;
+        zc.replayIsOn = true;
+        f.knifeChannel.Raise();
+        Assert.Equal((70f, false), (zc.zoom, zc.replayIsOn));
+        f.knifeChannel.knifeObject = thrown;
+        f.knifeChannel.Raise();
+        Assert.Equal((40f, 0.1f), (zc.zoom, zc.zoomSpeed));
+    }
+}

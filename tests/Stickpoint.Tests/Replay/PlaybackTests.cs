@@ -1,0 +1,77 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
+using Stickpoint.Tests.Round;
+
+namespace Stickpoint.Tests.Playback;
+
+public class PlaybackTests
+{
+    /// <summary>A recorded crate with the given samples, played back from a fresh recording.</summary>
+    static (RoundFixture f, SceneObject sprite) Playing(int[] frames, Func<int, Vector2> position, Func<int, float> rotation)
+    {
+        var f = new RoundFixture();
+        var crate = SceneObject.Create("Crate");
+        var r = crate.AddComponent<SpriteRenderer>();
+        var track = new Stickpoint.Replay.recordedObject(r, 1, 1, frames.ToList(), frames.Select(position).ToList(),
+            frames.Select(rotation).ToList(), null);
+        Stickpoint.Replay.objectsRecorded["crate"] = track;
+        Stickpoint.Replay.frameCount = frames[^1] + 1;
+        Stickpoint.Replay.startPlayback();
+        Stickpoint.Replay.replaySpeed = 0;
+        return (f, Stickpoint.Replay.playbackObjects[track]);
+    }
+
+    static void ShowFrame(float frame)
+    {
+        Stickpoint.Replay.playbackFrame = frame;
+        Stickpoint.Replay.playbackAction();
+    }
+
+    [Fact]
+    public void ABodyAsleepBetweenSamplesWaitsWhereItWillWake()
+    {
+        int[] frames = Enumerable.Range(0, 100).Concat(Enumerable.Range(200, 101)).ToArray();
+        var (f, sprite) = Playing(frames, n => new Vector2(n, -n), _ => 0);
+        using (f)
+        {
+            ShowFrame(50);
+            ShowFrame(99.5f);
+            Assert.Equal(new Vector2(149.5f, -149.5f), sprite.transform.position.XY());
+            ShowFrame(150.5f);
+            Assert.Equal(new Vector2(200, -200), sprite.transform.position.XY());
+            ShowFrame(250);
+            Assert.Equal(new Vector2(250, -250), sprite.transform.position.XY());
+            Assert.False(f.engine.activeScene.Find("Crate")!.GetComponent<SpriteRenderer>()!.enabled);
+        }
+    }
+
+    [Theory]
+    [InlineData(350f, 10f)]
+    [InlineData(10f, 350f)]
+    public void AnglesTurnTheShortWayRound(float from, float to)
+    {
+        var (f, sprite) = Playing(new[] { 0, 1, 2 }, _ => Vector2.Zero, n => n == 0 ? from : to);
+        using (f)
+        {
+            ShowFrame(0.5f);
+            Assert.Equal(0f, Mathf.DeltaAngle(0, sprite.transform.rotation), 3);
+        }
+    }
+
+    [Fact]
+    public void SupplyingABladeDuringPlaybackGoesBackToRecording()
+    {
+        var (f, sprite) = Playing(new[] { 0, 1 }, _ => Vector2.Zero, _ => 0);
+        using (f)
+        {
+            f.StartRound();
+            f.Press();
+            Assert.False(Stickpoint.Replay.playbackIsOn);
+            Assert.True(Stickpoint.Replay.recordingIsOn);
+            f.Frame();
+            Assert.False(SceneObject.Exists(sprite));
+            Assert.True(f.engine.activeScene.Find("Crate")!.GetComponent<SpriteRenderer>()!.enabled);
+        }
+    }
+}
