@@ -198,7 +198,7 @@ public sealed class ParticleEmitter : Renderer
             if ((packed >> 24) == 0) continue;
             var centre = new Vector2(px, py);
             // Pixel y runs down, so these corners go the same way round on screen as a sprite's triangles do;
-            // the other way round the window culls them as back faces and the particles never show.
+            // a painter that culls back faces then keeps them as it keeps the sprites.
             if (!round)
             {
                 list.AddQuad(centre + new Vector2(-half, half), centre + new Vector2(half, half),
