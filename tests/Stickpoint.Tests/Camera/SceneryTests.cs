@@ -78,3 +78,55 @@ public class PropArtTests
         Assert.True(PropArt.Sprite(PropArt.Bullseye).width < PropArt.Sprite(PropArt.RoundBoard).width * 0.5f);
     }
 }
+
+public class BackgroundBuilderTests
+{
+    [Theory]
+    [InlineData(0, 70f)]
+    [InlineData(9, 70f)]
+    [InlineData(12, 110f)]   // a wide shot
+    public void A_level_background_covers_the_view_all_the_way_out_to_the_right(int level, float orthographicSize)
+    {
+        var engine = new Engine();
+        Stickpoint.Platform.Drawing.Camera? cam = null;
+        SceneObject? root = null;
+        var set = BackgroundSets.ForLevel(level);
+        engine.RegisterScene("bg", _ =>
+        {
+            var c = SceneObject.Create("Main Camera");
+            c.transform.position = new Vector3(0, 0, -10);
+            cam = c.AddComponent<Stickpoint.Platform.Drawing.Camera>(k => k.orthographicSize = orthographicSize);
+            root = BackgroundBuilder.Create(set);
+        });
+        engine.LoadNow("bg");
+
+        var layers = root!.GetComponent<parallaxBG>()!;
+        for (float x = 0; x <= 6000; x += 15)
+        {
+            cam!.transform.position = new Vector3(x, 0, -10);
+            engine.RunFrame(1 / 60.0);
+            var view = cam.worldBounds;
+            // The sky rides on the camera and reaches past both sides of the view.
+            var sky = layers.primaryBG!.GetComponent<SpriteRenderer>()!.bounds;
+            Assert.True(sky.min.X < view.min.X && sky.max.X > view.max.X, $"sky at x {x}");
+            foreach (var layer in layers.parallaxLayers)
+            {
+                var r = layer.gameObject.GetComponent<SpriteRenderer>()!;
+                float start = r.bounds.min.X;
+                float end = start + r.sprite!.width + layer.childCount * (r.sprite.width - 1.15f);
+                Assert.True(start <= view.min.X && end >= view.max.X,
+                    $"{layer.gameObject.name} covers {start}..{end}, the view {view.min.X}..{view.max.X}, at camera x {x}");
+            }
+        }
+        Assert.Equal(set.layers.Length, layers.parallaxLayers.Length);
+        Assert.Equal(set.layers.Select(l => -l.depth), layers.paralaxScales);
+    }
+
+    [Fact]
+    public void Tiles_laid_apart_are_refused()
+    {
+        var engine = new Engine();
+        engine.RegisterScene("bg", _ => Assert.Throws<ArgumentOutOfRangeException>(() => BackgroundBuilder.Create(BackgroundSets.Temple, null, 2f)));
+        engine.LoadNow("bg");
+    }
+}

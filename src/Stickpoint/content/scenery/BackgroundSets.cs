@@ -32,7 +32,7 @@ public sealed record BackgroundPalette(
 /// <summary>The drawings a layer can be: each tiles to the right without a visible join.</summary>
 public enum LayerStyle
 {
-    Hills, Mountains, Mesas, Coast, Skyline, CaveCeiling, Clouds,
+    Hills, Mountains, Mesas, Coast, Skyline, CaveCeiling,
     RoundTrees, PineTrees, Temple, Fair, Farm, Stalls, Docks, Junk, CastleWall, Crystals, Station, Chimneys, Yard,
     GrassGround, DirtGround, CobbleGround, DockGround, DeckGround, TileGround, SandGround, RockGround,
 }
