@@ -75,6 +75,8 @@ sealed class SceneryTour : Behaviour
         Time.timeScale = 6f;
         customBurst = LevelEffects.CustomBurst("Preview", [Color.Hex("#C440FF"), Color.Hex("#FFB800"), Color.Hex("#7AF0FF")]);
         NextSet();
+        // The first set is cut short so the changes fall between round frame numbers, where screenshots are taken.
+        setTime = secondsPerSet * 0.5f;
     }
 
     protected override void OnDestroy() => Time.timeScale = 1f;
