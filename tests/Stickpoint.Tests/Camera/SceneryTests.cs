@@ -13,12 +13,19 @@ public class SceneryTests
         SceneryPreview.Register(engine);
         engine.LoadNow(SceneryPreview.SceneName);
         int most = 0;
-        for (int f = 0; f < 300; f++)
+        var seen = new HashSet<string>();
+        for (int f = 0; f < 150 * BackgroundSets.all.Count; f++)
         {
             engine.RunFrame(1 / 60.0);
             foreach (var e in Behaviour.FindObjectsOfType<ParticleEmitter>()) most = Math.Max(most, e.particleCount);
+            foreach (var bg in Behaviour.FindObjectsOfType<parallaxBG>())
+                if (bg.primaryBG != null) seen.Add(bg.primaryBG.GetComponent<SpriteRenderer>()!.sprite!.name);
         }
         Assert.True(most > 5, $"at most {most} particles");
+        Assert.Equal(BackgroundSets.all.Count, seen.Count);
+        // Only the set on show is in the scene: the ones left behind, skies included, are gone.
+        Assert.Single(Behaviour.FindObjectsOfType<parallaxBG>());
+        Assert.Equal(1, Stickpoint.Platform.Drawing.Camera.main!.transform.childCount);
     }
 }
 
