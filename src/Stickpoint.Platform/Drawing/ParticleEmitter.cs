@@ -197,16 +197,18 @@ public sealed class ParticleEmitter : Renderer
             uint packed = c.ToRgba32();
             if ((packed >> 24) == 0) continue;
             var centre = new Vector2(px, py);
+            // Pixel y runs down, so these corners go the same way round on screen as a sprite's triangles do;
+            // a painter that culls back faces then keeps them as it keeps the sprites.
             if (!round)
             {
-                list.AddQuad(centre + new Vector2(-half, -half), centre + new Vector2(half, -half),
-                             centre + new Vector2(half, half), centre + new Vector2(-half, half), packed);
+                list.AddQuad(centre + new Vector2(-half, half), centre + new Vector2(half, half),
+                             centre + new Vector2(half, -half), centre + new Vector2(-half, -half), packed);
                 continue;
             }
             int first = list.ReserveVertices(corners);
             for (int k = 0; k < corners; k++)
                 list.vertices[first + k] = new DrawVertex { position = centre + disc[k] * half, color = packed };
-            for (int k = 1; k < corners - 1; k++) list.AddTriangle(first, first + k, first + k + 1);
+            for (int k = 1; k < corners - 1; k++) list.AddTriangle(first, first + k + 1, first + k);
         }
     }
 }

@@ -121,3 +121,84 @@ public class EffectsTests
         engine.RunFrame(1 / 60.0);
     }
 }
+
+public class BurstDrawingTests
+{
+    /// <summary>The signed areas of every triangle the world pass paints, in window pixels.</summary>
+    static List<float> PaintedAreas(Engine engine)
+    {
+        var list = new DrawList();
+        FrameBuilder.Build(engine, list, 1920, 1080);
+        var areas = new List<float>();
+        for (int i = 0; i + 2 < list.indexCount; i += 3)
+        {
+            var a = list.vertices[list.indices[i]].position;
+            var b = list.vertices[list.indices[i + 1]].position;
+            var c = list.vertices[list.indices[i + 2]].position;
+            areas.Add((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+        }
+        return areas;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Particles_are_wound_like_sprites_so_the_window_does_not_cull_them(bool round)
+    {
+        var engine = new Engine();
+        engine.RegisterScene("wind", _ =>
+        {
+            SceneObject.Create("Main Camera").AddComponent<Stickpoint.Platform.Drawing.Camera>(c => c.orthographicSize = 70);
+            SceneObject.Create("Sprite").AddComponent<SpriteRenderer>(r =>
+                r.sprite = new SpriteBuilder().Rect(-60, -60, 20, 20, Color.white).Build());
+        });
+        engine.LoadNow("wind");
+        engine.RunFrame(1 / 60.0);
+        var spriteAreas = PaintedAreas(engine);
+        Assert.NotEmpty(spriteAreas);
+        float spriteSign = MathF.Sign(spriteAreas[0]);
+        Assert.All(spriteAreas, a => Assert.Equal(spriteSign, MathF.Sign(a)));
+
+        var burst = SceneObject.Create("Burst");
+        var e = burst.AddComponent<ParticleEmitter>(p => { p.round = round; p.startSizeMin = p.startSizeMax = 3; p.emissionRate = 0; });
+        e.Emit(20);
+        var all = PaintedAreas(engine);
+        Assert.True(all.Count > spriteAreas.Count);
+        Assert.All(all, a => Assert.Equal(spriteSign, MathF.Sign(a)));
+    }
+}
+
+public class LevelEffectsTests
+{
+    [Fact]
+    public void A_level_gets_hit_scrape_and_impact_bursts_the_blades_can_find_by_name()
+    {
+        var engine = new Engine();
+        LevelEffects.Emitters? fx = null;
+        engine.RegisterScene("fx", _ => fx = LevelEffects.Create());
+        engine.LoadNow("fx");
+        engine.RunFrame(1 / 60.0);
+
+        var byName = Behaviour.FindObjectsOfType<Particles>().Select(p => p.name).ToArray();
+        Assert.Contains("Particle System", byName);
+        Assert.Contains(byName, n => n.Contains("Scrape"));
+        Assert.Contains(byName, n => n.Contains("Impact"));
+        Assert.Equal(1, byName.Count(n => n == "Particle System"));
+
+        // A hit throws chips, and its spark and flash go off with it.
+        fx!.hit.generateParticles(new Vector2(100, 0), 80f, -10f, 40f);
+        engine.RunFrame(1 / 60.0);
+        var hitEmitters = fx.hit.gameObject.GetComponentsInChildren<ParticleEmitter>();
+        Assert.True(hitEmitters.Length >= 3);
+        Assert.All(hitEmitters, e => Assert.True(e.particleCount > 0, e.name));
+        Assert.All(hitEmitters, e => Assert.True(e.sortingLayerID == SortingLayer.EffectsID, e.name));
+
+        // A blade's own burst, with a third colour sparkling on its companion.
+        fx.hit.newParticles = LevelEffects.CustomBurst("Test Blade", [Color.red, Color.white, Color.blue]);
+        fx.hit.generateParticles(new Vector2(120, 5), 10f, 0f, 40f, true);
+        engine.RunFrame(1 / 60.0);
+        var copy = Behaviour.FindObjectsOfType<ParticleEmitter>().First(e => e.name.StartsWith("Test Blade Burst"));
+        Assert.Equal(1000f, copy.emissionRate);
+        Assert.All(copy.gameObject.GetComponentsInChildren<ParticleEmitter>(), e => Assert.True(e.particleCount > 0, e.name));
+    }
+}

@@ -14,11 +14,27 @@ public static class BackgroundBuilder
     public const int skyOrder = -100;
     public const float defaultOffsetForClipping = -1.15f;
 
-    // Art is the same every time a set is built; triangulating it once keeps scene loads quick.
-    static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    // Art is the same every time a set is built; triangulating it once keeps scene loads quick. Sets are keyed by
+    // identity, so a level's own set never picks up the art of another that happens to share its name.
+    sealed class SetArt
+    {
+        public Sprite? sky;
+        public readonly Dictionary<(int layer, float overlap), Sprite> layers = new();
+    }
+
+    static readonly Dictionary<BackgroundSet, SetArt> cache = new(ReferenceEqualityComparer.Instance);
+
+    static SetArt ArtOf(BackgroundSet set)
+    {
+        if (!cache.TryGetValue(set, out var art)) cache[set] = art = new SetArt();
+        return art;
+    }
 
     public static SceneObject Create(BackgroundSet set, Transform? parent = null, float offsetForClipping = defaultOffsetForClipping)
     {
+        // Tiles laid further apart than their width would leave a strip of sky between them.
+        if (offsetForClipping > 0f)
+            throw new ArgumentOutOfRangeException(nameof(offsetForClipping), offsetForClipping, "tiles must meet or overlap");
         var root = SceneObject.Create("Background", parent);
         root.AddComponent<parallaxBG>(p =>
         {
@@ -52,21 +68,18 @@ public static class BackgroundBuilder
 
     public static Sprite LayerSprite(BackgroundSet set, int index, float overlap)
     {
-        string key = $"{set.name}/{index}/{overlap}";
-        if (cache.TryGetValue(key, out var s)) return s;
+        var art = ArtOf(set);
+        if (art.layers.TryGetValue((index, overlap), out var s)) return s;
         var recipe = set.layers[index];
         s = LayerArt.Build(recipe, set.palette, overlap, $"{set.name} {recipe.style}");
-        cache[key] = s;
+        art.layers[(index, overlap)] = s;
         return s;
     }
 
     public static Sprite SkySprite(BackgroundSet set)
     {
-        string key = $"{set.name}/sky";
-        if (cache.TryGetValue(key, out var s)) return s;
-        s = SkyArt.Build(set.palette.sky, set.name);
-        cache[key] = s;
-        return s;
+        var art = ArtOf(set);
+        return art.sky ??= SkyArt.Build(set.palette.sky, set.name);
     }
 }
 

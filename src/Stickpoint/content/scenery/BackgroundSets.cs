@@ -32,7 +32,7 @@ public sealed record BackgroundPalette(
 /// <summary>The drawings a layer can be: each tiles to the right without a visible join.</summary>
 public enum LayerStyle
 {
-    Hills, Mountains, Mesas, Coast, Skyline, CaveCeiling, Clouds,
+    Hills, Mountains, Mesas, Coast, Skyline, CaveCeiling,
     RoundTrees, PineTrees, Temple, Fair, Farm, Stalls, Docks, Junk, CastleWall, Crystals, Station, Chimneys, Yard,
     GrassGround, DirtGround, CobbleGround, DockGround, DeckGround, TileGround, SandGround, RockGround,
 }
@@ -124,7 +124,7 @@ public static class BackgroundSets
             new SkyRecipe(H("#2C2C5E"), H("#A05C84"), H("#F0A27A"), Celestial.Sun, new(-50, -20), 10, H("#FFE8B8"), H("#FFA27A")),
             H("#7C6090"), H("#C49098"), H("#50486E"), H("#8A7290"), H("#2C2A42"), H("#484260"),
             H("#7E9A4C"), H("#4E6832"), H("#28381C"), H("#B8333A"), H("#E8C45A"), H("#FFC060")),
-        [FarMountains(26), Near(LayerStyle.CastleWall, -10f, 27), Ground(LayerStyle.GrassGround, 28, 0.8f)]);
+        [FarMountains(26), MidHills(46), Near(LayerStyle.CastleWall, -20f, 27), Ground(LayerStyle.GrassGround, 28, 0.8f)]);
 
     public static readonly BackgroundSet NightMarket = new("Night Market",
         new BackgroundPalette(

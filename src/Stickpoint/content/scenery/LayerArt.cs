@@ -37,7 +37,6 @@ static class LayerArt
             case LayerStyle.Coast: Coast(c, r, p); break;
             case LayerStyle.Skyline: Skyline(c, r, p); break;
             case LayerStyle.CaveCeiling: CaveCeiling(c, r, p); break;
-            case LayerStyle.Clouds: Clouds(c, r, p); break;
             case LayerStyle.RoundTrees: RoundTrees(c, r, p); break;
             case LayerStyle.PineTrees: PineTrees(c, r, p); break;
             case LayerStyle.Temple: Temple(c, r, p); break;
@@ -84,7 +83,7 @@ static class LayerArt
 
     static void Mountains(TileCanvas c, LayerRecipe r, BackgroundPalette p)
     {
-        int n = (int)(10 * r.density);
+        int n = (int)(14 * r.density);
         var peaks = new (float c, float h, float slope)[n];
         for (int i = 0; i < n; i++) peaks[i] = (c.Range(0, c.period), r.top + c.Range(-18f, 22f), c.Range(0.55f, 1.2f));
         float s = r.seed;
@@ -200,24 +199,6 @@ static class LayerArt
         // Faint glow motes in the dark between them.
         for (int i = 0; i < 50; i++)
             c.Circle(c.Range(3f, c.period - 3f), c.Range(-40f, 60f), c.Range(0.2f, 0.5f), Glow(i % 2 == 0 ? p.accent : p.accent2, c.Range(0.3f, 0.7f)), 8);
-    }
-
-    static void Clouds(TileCanvas c, LayerRecipe r, BackgroundPalette p)
-    {
-        // A clear strip holds the tile's width; the clouds themselves float above it.
-        c.Band(_ => floor + 0.1f, floor, 4, Glow(p.farHaze, 0f));
-        var lit = Mix(p.sky.horizon, p.light, 0.3f).WithAlpha(0.55f);
-        var shade = Mix(p.sky.middle, p.far, 0.4f).WithAlpha(0.45f);
-        c.Place(30f, 140f, () => c.Range(14f, 30f), (u, hw) =>
-        {
-            float y = r.top + c.Range(-8f, 14f);
-            for (int k = 0; k < 5; k++)
-            {
-                float ox = c.Range(-hw * 0.6f, hw * 0.6f), rx = hw * c.Range(0.3f, 0.5f);
-                c.Ellipse(u + ox, y - 0.8f, rx, rx * 0.35f, shade);
-                c.Ellipse(u + ox, y, rx, rx * 0.32f, lit);
-            }
-        });
     }
 
     // ------------------------------------------------------------------ near

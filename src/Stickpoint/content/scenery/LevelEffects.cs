@@ -79,7 +79,7 @@ public static class LevelEffects
     {
         e.duration = 0.3f; e.lifetime = 2.8f; e.emissionRate = 60f; e.arc = 40f;
         e.startSpeedMin = 4f; e.startSpeedMax = 13f; e.drag = 0.35f;
-        e.startSizeMin = 0.45f; e.startSizeMax = 1.2f; e.endSizeFactor = 0.7f;
+        e.startSizeMin = 0.8f; e.startSizeMax = 1.9f; e.endSizeFactor = 0.7f;
         e.gravityModifier = 0.17f; e.round = false;
         e.startColorA = chipLight; e.startColorB = chipDark;
         e.maximumParticles = 500;
@@ -91,9 +91,9 @@ public static class LevelEffects
         var s = SceneObject.Create("Spark", parent);
         s.AddComponent<ParticleEmitter>(e =>
         {
-            e.duration = 0.1f; e.lifetime = 1.1f; e.emissionRate = 0f; e.burstCount = 10; e.arc = 70f;
+            e.duration = 0.1f; e.lifetime = 1.1f; e.emissionRate = 0f; e.burstCount = 16; e.arc = 70f;
             e.startSpeedMin = 9f; e.startSpeedMax = 24f; e.drag = 1.2f;
-            e.startSizeMin = 0.25f; e.startSizeMax = 0.55f; e.endSizeFactor = 0.1f;
+            e.startSizeMin = 0.45f; e.startSizeMax = 0.9f; e.endSizeFactor = 0.15f;
             e.gravityModifier = 0.04f;
             e.startColorA = sparkHot; e.startColorB = sparkWarm;
             e.maximumParticles = 120;
@@ -106,7 +106,7 @@ public static class LevelEffects
         {
             e.duration = 0.05f; e.lifetime = 0.5f; e.emissionRate = 0f; e.burstCount = 1; e.arc = 0f;
             e.startSpeedMin = 0f; e.startSpeedMax = 0f;
-            e.startSizeMin = 4f; e.startSizeMax = 5f; e.endSizeFactor = 1.8f;
+            e.startSizeMin = 6f; e.startSizeMax = 7f; e.endSizeFactor = 1.8f;
             e.startColorA = sparkHot.WithAlpha(0.7f); e.startColorB = sparkWarm.WithAlpha(0.5f);
             e.maximumParticles = 8;
             e.sortingLayerID = SortingLayer.EffectsID;
@@ -118,7 +118,7 @@ public static class LevelEffects
     {
         e.duration = 0.25f; e.lifetime = 3.2f; e.emissionRate = 50f;
         e.startSpeedMin = 1f; e.startSpeedMax = 5f; e.drag = 0.9f; e.radius = 0.6f;
-        e.startSizeMin = 1.2f; e.startSizeMax = 2.6f; e.endSizeFactor = 2.4f;
+        e.startSizeMin = 1.6f; e.startSizeMax = 3.2f; e.endSizeFactor = 2.4f;
         e.gravityModifier = -0.01f;
         e.startColorA = dustLight; e.startColorB = dustDark;
         e.maximumParticles = 300;

@@ -10,8 +10,9 @@ public enum PropKind
 }
 
 /// <summary>
-/// The look of one prop: its size in world units (its drawn extent), where its pivot sits in that extent (0..1
-/// from the bottom left; a hanging lantern pivots at its ring, everything else at its middle), and its colours.
+/// The look of one prop: its size in world units (the extent of its body; a lantern's glow reaches beyond it), where
+/// its pivot sits in that extent (0..1 from the bottom left; a hanging lantern pivots at its ring, everything else
+/// at its middle), and its colours.
 /// Shapes and bodies are the level's business; this is only the picture.
 /// </summary>
 public sealed record PropArtRecipe(PropKind kind, string name, Vector2 size, Vector2 pivot,
@@ -201,14 +202,14 @@ public static class PropArt
             case PropKind.Log:
             {
                 float rad = hh;
-                b.RoundedRect(-hw, -hh, w - rad, h, rad * 0.5f, r.main).Gradient(r.dark, Color.Lerp(r.main, r.light, 0.15f), 90);
+                float ex = hw - rad * 0.55f;
+                b.RoundedRect(-hw, -hh, ex + hw, h, rad * 0.5f, r.main).Gradient(r.dark, Color.Lerp(r.main, r.light, 0.15f), 90);
                 var bark = Color.Lerp(r.dark, r.main, 0.3f);
                 for (int k = 0; k < 7; k++)
                 {
                     float y = -hh + 1f + k * (h - 2f) / 6f, x0 = -hw + 1.5f + (k * 37 % 5), len = w - rad - 5f - (k * 53 % 7);
                     b.Rect(x0, y - 0.12f, len, 0.24f, bark);
                 }
-                float ex = hw - rad;
                 b.Ellipse(new Vector2(ex, 0), rad * 0.55f, rad, r.accent, 32).Gradient(Color.Lerp(r.accent, r.dark, 0.3f), r.accent, 70);
                 b.Ellipse(new Vector2(ex, 0), rad * 0.46f, rad * 0.86f, r.light, 32);
                 for (int k = 1; k <= 3; k++)
@@ -257,8 +258,8 @@ public static class PropArt
             case PropKind.Lantern:
             {
                 // Pivot at the ring on top (y = hh), so a chain can hang it.
-                b.Circle(new Vector2(0, 0), hw * 3.2f, r.accent.WithAlpha(0.12f), 36);
-                b.Circle(new Vector2(0, 0), hw * 1.9f, r.accent.WithAlpha(0.18f), 32);
+                SkyArt.RadialGlow(b, new Vector2(0, -0.4f), 0f, hw * 1.4f, r.accent.WithAlpha(0.45f), r.accent.WithAlpha(0.18f), 28);
+                SkyArt.RadialGlow(b, new Vector2(0, -0.4f), hw * 1.4f, hw * 3.6f, r.accent.WithAlpha(0.18f), r.accent.WithAlpha(0f), 28);
                 b.Ring(new Vector2(0, hh - 0.7f), 0.35f, 0.7f, r.main, 16);
                 b.Polygon(r.main, new(-hw * 0.7f, hh - 2.6f), new(hw * 0.7f, hh - 2.6f), new(hw * 0.3f, hh - 1.3f), new(-hw * 0.3f, hh - 1.3f))
                  .Gradient(r.dark, Color.Lerp(r.main, Color.white, 0.2f), 90);
@@ -271,7 +272,8 @@ public static class PropArt
                 break;
             }
         }
-        return b.Build(r.pivot);
+        // The pivot is placed by the prop's own size, so a glow reaching past the body does not move it.
+        return b.BuildAround(new Vector2(-hw + r.pivot.X * w, -hh + r.pivot.Y * h));
     }
 
     static void OvalRing(SpriteBuilder b, float hw, float hh, float thickness, Color main, Color dark, Color light)

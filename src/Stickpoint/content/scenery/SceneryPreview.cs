@@ -20,6 +20,7 @@ static class SceneryPreview
         var camObj = SceneObject.Create("Main Camera");
         camObj.transform.position = new Vector3(0, 0, -10);
         camObj.AddComponent<Camera>(c => { c.orthographicSize = 70; c.backgroundColor = Color.black; });
+        camObj.AddComponent<PreviewZoom>();
 
         var effects = LevelEffects.Create();
         FadeOverlay.Create();
@@ -74,6 +75,8 @@ sealed class SceneryTour : Behaviour
         Time.timeScale = 6f;
         customBurst = LevelEffects.CustomBurst("Preview", [Color.Hex("#C440FF"), Color.Hex("#FFB800"), Color.Hex("#7AF0FF")]);
         NextSet();
+        // The first set is cut short so the changes fall between round frame numbers, where screenshots are taken.
+        setTime = secondsPerSet * 0.5f;
     }
 
     protected override void OnDestroy() => Time.timeScale = 1f;
@@ -83,10 +86,15 @@ sealed class SceneryTour : Behaviour
         if (cam == null) return;
         // A fixed step a frame, so a screenshot at a given frame always shows the same place.
         const float dt = 1f / 60f;
-        var p = cam.position;
-        cam.position = new Vector3(p.X + speed * dt, p.Y, p.Z);
-
         setTime += dt;
+        // Halfway through each set the view pulls out and rises a little, as a wide shot and a chase do, so the
+        // layers' vertical drift and the sky's zoom can be seen; the ground never rises into the view.
+        float swell = MathF.Pow(MathF.Sin(MathF.PI * Mathf.Clamp01(setTime / secondsPerSet)), 2f);
+        var zoom = cam.gameObject.GetComponent<PreviewZoom>();
+        if (zoom?.cam != null) zoom.cam.orthographicSize = 70f + 22f * swell;
+        var p = cam.position;
+        cam.position = new Vector3(p.X + speed * dt, 22f * swell + 18f * swell * swell, p.Z);
+
         if (!fadedOut && setTime > secondsPerSet - FadeOverlay.seconds - 0.05f)
         {
             FadeAnimation.FadeOut();
@@ -221,5 +229,25 @@ sealed class SceneryTour : Behaviour
             effects.scrape.generateParticles(new Vector2(t.X + 25f, -69f), 50f);
             break;
         }
+    }
+}
+
+/// <summary>
+/// Keeps the sky the size of the view, as the level camera does for the background it is handed.
+/// </summary>
+sealed class PreviewZoom : Behaviour, IBackgroundHolder
+{
+    public Camera? cam;
+    SceneObject? sky;
+
+    protected override void OnCreate() => cam = GetComponent<Camera>();
+
+    public void SetBackgroundElements(SceneObject? bgContainer) => sky = bgContainer;
+
+    protected override void OnLateUpdate()
+    {
+        if (cam == null || !SceneObject.Exists(sky)) return;
+        float k = cam.orthographicSize / 70f;
+        sky!.transform.localScale = new Vector3(k, k, k);
     }
 }
