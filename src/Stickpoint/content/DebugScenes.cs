@@ -9,6 +9,7 @@ static class DebugScenes
     public static void Register(Engine engine)
     {
         engine.RegisterScene("Sandbox", BuildSandbox);
+        BladeGallery.Register(engine);
     }
 
     static void BuildSandbox(Scene scene)
