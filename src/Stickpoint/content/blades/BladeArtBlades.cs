@@ -26,6 +26,8 @@ internal sealed record Bladed
     public float bend, sweep;
     public Tip tip = Tip.Drop;
     public bool doubleEdge;
+    /// <summary>False where the edge runs along the inside of a curve (a claw): only the point can bite there.</summary>
+    public bool cuttingEdge = true;
     public float handle = 4.5f, gripHalf = 0.62f, guardHalf = 1.2f;
     public Guard guard = Guard.Bolster;
     public Pommel pommel = Pommel.Cap;
@@ -59,11 +61,11 @@ internal static class BladedArt
         Tip.Drop => MathF.Sqrt(MathF.Max(0, 1 - MathF.Pow(t, 2.6f))),
         Tip.Clip => MathF.Sqrt(MathF.Max(0, 1 - MathF.Pow(t, 2.2f))),
         Tip.Spear => 1 - MathF.Pow(t, 1.5f),
-        Tip.Tanto => t < 0.75f ? 1 - 0.09f * t * t : (1 - 0.09f * 0.5625f) * (1 - (t - 0.75f) / 0.25f),
-        Tip.Needle => 1 - MathF.Pow(t, 1.15f),
+        Tip.Tanto => t < 0.75f ? 1 - 0.2f * t * t : (1 - 0.2f * 0.5625f) * (1 - (t - 0.75f) / 0.25f),
+        Tip.Needle => 1 - MathF.Pow(t, 1.3f),
         Tip.Leaf => Leaf(t),
         Tip.Broad => Broad(t),
-        Tip.Sheepsfoot => 1 - 0.06f * t * t - 0.9f * MathF.Pow(t, 12),
+        Tip.Sheepsfoot => 1 - 0.16f * t * t - 0.8f * MathF.Pow(t, 12),
         _ => 1 - t,
     };
 
@@ -117,15 +119,16 @@ internal static class BladedArt
         for (int i = 0; i < n; i++) bottom.Add(low[i]);
         var outline = new List<Vector2>(top);
         for (int i = bottom.Count - 1; i >= 0; i--) outline.Add(bottom[i]);
-        f.body.AddRange(outline);
+        foreach (var p in outline)
+            if (f.body.Count == 0 || (f.body[^1] - p).LengthSquared() > 1e-6f) f.body.Add(p);
 
         // Marked edges: the three vertices around the tip, the cutting edge, and the back edge of a two-edged blade.
         int k = Math.Max(1, (int)MathF.Round(0.8f / (b.length / n)));
         f.Edge(up[n - k], up[n], low[n - k]);
-        if (b.tip != Tip.Needle || b.doubleEdge)
+        if (b.cuttingEdge && (b.tip != Tip.Needle || b.doubleEdge))
         {
-            f.Edge(EdgeRow(low, n, k, b, lowerSide: true));
-            if (b.doubleEdge) f.Edge(EdgeRow(up, n, k, b, lowerSide: false));
+            if (EdgeRow(low, n, k, b, lowerSide: true) is { } lowerRow) f.Edge(lowerRow);
+            if (b.doubleEdge && EdgeRow(up, n, k, b, lowerSide: false) is { } upperRow) f.Edge(upperRow);
         }
 
         // ---- art, back to front
@@ -169,7 +172,7 @@ internal static class BladedArt
 
     // The cutting edge as a row of vertices between the heel and the tip triple; a wavy edge is marked at its crests,
     // the only places where the outline bulges outward.
-    static Vector2[] EdgeRow(Vector2[] side, int n, int k, Bladed b, bool lowerSide)
+    static Vector2[]? EdgeRow(Vector2[] side, int n, int k, Bladed b, bool lowerSide)
     {
         var idx = new List<int>();
         if (b.waves > 0)
@@ -183,12 +186,15 @@ internal static class BladedArt
             int from = Math.Max(2, (int)(n * 0.14f)), to = n - k - 1;
             if (b.tip == Tip.Tanto && lowerSide) to = Math.Min(to, (int)(n * 0.75f));
             if (b.tip == Tip.Sheepsfoot && lowerSide) to = Math.Min(to, (int)(n * 0.8f));
-            int count = Math.Clamp((to - from) / 2 + 1, 3, 7);
-            for (int j = 0; j < count; j++) idx.Add(from + (int)MathF.Round((to - from) * j / (float)(count - 1)));
+            // Evenly spaced, so each vertex's neighbours pull equally and it faces square off the edge; a slender
+            // blade's edge is nearly straight, so it gets fewer, wider-spaced vertices that each bend it visibly.
+            int count = b.upper + b.lower < 0.9f ? 4 : Math.Clamp((to - from) / 2 + 1, 3, 7);
+            int step = Math.Max(1, (to - from) / (count - 1));
+            from = to - step * (count - 1);
+            for (int j = 0; j < count; j++) idx.Add(from + step * j);
         }
-        idx = idx.Distinct().OrderBy(i => i).ToList();
-        while (idx.Count < 3) idx.Add(Math.Min(idx[^1] + 1, n - 1));
-        return idx.Select(i => side[i]).ToArray();
+        // Too short a run to mark (a blade with fewer waves than it needs): the point does the work.
+        return idx.Count < 3 ? null : idx.Select(i => side[i]).ToArray();
     }
 
     static void DrawPommel(BladeForm f, Bladed b, float butt)

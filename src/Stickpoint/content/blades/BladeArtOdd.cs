@@ -54,13 +54,14 @@ internal static class OddArt
         f.gripAt = -0.2f;
         // An arc of 120° with both ends pointed; its outer (right-hand) side is the ground leading edge.
         // An arch of 120° with both ends pointed; its outer (left-hand) side is the ground leading edge.
-        var (l, r, c) = Ribbon(V(-5.4f, -1.5f), 13f, s => 60 - 120 * (s / 13f), t => 0.6f * MathF.Pow(MathF.Sin(MathF.PI * t), 0.7f), t => 1.1f * MathF.Pow(MathF.Sin(MathF.PI * t), 0.8f), 24);
+        var (l, r, c) = Ribbon(V(-5.4f, -3.1f), 13f, s => 60 - 120 * (s / 13f), t => 0.6f * MathF.Pow(MathF.Sin(MathF.PI * t), 0.7f), t => 1.1f * MathF.Pow(MathF.Sin(MathF.PI * t), 0.8f), 24);
         l[0] = r[0] = c[0]; l[^1] = r[^1] = c[^1];
+        f.gripAt = c[12].X;
         var poly = Loop(l, r, true, true);
         f.body.AddRange(poly);
         f.Edge(l[22], l[24], r[22]);
         f.Edge(r[2], r[0], l[2]);
-        f.Edge(Enumerable.Range(0, 7).Select(j => l[4 + j * 16 / 6]).ToArray());
+        f.Edge(Enumerable.Range(0, 6).Select(j => l[4 + j * 3]).ToArray());
 
         Rimmed(f, poly, m.rim);
         f.art.Polygon(poly.ToArray(), m.light).Gradient(m.dark, m.light, c[12] + V(0, -1.2f), c[12] + V(0, 0.8f));
@@ -79,14 +80,14 @@ internal static class OddArt
         f.gripAt = -4f;
         var (l, r, c) = Ribbon(V(0.4f, 0.2f), 10f, s => 75 - 150 * MathF.Pow(s / 10f, 0.85f), t => 0.95f * (1 - MathF.Pow(t, 1.4f)) + 0.05f, t => 0.55f * (1 - MathF.Pow(t, 1.4f)), 24);
         l[^1] = r[^1] = c[^1];
-        var body = new List<Vector2> { V(-9f, -0.42f), V(r[0].X + 0.05f, -0.42f) };
+        var body = new List<Vector2> { V(-7.6f, -0.42f), V(r[0].X + 0.05f, -0.42f) };
         for (int i = 0; i <= 24; i++) body.Add(r[i]);
         for (int i = 23; i >= 0; i--) body.Add(l[i]);
-        body.Add(V(-9f, 0.42f));
+        body.Add(V(-7.6f, 0.42f));
         f.body.AddRange(body);
         f.Edge(r[22], r[24], l[22]);
 
-        Shaft(f, -9f, 1.0f, 0.42f, g);
+        Shaft(f, -7.6f, 1.0f, 0.42f, g);
         Handle(f, -4.5f, -3.3f, 0.5f, Palette.DarkLeather, 0.1f);
         var blade = Loop(l, r, false, true);
         Rimmed(f, blade, m.rim);
@@ -145,7 +146,7 @@ internal static class OddArt
         poly.Add(V(0, 0.9f)); poly.Add(V(-0.5f, 0.9f)); poly.Add(V(-0.5f, 0.5f)); poly.Add(V(-4.4f, 0.5f));
         f.body.AddRange(poly);
         f.Edge(r[25], r[28], l[25]);
-        f.Edge(Enumerable.Range(0, 6).Select(j => r[11 + j * 13 / 5]).ToArray());
+        f.Edge(Enumerable.Range(0, 7).Select(j => r[11 + j * 2]).ToArray());
 
         Handle(f, -4.4f, -0.5f, 0.5f, g);
         Bar(f, 0, 0.5f, 0.9f, Palette.Gold, 0.2f);
@@ -269,8 +270,9 @@ internal static class OddArt
     {
         var f = new BladeForm(name);
         f.gripAt = -5.8f;
-        var billTop = Bezier(V(2.8f, 0.35f), V(5f, 0.3f), V(7.5f, 0.15f), V(9.6f, 0), 6);
-        var billBottom = Bezier(V(2.8f, -0.2f), V(5f, -0.28f), V(7.5f, -0.16f), V(9.6f, 0), 6);
+        // The bill bows out a little on both sides, sampled evenly so its marked vertices face squarely outward.
+        var billTop = Enumerable.Range(0, 7).Select(i => { float t = i / 6f; return V(2.8f + 5.8f * t, 0.35f * (1 - t) + 0.08f * MathF.Sin(MathF.PI * t)); }).ToList();
+        var billBottom = Enumerable.Range(0, 7).Select(i => { float t = i / 6f; return V(2.8f + 5.8f * t, -0.2f * (1 - t) - 0.12f * MathF.Sin(MathF.PI * t)); }).ToList();
         var top = new List<Vector2> { V(-7.3f, 1.9f), V(-6.6f, 1.6f), V(-5.6f, 0.4f), V(-4f, 0.9f), V(-2f, 1.5f), V(0.5f, 1.35f), V(2f, 0.85f) };
         top.AddRange(billTop);
         var bottom = new List<Vector2> { V(-7.3f, -1.9f), V(-6.6f, -1.6f), V(-5.6f, -0.4f), V(-4f, -0.8f), V(-2f, -1.2f), V(0.5f, -1.05f), V(2.1f, -0.6f) };
@@ -281,7 +283,7 @@ internal static class OddArt
         poly.Add(V(-6.5f, 0));
         f.body.AddRange(poly);
         f.Edge(billTop[4], billTop[6], billBottom[4]);
-        f.Edge(billBottom[1], billBottom[3], billBottom[5]);
+        f.Edge(billBottom[0], billBottom[2], billBottom[4]);
 
         // The sail along the back, behind the body.
         Steel(f, new[] { V(-3.5f, 0.9f), V(-2.5f, 3.1f), V(-0.6f, 3.3f), V(0.6f, 1.3f) }, new Metal(Shade(back, 0.8f), Shade(back, 0.45f), back, Shade(back, 0.25f)), 90);
@@ -319,11 +321,13 @@ internal static class OddArt
     {
         var f = new BladeForm(name);
         f.gripAt = -2.8f;
-        var poly = new[] { V(-4.6f, -0.6f), V(-1.2f, -0.75f), V(6.4f, -1.25f), V(8.1f, -0.6f), V(9.4f, 0), V(8.1f, 0.6f), V(6.4f, 1.25f), V(-1.2f, 0.75f), V(-4.6f, 0.6f) };
+        float flank = -0.75f - 5.8f * (0.5f / 7.6f);
+        var poly = new[] { V(-4.6f, -0.6f), V(-1.2f, -0.75f), V(4.6f, flank), V(6.4f, -1.25f), V(8.1f, -0.6f), V(9.4f, 0), V(8.1f, 0.6f), V(6.4f, 1.25f), V(4.6f, -flank), V(-1.2f, 0.75f), V(-4.6f, 0.6f) };
         f.body.AddRange(poly);
-        f.Edge(poly[3], poly[4], poly[5]);
-        f.Edge(poly[1], poly[2], poly[3]);
-        f.Edge(poly[5], poly[6], poly[7]);
+        // The point, then each shoulder marked with neighbours at equal distances so it faces squarely out.
+        f.Edge(poly[4], poly[5], poly[6]);
+        f.Edge(poly[2], poly[3], poly[4]);
+        f.Edge(poly[6], poly[7], poly[8]);
         var crystal = new[] { V(-1.6f, -0.75f), V(6.4f, -1.25f), V(8.1f, -0.6f), V(9.4f, 0), V(8.1f, 0.6f), V(6.4f, 1.25f), V(-1.6f, 0.75f) };
         f.art.Polygon(Grow(crystal, 0.45f), m.dark.WithAlpha(0.25f));
         Steel(f, crystal, m, 90);

@@ -55,7 +55,7 @@ public static class BladeCatalogue
         new(5, "Throwing Dagger", "knife", 1, 250, "knife, balanced, easy, cheap", Flip, "hits", 0.8f, "knife",
             K("thrower", new Bladed { length = 6.0f, upper = 0.6f, lower = 0.6f, tip = Tip.Spear, doubleEdge = true, guard = Guard.Lugs, guardHalf = 0.75f, pommel = Pommel.None, handle = 4.2f, gripHalf = 0.42f, grip = Palette.RedCord, metal = Palette.Satin })),
         new(6, "Karambit", "knife (curved)", 2, 2600, "knife, tactical, hard", Reverse, "master", 0.7f, "knife",
-            K("karambit", new Bladed { length = 5.6f, upper = 0.45f, lower = 0.6f, tip = Tip.Spear, bend = -75, sweep = 10, guard = Guard.Finger, pommel = Pommel.Ring, handle = 3.6f, gripHalf = 0.5f, grip = Palette.OlivePolymer, metal = Palette.Black, fittings = Palette.Black }))
+            K("karambit", new Bladed { length = 5.6f, upper = 0.45f, lower = 0.6f, tip = Tip.Spear, bend = -75, sweep = 10, cuttingEdge = false, guard = Guard.Finger, pommel = Pommel.Ring, handle = 3.6f, gripHalf = 0.5f, grip = Palette.OlivePolymer, metal = Palette.Black, fittings = Palette.Black }))
             { turn = -15 },
         new(7, "Cleaver", "axe", 2, 1500, "axe, dense, realistic", StiffenGrip, "objective", 2.8f, "axe",
             One(() => HeadArt.Cleaver("cleaver", 6.6f, 2.3f, Palette.Satin, Palette.Walnut))) { balance = 0.6f },
@@ -92,7 +92,7 @@ public static class BladeCatalogue
         new(20, "Sai", "prongs (3 points)", 3, 6000, "unusual, hard", Flip, "discovery", 1.6f, "sword",
             One(() => OddArt.Prongs("sai", false, Palette.Satin, Palette.BlueCord))),
         new(21, "Six-Point Star", "star (6 points)", 2, 1300, "unusual, easy", Hyperbolic, "discovery", 0.6f, "star",
-            One(() => HeadArt.Star("sixstar", 6, 3.6f, 1.25f, 0, Palette.Steel, Color.Hex("#B8262E")))),
+            One(() => HeadArt.Star("sixstar", 6, 4.1f, 1.4f, 0, Palette.Steel, Color.Hex("#B8262E")))),
         new(22, "Chakram", "ring blade", 3, 9500, "unusual, fantasy, hard", TacticalTouch, "master2", 1.3f, "star",
             One(() => HeadArt.Chakram("chakram", 5.2f, Palette.Bronze, Palette.DarkLeather))),
         new(23, "Boomerang Blade", "curved wing", 3, 7000, "unusual, rewarding", Reverse, "objective", 1.2f, "star",
@@ -171,7 +171,7 @@ public static class BladeCatalogue
             K("golden", new Bladed { length = 6.8f, upper = 0.75f, lower = 0.75f, tip = Tip.Spear, doubleEdge = true, guard = Guard.Cross, guardHalf = 1.35f, pommel = Pommel.Crown, handle = 4.0f, gripHalf = 0.48f, grip = Palette.GoldGrip, metal = Palette.Gold, fittings = Palette.Gold, detail = Detail.Gems, accent = Color.Hex("#E0203A") }))
             { burst = [Color.Hex("#FFB800"), Color.Hex("#FFF2B0")] },
         new(52, "Jeweled Kris", "knife (wavy)", 3, 8500, "knife, ornate", Reverse, "objective", 1.3f, "knife",
-            K("kris", new Bladed { length = 7.6f, upper = 0.5f, lower = 0.5f, tip = Tip.Spear, doubleEdge = true, wave = 0.28f, waves = 3, guard = Guard.Lugs, guardHalf = 1.0f, pommel = Pommel.Crown, handle = 3.8f, gripHalf = 0.48f, grip = Palette.Rosewood, fittings = Palette.Gold, metal = Palette.Satin, detail = Detail.Gems, accent = Color.Hex("#20B060") })),
+            K("kris", new Bladed { length = 7.6f, upper = 0.5f, lower = 0.5f, tip = Tip.Spear, doubleEdge = true, wave = 0.24f, waves = 5, guard = Guard.Lugs, guardHalf = 1.0f, pommel = Pommel.Crown, handle = 3.8f, gripHalf = 0.48f, grip = Palette.Rosewood, fittings = Palette.Gold, metal = Palette.Satin, detail = Detail.Gems, accent = Color.Hex("#20B060") })),
         new(53, "Khopesh", "sword (sickle)", 3, 10000, "sword, ornate, hard", Reverse, "master", 3.2f, "sword",
             One(() => OddArt.Khopesh("khopesh", Palette.Bronze, Palette.Rosewood))) { turn = -25 },
         new(54, "The Upvote", "odd (an arrow, small)", 2, 2500, "unusual, reference", Hyperbolic, "discovery", 0.6f, "odd",
