@@ -115,6 +115,8 @@ public static class SoundBank
     internal static Dictionary<string, AudioClip> Synthesise()
     {
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        void Derive(string name, string from, float speed, bool loop = false) =>
+            d[name] = AudioClip.Create(name, Resample(d[from].data, speed, loop));
         void Add(string name, Func<SynthRandom, float[]> make, float peak, bool loop = false, int channels = 1)
         {
             var x = make(SynthRandom.FromName(name));
@@ -122,15 +124,26 @@ public static class SoundBank
             d[name] = AudioClip.Create(name, x, channels);
         }
 
-        // Each blade family has its own set; the knife's carries the plain names the rest of the game uses.
+        // Each blade family has its own set; the knife's carries the plain names the rest of the game uses. Hits are
+        // where a family's character lives, so each family synthesises its own; its swings, scrape and (for metal)
+        // clinks and pick-ups are the knife's played at the family's own speed, which costs almost nothing.
+        var knife = Families[0];
         foreach (var m in Families)
         {
             string p = Prefix(m);
-            for (int k = 0; k < 4; k++) { int v = k; Add(p + "clink" + (k + 1), r => Clink(r, v, m), 0.8f); }
+            bool own = m.name == knife.name;
             for (int g = 0; g < 6; g++) { int v = g; Add(p + HitNames[g], r => Hit(r, v, m), 0.9f - 0.03f * g); }
-            for (int k = 0; k < 3; k++) Add(p + "whoosh" + (k + 1), r => Whoosh(r, m), 0.7f);
-            for (int k = 0; k < 2; k++) { int v = k; Add(p + "pickUp" + (k + 1), r => PickUp(r, v, m), 0.75f); }
-            Add(p + "scrape", r => ScrapeLoop(r, m), 0.7f, loop: true);
+            for (int k = 1; k <= 4; k++)
+                if (own || !m.metal) { int v = k - 1; Add(p + "clink" + k, r => Clink(r, v, m), 0.8f); }
+                else Derive(p + "clink" + k, "clink" + k, m.clink / knife.clink);
+            for (int k = 1; k <= 2; k++)
+                if (own || !m.metal) { int v = k - 1; Add(p + "pickUp" + k, r => PickUp(r, v, m), 0.75f); }
+                else Derive(p + "pickUp" + k, "pickUp" + k, m.clink / knife.clink);
+            for (int k = 1; k <= 3; k++)
+                if (own) Add("whoosh" + k, r => Whoosh(r, m), 0.7f);
+                else Derive(p + "whoosh" + k, "whoosh" + k, knife.swishLength / m.swishLength);
+            if (own) Add("scrape", r => ScrapeLoop(r, m), 0.7f, loop: true);
+            else Derive(p + "scrape", "scrape", m.scrape / knife.scrape, loop: true);
         }
         for (int k = 0; k < 3; k++) Add("wood" + (k + 1), r => Wood(r, 160, 1f), 0.85f);
         Add("woodKnock", r => Wood(r, 330, 0.55f), 0.75f);
@@ -178,6 +191,29 @@ public static class SoundBank
         Normalize(x, peak);
     }
 
+    /// <summary>
+    /// A mono clip played <paramref name="speed"/> times as fast: higher and shorter above 1, lower and longer below.
+    /// A loop is read round its end so it stays seamless.
+    /// </summary>
+    internal static float[] Resample(float[] x, float speed, bool loop)
+    {
+        int n = x.Length;
+        int m = Math.Max(1, (int)MathF.Round(n / speed));
+        var y = new float[m];
+        double step = loop ? n / (double)m : speed;
+        for (int i = 0; i < m; i++)
+        {
+            double pos = i * step;
+            int a = (int)pos;
+            float f = (float)(pos - a);
+            int b = a + 1;
+            if (loop) { a %= n; b %= n; }
+            else if (b >= n) { y[i] = a < n ? x[a] * (1 - f) : 0f; continue; }
+            y[i] = x[a] + (x[b] - x[a]) * f;
+        }
+        return y;
+    }
+
     // Loops are already seamless; a fade would put a dip at every repeat.
     static void FinishLoop(float[] x, float peak)
     {
@@ -192,10 +228,14 @@ public static class SoundBank
     static readonly float[] SteelDecays = [1f, 0.8f, 0.6f, 0.5f, 0.35f, 0.25f, 0.18f];
 
     // A struck steel plate: inharmonic modes, each a little detuned so no two clinks ring alike.
-    static void Steel(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f)
+    static void Steel(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f, float below = float.MaxValue)
     {
         for (int i = 0; i < SteelRatios.Length; i++)
-            AddPartial(x, f * SteelRatios[i] * (1 + 0.015f * r.Bipolar()), amp * SteelAmps[i], decay * SteelDecays[i], start);
+        {
+            float fi = f * SteelRatios[i] * (1 + 0.015f * r.Bipolar());
+            // A mode the clip's own low-pass will take away anyway is not worth computing.
+            if (fi < below) AddPartial(x, fi, amp * SteelAmps[i], decay * SteelDecays[i], start);
+        }
     }
 
     static readonly float[] BellRatios = [1f, 2f, 2.76f, 4.07f, 5.4f];
@@ -265,9 +305,9 @@ public static class SoundBank
             AddPartial(x, f * HollowRatios[i] * (1 + 0.02f * r.Bipolar()), amp * HollowAmps[i], decay / (1 + i * 0.7f), start);
     }
 
-    static void Struck(float[] x, SynthRandom r, in BladeMaterial m, float f, float amp, float decay, float start = 0f)
+    static void Struck(float[] x, SynthRandom r, in BladeMaterial m, float f, float amp, float decay, float start = 0f, float below = float.MaxValue)
     {
-        if (m.metal) Steel(x, r, f, amp, decay, start); else Hollow(x, r, f, amp, decay * 0.5f, start);
+        if (m.metal) Steel(x, r, f, amp, decay, start, below); else Hollow(x, r, f, amp, decay * 0.5f, start);
     }
 
     static float[] Clink(SynthRandom r, int variant, BladeMaterial m)
@@ -290,7 +330,7 @@ public static class SoundBank
         var x = Buffer(0.35f + decay * (m.metal ? 4 : 2));
         if (ring[grade] > 0)
         {
-            Struck(x, r, m, m.ring, ring[grade] * m.ringLevel, decay);
+            Struck(x, r, m, m.ring, ring[grade] * m.ringLevel, decay, below: brightness[grade] * 1.6f);
             if (m.metal) AddPartial(x, m.ring * 2.81f, ring[grade] * 0.2f, decay * 0.6f);
         }
         Thunk(x, thunkPitch[grade] * m.thunk, grade == 0 ? 0.9f : 1f, 0.07f + 0.02f * grade);
@@ -546,13 +586,16 @@ public static class SoundBank
             AddNoise(whistle, r, 1f);
             LowPass(low, 420);
             BandPass(whistle, 900, 3f);
-            for (int i = 0; i < low.Length; i++)
+            // Gusts repeat with the loop, so the crossfade joins like with like. They change slowly, so they are
+            // worked out once per block of samples rather than once per sample.
+            const int Block = 64;
+            for (int start = 0; start < low.Length; start += Block)
             {
-                // Gusts repeat with the loop, so the crossfade joins like with like.
-                float t = i / (float)Rate;
+                float t = (start + Block * 0.5f) / Rate;
                 float gust = 0.55f + 0.45f * MathF.Sin(2 * MathF.PI * t / Length + c * 0.7f);
-                float sigh = 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / (Length / 2) + 1.3f + c);
-                low[i] = low[i] * gust + 0.3f * whistle[i] * sigh;
+                float sigh = 0.3f * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / (Length / 2) + 1.3f + c));
+                int end = Math.Min(start + Block, low.Length);
+                for (int i = start; i < end; i++) low[i] = low[i] * gust + whistle[i] * sigh;
             }
             sides[c] = Loop(low, Overlap);
         }
