@@ -178,7 +178,22 @@ internal static class BladeArt
         var strip = Strip(edgeLine, width, endWidth < 0 ? width : endWidth);
         var mid = edgeLine[edgeLine.Count / 2];
         var inner = strip[strip.Length - 1 - edgeLine.Count / 2];
-        f.art.Polygon(strip, m.bevel).Gradient(m.bevel, Mix(m.bevel, m.light, 0.55f), mid, inner);
+        f.art.Polygon(strip, m.bevel).Gradient(m.bevel, Mix(m.light, m.dark, 0.45f), mid, inner);
+    }
+
+    /// <summary>
+    /// A thick ring as a band of quads, shaded along one axis across the whole ring; a thick ring drawn as one cut
+    /// outline would not keep its hole.
+    /// </summary>
+    public static void RingBand(BladeForm f, Vector2 centre, float inner, float outer, Color light, Color dark, float lightAngle = 70f, int segments = 36)
+    {
+        var axis = Mathf.FromAngle(lightAngle) * outer;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = Mathf.FromAngle(360f * i / segments); var b = Mathf.FromAngle(360f * (i + 1) / segments);
+            f.art.Polygon(light, centre + a * inner, centre + a * outer, centre + b * outer, centre + b * inner)
+                .Gradient(dark, light, centre - axis, centre + axis);
+        }
     }
 
     public static void Rivet(BladeForm f, Vector2 at, float r, Color c)

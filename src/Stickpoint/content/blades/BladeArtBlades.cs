@@ -147,7 +147,7 @@ internal static class BladedArt
 
         Rimmed(f, bladePoly, b.metal.rim);
         int mid = n / 2;
-        Face(f, bladePoly, b.metal, up[mid], low[mid]);
+        Face(f, bladePoly, b.metal, up[mid], Vector2.Lerp(low[mid], up[mid], 0.3f));
         if (b.doubleEdge || b.detail.HasFlag(Detail.Ridge))
         {
             // A diamond section: the lower half of the face turned away from the light.
@@ -210,9 +210,10 @@ internal static class BladedArt
                 break;
             case Pommel.Ring:
             {
-                var centre = V(butt - 0.75f, 0);
-                f.art.Ring(centre, 0.45f, 0.8f + RimWidth, m.rim, 28);
-                f.art.Ring(centre, 0.45f + RimWidth * 0.5f, 0.8f, m.light, 28).Gradient(m.dark, m.light, 100);
+                float outer = MathF.Max(0.8f, b.gripHalf * 2.2f), inner = outer * 0.6f;
+                var centre = V(butt - outer * 0.92f, 0);
+                RingBand(f, centre, inner - RimWidth, outer + RimWidth, m.rim, m.rim);
+                RingBand(f, centre, inner, outer, m.light, m.dark);
                 break;
             }
             case Pommel.Spike:

@@ -216,13 +216,13 @@ internal static class HeadArt
         Rimmed(f, poly, m.rim);
         f.art.Polygon(poly.ToArray(), m.light).Gradient(m.dark, m.light, 70);
         for (int i = 0; i < teeth; i++) f.art.Polygon(m.bevel, poly[2 * i + 1], Vector2.Lerp(poly[2 * i + 1], poly[2 * i], 0.7f), poly[2 * i + 1] * 0.86f);
-        f.art.Ring(Vector2.Zero, radius * 0.62f, radius * 0.7f, Shade(m.dark, 0.9f), 36);
+        RingBand(f, Vector2.Zero, radius * 0.62f, radius * 0.7f, Shade(m.dark, 0.9f), Shade(m.dark, 0.7f));
         for (int i = 0; i < 4; i++)
         {
             var d = Mathf.FromAngle(20 + 90 * i);
             f.art.Polygon(Strip(new[] { d * radius * 0.3f, d * radius * 0.58f }, 0.12f, 0.12f), Shade(m.dark, 0.7f));
         }
-        f.art.Ring(Vector2.Zero, radius * 0.33f, radius * 0.48f, decal, 30);
+        RingBand(f, Vector2.Zero, radius * 0.33f, radius * 0.48f, decal, Shade(decal, 0.7f));
         f.art.Circle(Vector2.Zero, radius * 0.2f + RimWidth, m.rim, 20);
         f.art.Circle(Vector2.Zero, radius * 0.2f, Shade(m.rim, 0.5f), 20);
         return f;
@@ -240,10 +240,10 @@ internal static class HeadArt
         for (int i = 0; i < 12; i++) { f.body.Add(tips[i]); f.body.Add(Mathf.FromAngle(i * 30f + 15) * radius); }
         f.Edge(e.ToArray());
 
-        f.art.Ring(Vector2.Zero, radius * 0.62f - RimWidth, radius + RimWidth, m.rim, 48);
-        f.art.Ring(Vector2.Zero, radius * 0.62f, radius, m.light, 48).Gradient(m.dark, m.light, 60);
-        f.art.Ring(Vector2.Zero, radius * 0.84f, radius, m.bevel, 48).Gradient(Mix(m.bevel, m.light, 0.5f), m.bevel, 60);
-        f.art.Ring(Vector2.Zero, radius * 0.7f, radius * 0.75f, Shade(m.dark, 0.9f), 48);
+        RingBand(f, Vector2.Zero, radius * 0.62f - RimWidth, radius + RimWidth, m.rim, m.rim, 70, 48);
+        RingBand(f, Vector2.Zero, radius * 0.62f, radius * 0.84f, m.light, m.dark, 70, 48);
+        RingBand(f, Vector2.Zero, radius * 0.84f, radius, m.bevel, Mix(m.light, m.dark, 0.5f), 70, 48);
+        RingBand(f, Vector2.Zero, radius * 0.7f, radius * 0.74f, Shade(m.dark, 0.8f), Shade(m.dark, 0.6f), 70, 48);
         // The leather-bound grip across the inside of the ring.
         var gr = Place(V(-radius * 0.71f, 0), 90);
         var grip = Transform(RoundedRect(-radius * 0.35f, -0.22f, radius * 0.7f, 0.44f, 0.15f), gr);
@@ -269,8 +269,14 @@ internal static class HeadArt
         Bar(f, 0.2f, 0.6f, 0.5f, Palette.Satin, 0.2f);
         var wheel = Arc(centre, radius, 0, 354, 59);
         Rimmed(f, wheel, m.rim);
-        f.art.Polygon(wheel.ToArray(), m.light).Gradient(m.dark, m.light, 60);
-        f.art.Ring(centre, radius * 0.8f, radius, m.bevel, 48).Gradient(Mix(m.bevel, m.light, 0.4f), m.bevel, 60);
+        f.art.Polygon(wheel.ToArray(), m.light).Gradient(Mix(m.light, m.dark, 0.6f), m.light, 60);
+        RingBand(f, centre, radius * 0.78f, radius, m.bevel, Mix(m.light, m.dark, 0.5f), 60, 48);
+        RingBand(f, centre, radius * 0.74f, radius * 0.78f, Shade(m.dark, 0.8f), Shade(m.dark, 0.6f), 60, 48);
+        for (int i = 0; i < 6; i++)
+        {
+            var d = Mathf.FromAngle(i * 60 + 15);
+            f.art.Polygon(Strip(new[] { centre + d * radius * 0.25f, centre + d * radius * 0.62f }, 0.1f, 0.1f), Shade(m.dark, 0.85f));
+        }
         // The fork that holds the wheel's axle.
         Steel(f, new[] { V(-0.4f, 0.35f), V(centre.X, 0.3f), V(centre.X, -0.3f), V(-0.4f, -0.35f) }, Palette.Satin, 90);
         Knob(f, centre, 0.55f, 0.55f, Palette.Satin);

@@ -171,7 +171,7 @@ public static class BladeCatalogue
             K("golden", new Bladed { length = 6.8f, upper = 0.75f, lower = 0.75f, tip = Tip.Spear, doubleEdge = true, guard = Guard.Cross, guardHalf = 1.35f, pommel = Pommel.Crown, handle = 4.0f, gripHalf = 0.48f, grip = Palette.GoldGrip, metal = Palette.Gold, fittings = Palette.Gold, detail = Detail.Gems, accent = Color.Hex("#E0203A") }))
             { burst = [Color.Hex("#FFB800"), Color.Hex("#FFF2B0")] },
         new(52, "Jeweled Kris", "knife (wavy)", 3, 8500, "knife, ornate", Reverse, "objective", 1.3f, "knife",
-            K("kris", new Bladed { length = 7.6f, upper = 0.5f, lower = 0.5f, tip = Tip.Spear, doubleEdge = true, wave = 0.24f, waves = 5, guard = Guard.Lugs, guardHalf = 1.0f, pommel = Pommel.Crown, handle = 3.8f, gripHalf = 0.48f, grip = Palette.Rosewood, fittings = Palette.Gold, metal = Palette.Satin, detail = Detail.Gems, accent = Color.Hex("#20B060") })),
+            K("kris", new Bladed { length = 7.8f, upper = 0.68f, lower = 0.68f, tip = Tip.Spear, doubleEdge = true, wave = 0.2f, waves = 5, guard = Guard.Lugs, guardHalf = 1.0f, pommel = Pommel.Crown, handle = 3.8f, gripHalf = 0.48f, grip = Palette.Rosewood, fittings = Palette.Gold, metal = Palette.Satin, detail = Detail.Gems, accent = Color.Hex("#20B060") })),
         new(53, "Khopesh", "sword (sickle)", 3, 10000, "sword, ornate, hard", Reverse, "master", 3.2f, "sword",
             One(() => OddArt.Khopesh("khopesh", Palette.Bronze, Palette.Rosewood))) { turn = -25 },
         new(54, "The Upvote", "odd (an arrow, small)", 2, 2500, "unusual, reference", Hyperbolic, "discovery", 0.6f, "odd",
