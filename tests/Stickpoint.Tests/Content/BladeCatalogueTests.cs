@@ -214,6 +214,27 @@ public class BladeCatalogueTests
         Assert.True(All.Select(d => d.soundSet).Distinct().Count() >= 4, "each family should sound like itself");
     }
 
+    [Fact]
+    public void Each_family_grades_its_hits_from_a_bright_ring_down_to_a_dull_thud()
+    {
+        // Brightness as the size of sample-to-sample change against the signal's own size: rings are bright, thuds dull.
+        static double Brightness(float[] d)
+        {
+            double change = 0, level = 0;
+            for (int i = 1; i < d.Length; i++) { double step = d[i] - d[i - 1]; change += step * step; level += d[i] * (double)d[i]; }
+            return Math.Sqrt(change / level);
+        }
+        foreach (var name in SoundBank.SoundSetNames)
+        {
+            var b = SoundBank.SetFor(name).hits.Select(h => Brightness(h.data)).ToArray();
+            for (int g = 1; g < b.Length; g++)
+                Assert.True(b[g] < b[g - 1], $"{name}: hit grade {g} ({b[g]:0.000}) is not duller than grade {g - 1} ({b[g - 1]:0.000})");
+        }
+        Assert.True(Brightness(SoundBank.SetFor("axe").hits[0].data) < Brightness(SoundBank.SetFor("star").hits[0].data),
+            "an axe's best hit should sound heavier than a star's");
+        Assert.Throws<KeyNotFoundException>(() => SoundBank.SetFor("banjo"));
+    }
+
     // ---- geometry
 
     static float Area(Vector2[] p)
