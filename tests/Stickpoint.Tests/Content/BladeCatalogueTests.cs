@@ -94,6 +94,23 @@ public class BladeCatalogueTests
     }
 
     [Fact]
+    public void Tag_matching_from_the_starter_can_reach_every_blade()
+    {
+        // The collection only reveals blades that share a tag with the owned ones; owning what it reveals must
+        // eventually open the whole catalogue, or some blade could never be seen.
+        var owned = new HashSet<int> { 0 };
+        bool grew = true;
+        while (grew)
+        {
+            var tags = owned.SelectMany(i => All[i].tags).ToHashSet();
+            var next = All.Where(d => !owned.Contains(d.id) && d.tags.Any(tags.Contains)).Select(d => d.id).ToList();
+            grew = next.Count > 0;
+            owned.UnionWith(next);
+        }
+        Assert.Equal(All.Count, owned.Count);
+    }
+
+    [Fact]
     public void Prices_lie_in_their_tier_ranges_and_the_revealed_blades_are_cheap()
     {
         (int lo, int hi)[] ranges = [(0, 0), (150, 900), (1000, 4000), (5000, 15000), (20000, 60000)];

@@ -12,7 +12,7 @@ internal enum Pommel { None, Cap, Ring, Ball, Spike, Crown }
 internal enum Detail
 {
     None = 0, Fuller = 1, Serrated = 2, SawBack = 4, Hole = 8, Gems = 16, Glow = 32, Cracks = 64, Jimping = 128,
-    Runes = 256, Etch = 512, Hamon = 1024, Ridge = 2048, Rebar = 4096, Notches = 8192,
+    Runes = 256, Etch = 512, Hamon = 1024, Ridge = 2048, Rebar = 4096, Notches = 8192, Barbs = 16384,
 }
 
 /// <summary>
@@ -354,6 +354,15 @@ internal static class BladedArt
             {
                 var p = At(0.2f + 0.2f * g, b.upper);
                 f.art.Polygon(m.rim, p + V(-0.15f, 0.02f), p + V(0, -0.2f), p + V(0.15f, 0.02f));
+            }
+        if (b.detail.HasFlag(Detail.Barbs))
+            foreach (float side in new[] { 1f, -1f })
+            {
+                // Swept-back barbs at the head's root, the reason a harpoon does not come out.
+                var root = At(0.08f, side * (side > 0 ? b.upper : b.lower) * 0.7f);
+                var tip = At(-0.02f, side * (side > 0 ? b.upper : b.lower) * 1.7f);
+                var along = At(0.32f, side * (side > 0 ? b.upper : b.lower) * 0.75f);
+                Steel(f, new[] { root, tip, along }, m, 90);
             }
         if (b.detail.HasFlag(Detail.Glow))
         {

@@ -376,21 +376,19 @@ internal static class OddArt
         var f = new BladeForm(name);
         f.gripAt = -3.5f;
         var bit = Bezier(V(6.9f, -1.4f), V(6.2f, -3.4f), V(3.8f, -3.9f), V(1.6f, -3.3f), 7);
-        var bodyTop = Bezier(V(-0.3f, 0.45f), V(0.5f, 2.6f), V(2.6f, 2.4f), V(3.4f, 1.5f), 5);
-        var horn = Bezier(V(3.4f, 1.5f), V(4.4f, 2.3f), V(6.2f, 2.2f), V(6.6f, 0.6f), 5, false);
-        var poly = new List<Vector2> { V(-8.2f, -0.7f), V(-6.4f, -0.45f) };
-        poly.Add(V(-0.3f, -0.45f)); poly.Add(V(0.4f, -1.9f));
+        // The body's upper side from the neck joint: a horn swept back toward the neck, two bouts and a waist.
+        Vector2[] bodyTop = [V(-0.2f, 0.45f), V(-0.6f, 1.5f), V(0.1f, 2.2f), V(1.5f, 2.45f), V(2.8f, 1.8f), V(3.9f, 2.15f), V(5.3f, 2.25f), V(6.4f, 1.5f), V(6.8f, 0.4f)];
+        var poly = new List<Vector2> { V(-8.2f, -0.7f), V(-6.4f, -0.45f), V(-0.2f, -0.45f), V(0.4f, -1.9f) };
         poly.AddRange(bit.AsEnumerable().Reverse());
         poly.Add(V(7.1f, -0.6f));
-        poly.AddRange(horn.AsEnumerable().Reverse());
-        poly.AddRange(bodyTop.AsEnumerable().Reverse());
+        poly.AddRange(bodyTop.Reverse());
         poly.Add(V(-6.4f, 0.45f)); poly.Add(V(-8.2f, 0.7f));
         f.body.AddRange(poly);
         var e = new List<Vector2> { V(7.1f, -0.6f) };
-        e.AddRange(bit.Skip(0).Take(7));
+        e.AddRange(bit.Take(7));
         f.Edge(e.ToArray());
 
-        // Headstock with its pegs, the neck with frets, then the body and the axe bit bolted under it.
+        // Headstock with its pegs, the neck with frets, then the axe bit bolted under the body, then the body.
         var head = new[] { V(-8.2f, -0.7f), V(-6.3f, -0.45f), V(-6.3f, 0.45f), V(-8.2f, 0.7f) };
         Steel(f, head, new Metal(paint, Shade(paint, 0.5f), paint, Shade(paint, 0.25f)), 90);
         for (int i = 0; i < 3; i++) { Rivet(f, V(-7.8f + i * 0.55f, 0.82f), 0.14f, Palette.Satin.light); Rivet(f, V(-7.8f + i * 0.55f, -0.82f), 0.14f, Palette.Satin.light); }
@@ -398,22 +396,25 @@ internal static class OddArt
         Rimmed(f, neck, Color.Hex("#2A160A"));
         f.art.Polygon(neck, Color.Hex("#6A3A1E")).Gradient(Color.Hex("#3A1E0C"), Color.Hex("#8A5430"), 90);
         for (int i = 0; i < 9; i++) f.art.Rect(-6.0f + i * 0.68f, -0.42f, 0.06f, 0.84f, Palette.Satin.light);
+        for (int i = 1; i < 8; i += 2) f.art.Circle(V(-5.66f + i * 0.68f, 0), 0.09f, Color.Hex("#F2EEE0"), 8);
         var bitPoly = new List<Vector2> { V(0.9f, -1.6f) };
         bitPoly.AddRange(bit.AsEnumerable().Reverse());
         bitPoly.Add(V(7.1f, -0.6f));
         bitPoly.Add(V(5.5f, -0.9f));
         Steel(f, bitPoly, bitMetal, 90);
         Bevel(f, bit, -0.4f, bitMetal, -0.4f);
-        var bodyPoly = new List<Vector2> { V(-0.3f, -0.45f), V(0.4f, -1.9f), V(2.8f, -2.1f), V(5.6f, -1.2f), V(6.9f, -0.5f) };
-        bodyPoly.AddRange(horn.AsEnumerable().Reverse());
-        bodyPoly.AddRange(bodyTop.AsEnumerable().Reverse());
+        for (int i = 0; i < 3; i++) Rivet(f, V(2.2f + i * 1.5f, -1.75f + 0.25f * i), 0.13f, bitMetal.bevel);
+        var bodyPoly = new List<Vector2> { V(-0.2f, -0.45f), V(0.4f, -1.6f), V(2.8f, -1.75f), V(5.6f, -1.0f), V(6.9f, -0.5f) };
+        bodyPoly.AddRange(bodyTop.Reverse());
         Rimmed(f, bodyPoly, Shade(paint, 0.25f));
         f.art.Polygon(bodyPoly.ToArray(), paint).Gradient(Shade(paint, 0.5f), Mix(paint, Color.white, 0.2f), 90);
-        f.art.Polygon(guard, V(0.6f, 0.9f), V(2.4f, 1.3f), V(3.6f, 0.3f), V(3.2f, -1.2f), V(1.2f, -1.4f), V(0.5f, -0.5f));
-        f.art.Rect(1.5f, -0.65f, 0.45f, 1.3f, Color.Hex("#202024"));
-        f.art.Rect(2.6f, -0.65f, 0.45f, 1.3f, Color.Hex("#202024"));
-        f.art.Rect(4.3f, -0.55f, 0.35f, 1.1f, Palette.Satin.dark);
-        for (int s = 0; s < 4; s++) f.art.Rect(-6.3f, -0.27f + s * 0.18f, 10.8f, 0.035f, Color.Hex("#F2EEE0"));
+        f.art.Polygon(Strip(bodyTop[2..8], -0.14f, -0.14f), Mix(paint, Color.white, 0.35f).WithAlpha(0.7f));
+        f.art.Polygon(guard, V(0.4f, 1.2f), V(2.2f, 1.4f), V(3.4f, 0.4f), V(3.1f, -0.9f), V(1.2f, -1.15f), V(0.3f, -0.5f));
+        f.art.Rect(1.3f, -0.62f, 0.5f, 1.24f, Color.Hex("#202024"));
+        f.art.Rect(2.5f, -0.62f, 0.5f, 1.24f, Color.Hex("#202024"));
+        f.art.Rect(4.3f, -0.55f, 0.3f, 1.1f, Palette.Satin.dark);
+        for (int k = 0; k < 3; k++) Knob(f, V(4.9f + 0.45f * k, 1.2f - 0.35f * k), 0.18f, 0.18f, Palette.Gold);
+        for (int st = 0; st < 4; st++) f.art.Rect(-6.3f, -0.27f + st * 0.18f, 10.8f, 0.035f, Color.Hex("#F2EEE0"));
         return f;
     }
 }

@@ -133,7 +133,7 @@ public static class BladeCatalogue
             One(() => OddArt.Prongs("trident", true, Palette.Bronze, Palette.Oak with { style = GripStyle.Plain })))
             { second = -3.0f, balance = 0.8f },
         new(38, "Harpoon", "spike (barbed)", 3, 6500, "unusual, dense", Hyperbolic, "master2", 6.5f, "sword",
-            K("harpoon", new Bladed { length = 4.6f, upper = 0.85f, lower = 0.85f, tip = Tip.Leaf, doubleEdge = true, guard = Guard.Lugs, guardHalf = 0.7f, pommel = Pommel.Ring, handle = 9.4f, gripHalf = 0.3f, grip = Palette.Oak with { style = GripStyle.Plain }, metal = Palette.Rust, fittings = Palette.Rust, detail = Detail.Ridge }))
+            K("harpoon", new Bladed { length = 4.6f, upper = 0.85f, lower = 0.85f, tip = Tip.Leaf, doubleEdge = true, guard = Guard.Lugs, guardHalf = 0.7f, pommel = Pommel.Ring, handle = 9.4f, gripHalf = 0.3f, grip = Palette.Oak with { style = GripStyle.Plain }, metal = Palette.Rust, fittings = Palette.Rust, detail = Detail.Ridge | Detail.Barbs }))
             { balance = 1.2f },
         new(39, "Bone Knife", "knife", 2, 1900, "knife, horror", Flip, "master", 0.9f, "odd",
             K("boneknife", new Bladed { length = 6.6f, upper = 0.6f, lower = 0.9f, tip = Tip.Drop, bend = -6, guard = Guard.None, pommel = Pommel.Ball, handle = 4.2f, gripHalf = 0.55f, grip = Palette.DarkLeather with { style = GripStyle.Cord }, metal = Palette.Bone, fittings = Palette.Bone, detail = Detail.Cracks })),
