@@ -230,11 +230,70 @@ public static class SoundBank
     // A struck steel plate: inharmonic modes, each a little detuned so no two clinks ring alike.
     static void Steel(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f, float below = float.MaxValue)
     {
+        Span<Mode> modes = stackalloc Mode[SteelRatios.Length];
+        int count = 0;
         for (int i = 0; i < SteelRatios.Length; i++)
         {
             float fi = f * SteelRatios[i] * (1 + 0.015f * r.Bipolar());
             // A mode the clip's own low-pass will take away anyway is not worth computing.
-            if (fi < below) AddPartial(x, fi, amp * SteelAmps[i], decay * SteelDecays[i], start);
+            if (fi < below) modes[count++] = new Mode(fi, amp * SteelAmps[i], decay * SteelDecays[i]);
+        }
+        AddModes(x, modes[..count], start, 0.001f);
+    }
+
+    readonly record struct Mode(float freq, float amp, float decay);
+
+    /// <summary>
+    /// Several decaying sines from one moment, as <see cref="Synth.AddPartial"/> adds one: worked out side by side in
+    /// a single pass, because each one's recurrence waits on itself and the processor can run the others meanwhile.
+    /// </summary>
+    static void AddModes(float[] buf, ReadOnlySpan<Mode> modes, float start, float attack)
+    {
+        const int Max = 8;
+        Span<double> x = stackalloc double[Max], y = stackalloc double[Max], g = stackalloc double[Max];
+        Span<double> c = stackalloc double[Max], s = stackalloc double[Max], fall = stackalloc double[Max];
+        Span<int> life = stackalloc int[Max];
+        int at = Frames(start), rise = Math.Max(1, Frames(attack));
+        int room = Math.Max(0, buf.Length - at);
+        // Longest-lived first, so the modes still sounding at any moment are always the first few.
+        Span<int> order = stackalloc int[Max];
+        int n = 0;
+        for (int k = 0; k < modes.Length && n < Max; k++)
+        {
+            var m = modes[k];
+            double threshold = 1e-5 * Math.Abs(m.amp) + 1e-9;
+            if (m.freq <= 0 || m.freq >= Rate * 0.48f || m.amp <= threshold) continue;
+            double w = 2 * Math.PI * m.freq / Rate;
+            c[n] = Math.Cos(w); s[n] = Math.Sin(w); x[n] = 1; y[n] = 0; g[n] = m.amp;
+            fall[n] = Math.Exp(-1.0 / (Math.Max(m.decay, 1e-4) * Rate));
+            life[n] = (int)Math.Min(room, Math.Ceiling(Math.Log(threshold / m.amp) / Math.Log(fall[n])));
+            n++;
+        }
+        for (int a = 1; a < n; a++)
+            for (int b = a; b > 0 && life[b] > life[b - 1]; b--)
+            {
+                (x[b], x[b - 1]) = (x[b - 1], x[b]); (y[b], y[b - 1]) = (y[b - 1], y[b]); (g[b], g[b - 1]) = (g[b - 1], g[b]);
+                (c[b], c[b - 1]) = (c[b - 1], c[b]); (s[b], s[b - 1]) = (s[b - 1], s[b]);
+                (fall[b], fall[b - 1]) = (fall[b - 1], fall[b]); (life[b], life[b - 1]) = (life[b - 1], life[b]);
+            }
+        int active = n;
+        for (int t = 0; active > 0; t++)
+        {
+            while (active > 0 && t >= life[active - 1]) active--;
+            if (active == 0) break;
+            double sum = 0;
+            for (int k = 0; k < active; k++)
+            {
+                sum += y[k] * g[k];
+                double nx = x[k] * c[k] - y[k] * s[k];
+                y[k] = x[k] * s[k] + y[k] * c[k];
+                x[k] = nx;
+                g[k] *= fall[k];
+            }
+            if (t < rise) sum *= (double)t / rise;
+            buf[at + t] += (float)sum;
+            if ((t & 1023) == 1023)
+                for (int k = 0; k < active; k++) { double m = 1 / Math.Sqrt(x[k] * x[k] + y[k] * y[k]); x[k] *= m; y[k] *= m; }
         }
     }
 
@@ -244,7 +303,9 @@ public static class SoundBank
 
     static void Bell(float[] x, float f, float amp, float decay, float start = 0f)
     {
-        for (int i = 0; i < BellRatios.Length; i++) AddPartial(x, f * BellRatios[i], amp * BellAmps[i], decay * BellDecays[i], start, 0.002f);
+        Span<Mode> modes = stackalloc Mode[BellRatios.Length];
+        for (int i = 0; i < BellRatios.Length; i++) modes[i] = new Mode(f * BellRatios[i], amp * BellAmps[i], decay * BellDecays[i]);
+        AddModes(x, modes, start, 0.002f);
     }
 
     static void Burst(float[] x, SynthRandom r, float amp, float decay, float highPass, float start = 0f, bool wrap = false)
@@ -301,8 +362,10 @@ public static class SoundBank
     // Struck wood or plastic: a few quickly dying modes.
     static void Hollow(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f)
     {
+        Span<Mode> modes = stackalloc Mode[HollowRatios.Length];
         for (int i = 0; i < HollowRatios.Length; i++)
-            AddPartial(x, f * HollowRatios[i] * (1 + 0.02f * r.Bipolar()), amp * HollowAmps[i], decay / (1 + i * 0.7f), start);
+            modes[i] = new Mode(f * HollowRatios[i] * (1 + 0.02f * r.Bipolar()), amp * HollowAmps[i], decay / (1 + i * 0.7f));
+        AddModes(x, modes, start, 0.001f);
     }
 
     static void Struck(float[] x, SynthRandom r, in BladeMaterial m, float f, float amp, float decay, float start = 0f, float below = float.MaxValue)
