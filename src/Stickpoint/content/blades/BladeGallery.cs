@@ -88,6 +88,30 @@ static class BladeGallery
             }
         }
 
+        // The second skins: October and flip skins beside the normal one.
+        {
+            var (w, l) = NewPage("alternative skins: normal, October, flip");
+            var skinned = designs.Where(d => d.alternateArt != null || d.flipArt != null).ToList();
+            const float CellW = 300, CellH = 190, Left = 20, Top = 1030;
+            for (int k = 0; k < skinned.Count; k++)
+            {
+                var d = skinned[k];
+                var skins = new List<(Sprite sprite, string label)> { (d.art, "normal") };
+                if (d.altSpriteType == "october" && d.alternateArt != null) skins.Add((d.alternateArt, "October"));
+                if (d.flipArt != null) skins.Add((d.flipArt, "flip"));
+                float y = Top - (k + 1) * CellH * 0.72f;
+                Label(l, $"<color=#FFB800>{d.id}</color> {d.name}", Left, y + CellH * 0.72f - 30, 18);
+                for (int j = 0; j < skins.Count; j++)
+                {
+                    float x = Left + 260 + j * (CellW + 20);
+                    Panel(w, x, y, CellW, CellH * 0.72f - 8);
+                    float fit = Fit(skins[j].sprite, CellW - 30, CellH * 0.72f - 40);
+                    Place(w, skins[j].sprite, new Vector2(x + CellW / 2, y + (CellH * 0.72f - 8) / 2 - 8) - Centre(skins[j].sprite) * fit, fit, 1);
+                    Label(l, $"<color=#88949B>{skins[j].label}</color>", x + 8, y + CellH * 0.72f - 36, 15);
+                }
+            }
+        }
+
         var title = SceneObject.Create("Title", canvas.transform).AddComponent<UIRect>(r =>
         {
             r.anchorMin = r.anchorMax = r.pivot = Vector2.Zero; r.sizeDelta = new Vector2(1900, 40);
