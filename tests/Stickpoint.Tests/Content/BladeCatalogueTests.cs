@@ -219,6 +219,25 @@ public class BladeCatalogueTests
     }
 
     [Fact]
+    public void Every_outline_becomes_solid_pieces_covering_all_of_it_in_the_physics()
+    {
+        var fixture = new Tests.Physics.PhysicsFixture();
+        var short_ = new List<string>();
+        foreach (var d in All)
+        {
+            var o = Tests.Physics.PhysicsFixture.Object(d.name, new Vector2(d.id * 40, 0));
+            o.AddComponent<Platform.RigidBody2D>(r => r.mass = d.mass);
+            var shape = o.AddComponent<Platform.PolygonShape>(s => s.points = d.body);
+            fixture.RunSeconds(1 / 60.0);
+            // Solver areas are in its own units, eight game units to one.
+            float pieces = shape.fixtures.Sum(f => f.Shape.MassData.Area) * 64f;
+            float outline = MathF.Abs(Area(d.body));
+            if (MathF.Abs(pieces - outline) > 0.02f * outline) short_.Add($"{d.name}: the physics covers {pieces:0.00} of {outline:0.00} units²");
+        }
+        Assert.Empty(short_);
+    }
+
+    [Fact]
     public void Every_blade_names_a_sound_set_with_six_hit_grades_and_its_other_clips()
     {
         foreach (var name in All.Select(d => d.soundSet).Distinct())

@@ -178,7 +178,10 @@ internal static class OddArt
         if (trident) { poly.Add(V(centreTip - 1.5f, 0.75f)); poly.Add(V(centreTip - 1.8f, shaftHalf)); }
         poly.AddRange(upperP.Reverse());
         poly.Add(V(butt, gripHalf));
-        f.body.AddRange(poly);
+        // Started at the point rather than the butt: the solver's convex split loses a piece of this mirror-symmetric
+        // outline when it begins at the handle.
+        int from = poly.IndexOf(V(centreTip, 0));
+        f.body.AddRange(poly.Skip(from).Concat(poly.Take(from)));
         f.Edge(tipUpper, V(centreTip, 0), tipLower);
         f.Edge(upperP[2], upperP[3], upperP[4]);
         f.Edge(lowerP[4], lowerP[3], lowerP[2]);
