@@ -295,13 +295,4 @@ internal static class BladeArt
         Rimmed(f, poly, m.rim);
         f.art.Polygon(poly.ToArray(), m.light).Gradient(m.dark, m.light, lightAngle);
     }
-
-    /// <summary>Consecutive vertices of a closed outline from index <paramref name="from"/> to <paramref name="to"/>, wrapping.</summary>
-    public static Vector2[] Run(IReadOnlyList<Vector2> poly, int from, int to)
-    {
-        var list = new List<Vector2>();
-        int n = poly.Count;
-        for (int i = from; ; i = (i + 1) % n) { list.Add(poly[((i % n) + n) % n]); if (((i % n) + n) % n == ((to % n) + n) % n) break; }
-        return list.ToArray();
-    }
 }

@@ -193,10 +193,12 @@ static class BladeGallery
             for (int i = 1; i < edge.Length - 1; i++)
             {
                 var dir = Mathf.FromAngle(BladeGeometry.PointingAt(edge, i));
-                var tip = edge[i] + dir * 16 * px;
+                // Arrows stay short next to a blade drawn small, so they do not hide it.
+                var tip = edge[i] + dir * MathF.Min(16 * px, 1.4f);
                 Segment(b, edge[i], tip, 1.6f * px, c);
                 var side = new Vector2(-dir.Y, dir.X);
-                b.Polygon(c, tip + dir * 5 * px, tip + side * 3.5f * px, tip - side * 3.5f * px);
+                float head = MathF.Min(px, 0.25f / 3.5f);
+                b.Polygon(c, tip + dir * 5 * head, tip + side * 3.5f * head, tip - side * 3.5f * head);
             }
         }
         return b.BuildAround(Vector2.Zero);
