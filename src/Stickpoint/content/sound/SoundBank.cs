@@ -641,7 +641,6 @@ public static class SoundBank
     {
         const float Length = 8f, Overlap = 0.6f;
         var sides = new float[2][];
-        for (int c = 0; c < 2; c++)
         {
             var low = Buffer(Length + Overlap);
             var whistle = Buffer(Length + Overlap);
@@ -655,12 +654,18 @@ public static class SoundBank
             for (int start = 0; start < low.Length; start += Block)
             {
                 float t = (start + Block * 0.5f) / Rate;
-                float gust = 0.55f + 0.45f * MathF.Sin(2 * MathF.PI * t / Length + c * 0.7f);
-                float sigh = 0.3f * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / (Length / 2) + 1.3f + c));
+                float gust = 0.55f + 0.45f * MathF.Sin(2 * MathF.PI * t / Length);
+                float sigh = 0.3f * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / (Length / 2) + 1.3f));
                 int end = Math.Min(start + Block, low.Length);
                 for (int i = start; i < end; i++) low[i] = low[i] * gust + whistle[i] * sigh;
             }
-            sides[c] = Loop(low, Overlap);
+            sides[0] = Loop(low, Overlap);
+            // The right side is the same seamless wind three seconds on: at any moment the two sides blow
+            // differently, and the loop stays seamless on both.
+            var right = new float[sides[0].Length];
+            int shift = Frames(3f);
+            for (int i = 0; i < right.Length; i++) right[i] = sides[0][(i + shift) % right.Length];
+            sides[1] = right;
         }
         float windPeak = MathF.Max(Peak(sides[0]), Peak(sides[1]));
         for (int c = 0; c < 2; c++) { var s = sides[c]; for (int i = 0; i < s.Length; i++) s[i] *= 0.45f / windPeak; }
