@@ -10,5 +10,6 @@ static class DebugScenes
         engine.RegisterScene(SandboxScene.Name, SandboxScene.Build);
         engine.RegisterScene("Meter Preview", MeterPreview.Build);
         SceneryPreview.Register(engine);
+        BladeGallery.Register(engine);
     }
 }

@@ -49,6 +49,30 @@ public static class SoundBank
     public static AudioClip[] Whooshes => Series("whoosh", 3);
     public static AudioClip[] PickUps => Series("pickUp", 2);
     public static AudioClip Scrape => Get("scrape");
+    /// <summary>The clips one family of blades plays: six hits in rating order, contacts, throws, pick-ups and a scrape loop.</summary>
+    public sealed record BladeSoundSet(string name, AudioClip[] hits, AudioClip[] contacts, AudioClip[] throws, AudioClip[] pickUps, AudioClip[] scrapes);
+
+    /// <summary>The family sound sets, by the name a blade design gives in its sound set field.</summary>
+    public static IReadOnlyList<string> SoundSetNames => Array.ConvertAll(Families, f => f.name);
+
+    static readonly Dictionary<string, BladeSoundSet> sets = new(StringComparer.Ordinal);
+
+    /// <summary>The clip lists of family <paramref name="name"/> ("knife", "sword", "axe", "star", "odd").</summary>
+    public static BladeSoundSet SetFor(string name)
+    {
+        lock (sets)
+        {
+            if (sets.TryGetValue(name, out var set)) return set;
+            int f = Array.FindIndex(Families, m => m.name == name);
+            if (f < 0) throw new KeyNotFoundException($"no blade sound set named \"{name}\"");
+            string p = Prefix(Families[f]);
+            set = new BladeSoundSet(name, Array.ConvertAll(HitNames, h => Get(p + h)), Series(p + "clink", 4), Series(p + "whoosh", 3),
+                Series(p + "pickUp", 2), [Get(p + "scrape")]);
+            sets[name] = set;
+            return set;
+        }
+    }
+
     // ---- targets
     public static AudioClip[] WoodHits => Series("wood", 3);
     public static AudioClip WoodKnock => Get("woodKnock");
@@ -91,6 +115,8 @@ public static class SoundBank
     internal static Dictionary<string, AudioClip> Synthesise()
     {
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        void Derive(string name, string from, float speed, bool loop = false) =>
+            d[name] = AudioClip.Create(name, Resample(d[from].data, speed, loop));
         void Add(string name, Func<SynthRandom, float[]> make, float peak, bool loop = false, int channels = 1)
         {
             var x = make(SynthRandom.FromName(name));
@@ -98,11 +124,27 @@ public static class SoundBank
             d[name] = AudioClip.Create(name, x, channels);
         }
 
-        for (int k = 0; k < 4; k++) { int v = k; Add("clink" + (k + 1), r => Clink(r, v), 0.8f); }
-        for (int g = 0; g < 6; g++) { int v = g; Add(HitNames[g], r => Hit(r, v), 0.9f - 0.03f * g); }
-        for (int k = 0; k < 3; k++) Add("whoosh" + (k + 1), Whoosh, 0.7f);
-        for (int k = 0; k < 2; k++) { int v = k; Add("pickUp" + (k + 1), r => PickUp(r, v), 0.75f); }
-        Add("scrape", ScrapeLoop, 0.7f, loop: true);
+        // Each blade family has its own set; the knife's carries the plain names the rest of the game uses. Hits are
+        // where a family's character lives, so each family synthesises its own; its swings, scrape and (for metal)
+        // clinks and pick-ups are the knife's played at the family's own speed, which costs almost nothing.
+        var knife = Families[0];
+        foreach (var m in Families)
+        {
+            string p = Prefix(m);
+            bool own = m.name == knife.name;
+            for (int g = 0; g < 6; g++) { int v = g; Add(p + HitNames[g], r => Hit(r, v, m), 0.9f - 0.03f * g); }
+            for (int k = 1; k <= 4; k++)
+                if (own || !m.metal) { int v = k - 1; Add(p + "clink" + k, r => Clink(r, v, m), 0.8f); }
+                else Derive(p + "clink" + k, "clink" + k, m.clink / knife.clink);
+            for (int k = 1; k <= 2; k++)
+                if (own || !m.metal) { int v = k - 1; Add(p + "pickUp" + k, r => PickUp(r, v, m), 0.75f); }
+                else Derive(p + "pickUp" + k, "pickUp" + k, m.clink / knife.clink);
+            for (int k = 1; k <= 3; k++)
+                if (own) Add("whoosh" + k, r => Whoosh(r, m), 0.7f);
+                else Derive(p + "whoosh" + k, "whoosh" + k, knife.swishLength / m.swishLength);
+            if (own) Add("scrape", r => ScrapeLoop(r, m), 0.7f, loop: true);
+            else Derive(p + "scrape", "scrape", m.scrape / knife.scrape, loop: true);
+        }
         for (int k = 0; k < 3; k++) Add("wood" + (k + 1), r => Wood(r, 160, 1f), 0.85f);
         Add("woodKnock", r => Wood(r, 330, 0.55f), 0.75f);
         for (int k = 0; k < 2; k++) { int v = k; Add("coin" + (k + 1), r => Coin(r, 3950f * (1 + 0.07f * v)), 0.7f); }
@@ -149,6 +191,29 @@ public static class SoundBank
         Normalize(x, peak);
     }
 
+    /// <summary>
+    /// A mono clip played <paramref name="speed"/> times as fast: higher and shorter above 1, lower and longer below.
+    /// A loop is read round its end so it stays seamless.
+    /// </summary>
+    internal static float[] Resample(float[] x, float speed, bool loop)
+    {
+        int n = x.Length;
+        int m = Math.Max(1, (int)MathF.Round(n / speed));
+        var y = new float[m];
+        double step = loop ? n / (double)m : speed;
+        for (int i = 0; i < m; i++)
+        {
+            double pos = i * step;
+            int a = (int)pos;
+            float f = (float)(pos - a);
+            int b = a + 1;
+            if (loop) { a %= n; b %= n; }
+            else if (b >= n) { y[i] = a < n ? x[a] * (1 - f) : 0f; continue; }
+            y[i] = x[a] + (x[b] - x[a]) * f;
+        }
+        return y;
+    }
+
     // Loops are already seamless; a fade would put a dip at every repeat.
     static void FinishLoop(float[] x, float peak)
     {
@@ -163,10 +228,73 @@ public static class SoundBank
     static readonly float[] SteelDecays = [1f, 0.8f, 0.6f, 0.5f, 0.35f, 0.25f, 0.18f];
 
     // A struck steel plate: inharmonic modes, each a little detuned so no two clinks ring alike.
-    static void Steel(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f)
+    static void Steel(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f, float below = float.MaxValue)
     {
+        Span<Mode> modes = stackalloc Mode[SteelRatios.Length];
+        int count = 0;
         for (int i = 0; i < SteelRatios.Length; i++)
-            AddPartial(x, f * SteelRatios[i] * (1 + 0.015f * r.Bipolar()), amp * SteelAmps[i], decay * SteelDecays[i], start);
+        {
+            float fi = f * SteelRatios[i] * (1 + 0.015f * r.Bipolar());
+            // A mode the clip's own low-pass will take away anyway is not worth computing.
+            if (fi < below) modes[count++] = new Mode(fi, amp * SteelAmps[i], decay * SteelDecays[i]);
+        }
+        AddModes(x, modes[..count], start, 0.001f);
+    }
+
+    readonly record struct Mode(float freq, float amp, float decay);
+
+    /// <summary>
+    /// Several decaying sines from one moment, as <see cref="Synth.AddPartial"/> adds one: worked out side by side in
+    /// a single pass, because each one's recurrence waits on itself and the processor can run the others meanwhile.
+    /// </summary>
+    static void AddModes(float[] buf, ReadOnlySpan<Mode> modes, float start, float attack)
+    {
+        const int Max = 8;
+        Span<double> x = stackalloc double[Max], y = stackalloc double[Max], g = stackalloc double[Max];
+        Span<double> c = stackalloc double[Max], s = stackalloc double[Max], fall = stackalloc double[Max];
+        Span<int> life = stackalloc int[Max];
+        int at = Frames(start), rise = Math.Max(1, Frames(attack));
+        int room = Math.Max(0, buf.Length - at);
+        // Longest-lived first, so the modes still sounding at any moment are always the first few.
+        Span<int> order = stackalloc int[Max];
+        int n = 0;
+        for (int k = 0; k < modes.Length && n < Max; k++)
+        {
+            var m = modes[k];
+            double threshold = 1e-5 * Math.Abs(m.amp) + 1e-9;
+            if (m.freq <= 0 || m.freq >= Rate * 0.48f || m.amp <= threshold) continue;
+            double w = 2 * Math.PI * m.freq / Rate;
+            c[n] = Math.Cos(w); s[n] = Math.Sin(w); x[n] = 1; y[n] = 0; g[n] = m.amp;
+            fall[n] = Math.Exp(-1.0 / (Math.Max(m.decay, 1e-4) * Rate));
+            life[n] = (int)Math.Min(room, Math.Ceiling(Math.Log(threshold / m.amp) / Math.Log(fall[n])));
+            n++;
+        }
+        for (int a = 1; a < n; a++)
+            for (int b = a; b > 0 && life[b] > life[b - 1]; b--)
+            {
+                (x[b], x[b - 1]) = (x[b - 1], x[b]); (y[b], y[b - 1]) = (y[b - 1], y[b]); (g[b], g[b - 1]) = (g[b - 1], g[b]);
+                (c[b], c[b - 1]) = (c[b - 1], c[b]); (s[b], s[b - 1]) = (s[b - 1], s[b]);
+                (fall[b], fall[b - 1]) = (fall[b - 1], fall[b]); (life[b], life[b - 1]) = (life[b - 1], life[b]);
+            }
+        int active = n;
+        for (int t = 0; active > 0; t++)
+        {
+            while (active > 0 && t >= life[active - 1]) active--;
+            if (active == 0) break;
+            double sum = 0;
+            for (int k = 0; k < active; k++)
+            {
+                sum += y[k] * g[k];
+                double nx = x[k] * c[k] - y[k] * s[k];
+                y[k] = x[k] * s[k] + y[k] * c[k];
+                x[k] = nx;
+                g[k] *= fall[k];
+            }
+            if (t < rise) sum *= (double)t / rise;
+            buf[at + t] += (float)sum;
+            if ((t & 1023) == 1023)
+                for (int k = 0; k < active; k++) { double m = 1 / Math.Sqrt(x[k] * x[k] + y[k] * y[k]); x[k] *= m; y[k] *= m; }
+        }
     }
 
     static readonly float[] BellRatios = [1f, 2f, 2.76f, 4.07f, 5.4f];
@@ -175,7 +303,9 @@ public static class SoundBank
 
     static void Bell(float[] x, float f, float amp, float decay, float start = 0f)
     {
-        for (int i = 0; i < BellRatios.Length; i++) AddPartial(x, f * BellRatios[i], amp * BellAmps[i], decay * BellDecays[i], start, 0.002f);
+        Span<Mode> modes = stackalloc Mode[BellRatios.Length];
+        for (int i = 0; i < BellRatios.Length; i++) modes[i] = new Mode(f * BellRatios[i], amp * BellAmps[i], decay * BellDecays[i]);
+        AddModes(x, modes, start, 0.002f);
     }
 
     static void Burst(float[] x, SynthRandom r, float amp, float decay, float highPass, float start = 0f, bool wrap = false)
@@ -207,32 +337,69 @@ public static class SoundBank
 
     // ---------------------------------------------------------------- blades
 
-    static float[] Clink(SynthRandom r, int variant)
+    /// <summary>
+    /// What a family of blades is made of, as far as the ear can tell: the pitch and length of its ring, how much of
+    /// it is ring and how much thud, how high its clinks sit, how wide it swings through the air, how its scrape hisses.
+    /// </summary>
+    readonly record struct BladeMaterial(string name, bool metal, float ring, float ringLevel, float ringLength, float thunk,
+        float knock, float clink, float swishLow, float swishHigh, float swishLength, float scrape);
+
+    static readonly BladeMaterial[] Families =
+    [
+        new("knife", true, 1850, 0.6f, 1f, 1f, 900, 2400, 400, 2000, 0.38f, 2600),
+        new("sword", true, 1250, 0.7f, 1.35f, 0.9f, 760, 1900, 260, 1500, 0.5f, 2100),
+        new("axe", true, 760, 0.42f, 0.75f, 0.7f, 520, 1450, 170, 950, 0.52f, 1500),
+        new("star", true, 3100, 0.55f, 0.6f, 1.25f, 1300, 3500, 700, 3600, 0.24f, 3900),
+        // Wood, bone, plastic and fish: a knock with a short hollow body instead of a ring.
+        new("odd", false, 640, 0.5f, 0.5f, 1.1f, 700, 1100, 340, 1700, 0.36f, 1200),
+    ];
+
+    static string Prefix(in BladeMaterial m) => m.name == "knife" ? "" : m.name + ".";
+
+    static readonly float[] HollowRatios = [1f, 2.3f, 4.1f, 6.9f];
+    static readonly float[] HollowAmps = [1f, 0.6f, 0.35f, 0.2f];
+
+    // Struck wood or plastic: a few quickly dying modes.
+    static void Hollow(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f)
+    {
+        Span<Mode> modes = stackalloc Mode[HollowRatios.Length];
+        for (int i = 0; i < HollowRatios.Length; i++)
+            modes[i] = new Mode(f * HollowRatios[i] * (1 + 0.02f * r.Bipolar()), amp * HollowAmps[i], decay / (1 + i * 0.7f));
+        AddModes(x, modes, start, 0.001f);
+    }
+
+    static void Struck(float[] x, SynthRandom r, in BladeMaterial m, float f, float amp, float decay, float start = 0f, float below = float.MaxValue)
+    {
+        if (m.metal) Steel(x, r, f, amp, decay, start, below); else Hollow(x, r, f, amp, decay * 0.5f, start);
+    }
+
+    static float[] Clink(SynthRandom r, int variant, BladeMaterial m)
     {
         var x = Buffer(0.4f);
-        float f = 2400 + 350 * variant + r.Range(-120, 120);
-        Steel(x, r, f, 1f, r.Range(0.12f, 0.2f));
+        float f = m.clink * (1 + 0.146f * variant) + r.Range(-0.05f, 0.05f) * m.clink;
+        Struck(x, r, m, f, 1f, r.Range(0.12f, 0.2f));
         AddPartial(x, f * 0.62f, 0.3f, 0.06f);
-        Burst(x, r, 0.6f, 0.003f, 4000);
+        Burst(x, r, 0.6f, 0.003f, m.metal ? 4000 : 2000);
         return x;
     }
 
-    static float[] Hit(SynthRandom r, int grade)
+    static float[] Hit(SynthRandom r, int grade, BladeMaterial m)
     {
         ReadOnlySpan<float> ring = [1f, 0.75f, 0.5f, 0.3f, 0.15f, 0f];
         ReadOnlySpan<float> ringDecay = [0.55f, 0.4f, 0.28f, 0.18f, 0.1f, 0.06f];
         ReadOnlySpan<float> thunkPitch = [150f, 140f, 130f, 120f, 105f, 90f];
         ReadOnlySpan<float> brightness = [16000f, 11000f, 7000f, 4200f, 2200f, 900f];
-        var x = Buffer(0.35f + ringDecay[grade] * 4);
+        float decay = ringDecay[grade] * m.ringLength;
+        var x = Buffer(0.35f + decay * (m.metal ? 4 : 2));
         if (ring[grade] > 0)
         {
-            Steel(x, r, 1850, ring[grade] * 0.6f, ringDecay[grade]);
-            AddPartial(x, 5200, ring[grade] * 0.2f, ringDecay[grade] * 0.6f);
+            Struck(x, r, m, m.ring, ring[grade] * m.ringLevel, decay, below: brightness[grade] * 1.6f);
+            if (m.metal) AddPartial(x, m.ring * 2.81f, ring[grade] * 0.2f, decay * 0.6f);
         }
-        Thunk(x, thunkPitch[grade], grade == 0 ? 0.9f : 1f, 0.07f + 0.02f * grade);
-        Knock(x, r, 0.5f + 0.02f * grade, 0.012f, 900, 1.2f);
+        Thunk(x, thunkPitch[grade] * m.thunk, grade == 0 ? 0.9f : 1f, 0.07f + 0.02f * grade);
+        Knock(x, r, 0.5f + 0.02f * grade, 0.012f, m.knock, 1.2f);
         // The weaker the hit, the more it sounds like something flat slapping the board.
-        if (grade >= 3) Knock(x, r, 0.3f * (grade - 2) / 3f, 0.04f, 350, 0.8f);
+        if (grade >= 3) Knock(x, r, 0.3f * (grade - 2) / 3f, 0.04f, m.knock * 0.39f, 0.8f);
         LowPass(x, brightness[grade]);
         return x;
     }
@@ -254,21 +421,23 @@ public static class SoundBank
         return x;
     }
 
-    static float[] Whoosh(SynthRandom r) => Swish(r, r.Range(0.32f, 0.45f), r.Range(350, 500), r.Range(1600, 2400), 1.2f);
+    static float[] Whoosh(SynthRandom r, BladeMaterial m) =>
+        Swish(r, m.swishLength * r.Range(0.85f, 1.15f), m.swishLow * r.Range(0.88f, 1.25f), m.swishHigh * r.Range(0.8f, 1.2f), 1.2f);
 
-    static float[] PickUp(SynthRandom r, int variant)
+    static float[] PickUp(SynthRandom r, int variant, BladeMaterial m)
     {
         var x = Buffer(0.14f);
-        Steel(x, r, 3000 + 400 * variant, 0.6f, 0.018f);
-        AddPartial(x, 900, 0.5f, 0.012f);
+        float lift = m.clink / 2400f;
+        Struck(x, r, m, (3000 + 400 * variant) * lift, 0.6f, 0.018f);
+        AddPartial(x, 900 * MathF.Sqrt(lift), 0.5f, 0.012f);
         Burst(x, r, 0.5f, 0.0015f, 2500);
         // The second, smaller tick of the grip settling.
-        Steel(x, r, 4200 + 300 * variant, 0.3f, 0.01f, 0.035f);
+        Struck(x, r, m, (4200 + 300 * variant) * lift, 0.3f, 0.01f, 0.035f);
         Burst(x, r, 0.3f, 0.001f, 3000, 0.035f);
         return x;
     }
 
-    static float[] ScrapeLoop(SynthRandom r)
+    static float[] ScrapeLoop(SynthRandom r, BladeMaterial m)
     {
         var a = Buffer(1.2f);
         var b = Buffer(1.2f);
@@ -276,8 +445,8 @@ public static class SoundBank
         AddNoise(a, r, 1f);
         AddNoise(b, r, 1f);
         AddNoise(grain, r, 1f);
-        BandPass(a, 2600, 2.5f);
-        BandPass(b, 5200, 3f);
+        BandPass(a, m.scrape, m.metal ? 2.5f : 1.2f);
+        BandPass(b, m.scrape * 2, m.metal ? 3f : 1.5f);
         LowPass(grain, 30);
         Normalize(grain, 1f);
         for (int i = 0; i < a.Length; i++) a[i] = (a[i] + 0.6f * b[i]) * (0.55f + 0.45f * grain[i]);
@@ -472,7 +641,6 @@ public static class SoundBank
     {
         const float Length = 8f, Overlap = 0.6f;
         var sides = new float[2][];
-        for (int c = 0; c < 2; c++)
         {
             var low = Buffer(Length + Overlap);
             var whistle = Buffer(Length + Overlap);
@@ -480,15 +648,24 @@ public static class SoundBank
             AddNoise(whistle, r, 1f);
             LowPass(low, 420);
             BandPass(whistle, 900, 3f);
-            for (int i = 0; i < low.Length; i++)
+            // Gusts repeat with the loop, so the crossfade joins like with like. They change slowly, so they are
+            // worked out once per block of samples rather than once per sample.
+            const int Block = 64;
+            for (int start = 0; start < low.Length; start += Block)
             {
-                // Gusts repeat with the loop, so the crossfade joins like with like.
-                float t = i / (float)Rate;
-                float gust = 0.55f + 0.45f * MathF.Sin(2 * MathF.PI * t / Length + c * 0.7f);
-                float sigh = 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / (Length / 2) + 1.3f + c);
-                low[i] = low[i] * gust + 0.3f * whistle[i] * sigh;
+                float t = (start + Block * 0.5f) / Rate;
+                float gust = 0.55f + 0.45f * MathF.Sin(2 * MathF.PI * t / Length);
+                float sigh = 0.3f * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / (Length / 2) + 1.3f));
+                int end = Math.Min(start + Block, low.Length);
+                for (int i = start; i < end; i++) low[i] = low[i] * gust + whistle[i] * sigh;
             }
-            sides[c] = Loop(low, Overlap);
+            sides[0] = Loop(low, Overlap);
+            // The right side is the same seamless wind three seconds on: at any moment the two sides blow
+            // differently, and the loop stays seamless on both.
+            var right = new float[sides[0].Length];
+            int shift = Frames(3f);
+            for (int i = 0; i < right.Length; i++) right[i] = sides[0][(i + shift) % right.Length];
+            sides[1] = right;
         }
         float windPeak = MathF.Max(Peak(sides[0]), Peak(sides[1]));
         for (int c = 0; c < 2; c++) { var s = sides[c]; for (int i = 0; i < s.Length; i++) s[i] *= 0.45f / windPeak; }
