@@ -97,8 +97,10 @@ sealed class RoundFixture : IDisposable
         GameEventListener.AddKnifeListener(scorer, knifeChannel, () => sc.onKnifeHit());
 
         intro = SceneObject.Create("Intro Card");
+        intro.AddComponent<TestCard>();
         intro.SetActive(false);
         pauseScreen = SceneObject.Create("Pause Screen");
+        pauseScreen.AddComponent<TestCard>();
         pauseScreen.SetActive(false);
         var counter = SceneObject.Create("Blade Counter");
         SceneObject.Create("Counter Picture", counter.transform).AddComponent<SpriteRenderer>();
@@ -180,4 +182,13 @@ sealed class RoundFixture : IDisposable
     public PlayedSound? Played(AudioClip clip) => Stickpoint.Platform.Audio.playLog.Last(clip.name);
 
     public void Dispose() => world.Dispose();
+}
+
+/// <summary>A level's intro card as far as the scorer sees it: the round waits for it to be dismissed.</summary>
+sealed class TestCard : Behaviour, IIntroCard
+{
+    public int displays, finishes, moneyShotLines;
+    public void setDisplay() => displays++;
+    public void FinishIntro() => finishes++;
+    public void ShowMoneyShotLine() => moneyShotLines++;
 }
