@@ -10,6 +10,7 @@ static class DebugScenes
     {
         engine.RegisterScene("Sandbox", BuildSandbox);
         engine.RegisterScene("Meter Preview", MeterPreview.Build);
+        engine.RegisterScene("Score Preview", ScorePreview.Build);
     }
 
     static void BuildSandbox(Scene scene)
