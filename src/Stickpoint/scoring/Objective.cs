@@ -7,7 +7,7 @@ namespace Stickpoint;
 /// Something a throw can achieve, made of goals on its own object and its active descendants. A plain objective
 /// pays coins; one with a multiplier above 1 is a blade's skill shot and multiplies the coins of the same hit.
 /// </summary>
-public sealed class Objective : Behaviour
+public sealed partial class Objective : Behaviour
 {
     /// <summary>The game-service achievement a completion unlocks; stored in content by number.</summary>
     public enum AchievementUnlockedForCompletion
@@ -66,6 +66,26 @@ public sealed class Objective : Behaviour
         completed = 0;
     }
 
+    /// <summary>A skill shot multiplies the coins of a hit; anything at 1 or below pays its own coins.</summary>
+    internal bool isSkillShot => multiplierForCompletion > 1f;
+
+    protected override void OnStart() => init();
+
+    /// <summary>
+    /// Rebuilds the goal list from the goals on this object and its active descendants and starts the level's count
+    /// afresh. Parts already counted toward a completion are kept: the scorer calls this again for skill shots.
+    /// </summary>
+    public void init()
+    {
+        goals.Clear();
+        completed = 0;
+        // A record made by code has no object to take its name or its goals from.
+        if (gameObject == null) return;
+        objectiveName = gameObject.name;
+        scoring = FindObjectOfType<Scoring>();
+        foreach (var g in gameObject.GetComponentsInChildren<Goal>()) AddGoal(g);
+    }
+
     public void AddGoal(Goal goal) => goals.Add(goal);
 
     public void SetUncompleted()
@@ -74,57 +94,55 @@ public sealed class Objective : Behaviour
     }
 
     /// <summary>
+    /// Tests every goal against the scorer's record of the last hit and decides whether this hit completes the
+    /// objective. Goals move the scorer's chains as they are tested, so this runs exactly once per objective per hit.
+    /// </summary>
+    public bool ObjectiveIsCompleted()
+    {
+        scoring ??= FindObjectOfType<Scoring>();
+        float timeInFlight = scoring?.lastBladeScored != null ? scoring.lastBladeScored.GetTotalTimeInFlight() : 0f;
+
+        int goalsCompleted = 0;
+        foreach (var goal in goals)
+        {
+            if (goal == null) continue;
+            TestGoal(goal, timeInFlight);
+            if (goal.completed) goalsCompleted++;
+        }
+
+        bool satisfied = goalsCompleted == goals.Count || (allowAnyGoalToCompleteObjective && goalsCompleted > 0);
+        if (!satisfied)
+        {
+            completedLastThrow = false;
+            if (!allowPersist) SetUncompleted();
+            return false;
+        }
+
+        if (consequtivePartCompletion && !completedLastThrow) partsCompleted = 0;
+        partsCompleted++;
+        completedLastThrow = true;
+        bool result = false;
+        if (partsCompleted >= partsRequired && (!canOnlyBeCompletedOnce || completed < 1))
+        {
+            partsCompleted = 0;
+            completed++;
+            result = true;
+            if (!isSkillShot && scoring != null)
+            {
+                scoring.objectivesSinceMiss.Add(this);
+                if (!hideObjectiveWhenCompleted && !scoring.objectivesSinceClear.Contains(this)) scoring.objectivesSinceClear.Add(this);
+            }
+        }
+        // A satisfied objective starts its next part from nothing, persisting or not.
+        SetUncompleted();
+        return result;
+    }
+
+    /// <summary>
     /// Three quoted fields, each followed by a comma and a space: the object's name, the multiplier in shortest form,
     /// and the description.
     /// </summary>
     public string ProduceSelfReportCSV() =>
-        "\"" + gameObject.name + "\", \"" + multiplierForCompletion.ToString(CultureInfo.InvariantCulture) + "\", \"" + objectiveDescription + "\", ";
-}
-
-/// <summary>One win condition of an objective with its threshold and the object it refers to.</summary>
-public sealed class Goal : Behaviour
-{
-    /// <summary>Stored in level and blade content by number; the numbers must not change.</summary>
-    public enum WinConditions
-    {
-        score = 0, throwFidelity = 1, proximityDistance = 2, proximityToThisManyBlades = 3, target = 4, targetWorth = 5,
-        distance = 6, directHit = 7, exactRotations = 8, bounces = 9, bounceObject = 10, stickInDepth = 11,
-        minForwardRotations = 12, minBackwardsRotations = 13, targetByPartialName = 14, minBounces = 15,
-        hitMovingTarget = 16, uniqueBladePoints = 17, exactBounces = 18, bladeEdgeByPartialName = 19,
-        uniqueObjectives = 20, simoltaneousObjectives = 21, chainObjectives = 22, chainSameObjective = 23,
-        AnyObjectiveAtAll = 24, IsAlive = 25, JointHasBroken = 26, SecondsPassedSinceThrown = 27,
-        UnderSecondsPassedSinceThrown = 28, HitsInARow = 29, ChainSameTarget = 30,
-        ExactRotationHelperObjectiveForTutorial = 31, TargetGroup = 32, BounceObjectGroup = 33, SeparateObjective = 34,
-        SeparateObjectiveNotCompleted = 35, SeparateObjectiveCompletedMoreTimesThan = 36,
-        MinSecondsHeldBeforeThrowing = 37, MaxSecondsHeldBeforeThrowing = 38, ThrownFromLessThanX = 39,
-        ThrownFromLessThanY = 40, ObjectIsOffTheMap = 41,
-    }
-
-    public WinConditions type;
-    public float numberRequiredToWin;
-    public SceneObject? targetRequiredToWin;
-    public HingeJoint? targetJoint;
-    public bool completed;
-    public bool hadJoint;
-
-    public Goal() { }
-
-    public Goal(WinConditions type, SceneObject? targetRequired)
-    {
-        completed = false;
-        this.type = type;
-        numberRequiredToWin = 0;
-        targetRequiredToWin = targetRequired;
-    }
-
-    public Goal(WinConditions type, float numberRequiredToWin)
-    {
-        completed = false;
-        this.type = type;
-        this.numberRequiredToWin = numberRequiredToWin;
-        targetRequiredToWin = null;
-    }
-
-    public void SetGoalAsCompleted() => completed = true;
-    public void SetGoalAsUncompleted() => completed = false;
+        "\"" + (gameObject != null ? gameObject.name : objectiveName) + "\", \"" +
+        multiplierForCompletion.ToString(CultureInfo.InvariantCulture) + "\", \"" + objectiveDescription + "\", ";
 }

@@ -55,7 +55,7 @@ public sealed partial class Scoring : Behaviour
     public AnimationController? totalsAnimation;
     public AnimationController? coinFlipAnimation;
     public AnimationController? startAnimation;
-    public List<string?> pointsOnKnifeHitThisSession = new();
+    public List<string> pointsOnKnifeHitThisSession = new();
     public List<Objective> objectivesSinceClear = new();
     public List<Objective> objectivesSinceMiss = new();
     public List<SceneObject?> targetsSinceMiss = new();
@@ -266,13 +266,13 @@ public sealed partial class Scoring : Behaviour
         pointOfBladeContact = scored.finalStickPointForThisBlade;
         foreach (var blade in knivesToScoreOn)
         {
-            if (ReferenceEquals(blade, scored) || blade.alreadyCountedInProximity) continue;
+            if (ReferenceEquals(blade, scored) || (blade != null && blade.alreadyCountedInProximity)) continue;
             if (!Behaviour.Exists(blade))
             {
                 Menu.Log("KNIFE OBJECT MISSING AFTER LOAD!?!", "red");
                 continue;
             }
-            if (Vector2.Distance(blade.finalStickPointForThisBlade, pointOfBladeContact) <= proximityInCentiMeters) returnList.Add(blade);
+            if (Vector2.Distance(blade!.finalStickPointForThisBlade, pointOfBladeContact) <= proximityInCentiMeters) returnList.Add(blade);
         }
         return returnList;
     }
