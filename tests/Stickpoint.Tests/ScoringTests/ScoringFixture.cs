@@ -31,9 +31,11 @@ sealed class ScoringFixture : IDisposable
     /// <param name="round">Level content on the round controller.</param>
     public ScoringFixture(Action<SceneObject>? objectives = null, (string name, float multiplier)[]? skillShots = null,
         Action<generalFunctions>? round = null, Action<Master.OwnedBlade>? mastery = null, bool introCard = false,
-        Action<Stickpoint.Scoring>? scorerContent = null, moneyShot.MeterType meterKind = moneyShot.MeterType.hits)
+        Action<Stickpoint.Scoring>? scorerContent = null, moneyShot.MeterType meterKind = moneyShot.MeterType.hits,
+        bool bladeOfTheDay = false)
     {
         engine.clock.wallClock = () => now;
+        if (bladeOfTheDay) master.bonusBladeToday = master.selectedBlade;
         var owned = new Master.OwnedBlade(0);
         mastery?.Invoke(owned);
         master.ownedBlades.Add(owned);
