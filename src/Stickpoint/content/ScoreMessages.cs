@@ -86,6 +86,7 @@ static class ScoreMessages
                 t.horizontalAlignment = HorizontalAlign.Center; t.verticalAlignment = VerticalAlign.Middle;
                 t.shadowOffset = new Vector2(0, -3); t.shadowColor = new Color(0, 0, 0, 0.5f);
             });
+        root.AddComponent<PanelFit>();
         root.AddComponent<AnimationController>(a =>
         {
             a.unscaledTime = true;
@@ -134,5 +135,39 @@ sealed class MessageColumn : Behaviour
             rect.anchoredPosition = new Vector2(0, -y);
             y += rect.sizeDelta.Y + ScoreMessages.gap;
         }
+    }
+}
+
+/// <summary>
+/// Sizes a message's panel to its text, so a short objective gets a snug pill and a sum of three long skill shots
+/// never spills past its panel. Measured only when the text changes.
+/// </summary>
+sealed class PanelFit : Behaviour
+{
+    const float padding = 72, minWidth = 360, maxWidth = 1800;
+    UIRect? root, body, textRect;
+    TextLabel? label;
+    string? fittedText;
+    ITextMeasurer? fittedFor;
+
+    protected override void OnStart()
+    {
+        root = GetComponent<UIRect>();
+        label = GetComponentInChildren<TextLabel>(includeInactive: true);
+        textRect = label?.GetComponent<UIRect>();
+        body = textRect?.transform.parent?.gameObject.GetComponent<UIRect>();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (label == null || root == null || body == null || textRect == null) return;
+        if (ReferenceEquals(fittedText, label.text) && ReferenceEquals(fittedFor, TextMetrics.measurer)) return;
+        fittedText = label.text;
+        fittedFor = TextMetrics.measurer;
+        textRect.sizeDelta = new Vector2(maxWidth, textRect.sizeDelta.Y);
+        float width = Math.Clamp(label.preferredSize.X + padding, minWidth, maxWidth);
+        root.sizeDelta = new Vector2(width, root.sizeDelta.Y);
+        body.sizeDelta = new Vector2(width, body.sizeDelta.Y);
+        textRect.sizeDelta = new Vector2(width - padding * 0.5f, textRect.sizeDelta.Y);
     }
 }

@@ -5,8 +5,8 @@ using Stickpoint.Platform.Drawing;
 namespace Stickpoint;
 
 /// <summary>
-/// A level's scoring interface with a scorer of its own, fed a made-up hit every few seconds: two objectives, a skill
-/// shot and, every other hit, a full meter's money shot, so the messages, the total and the coins can be judged
+/// A level's scoring interface with a scorer of its own, fed a made-up hit every few seconds: two objectives, two skill
+/// shots and, every other hit, a full meter's money shot, so the messages, the total and the coins can be judged
 /// rising and counting in real time without throwing a blade.
 /// </summary>
 static class ScorePreview
@@ -27,11 +27,13 @@ static class ScorePreview
         ScoreMessages.InLevel(canvas, scoring, coins);
         Objective(scorerObject, "HIT MAIN TARGET", 5, 1);
         Objective(scorerObject, "BULLSEYE", 10, 1);
-        var skillShot = Objective(SceneObject.Create("Skill Shots"), "DOUBLE SPIN", 0, 2);
+        var skillShots = SceneObject.Create("Skill Shots");
+        var skillShot = Objective(skillShots, "DOUBLE SPIN", 0, 2);
+        var second = Objective(skillShots, "SPIN AND A HALF PRO", 0, 1.5f);
 
         SceneObject.Create("Preview Driver").AddComponent<Driver>(d =>
         {
-            d.channel = channel; d.scoring = scoring; d.meter = meter; d.skillShot = skillShot; d.target = target;
+            d.channel = channel; d.scoring = scoring; d.meter = meter; d.skillShots = [skillShot, second]; d.target = target;
         });
     }
 
@@ -46,7 +48,7 @@ static class ScorePreview
         public KnifeEvents? channel;
         public Scoring? scoring;
         public moneyShot? meter;
-        public Objective? skillShot;
+        public List<Objective> skillShots = new();
         public SceneObject? target;
         int hits;
 
@@ -57,7 +59,7 @@ static class ScorePreview
             meter.gameObject.SetActive(true);
             meter.moneyShotEnabled = true;
             meter.SetMeterType(moneyShot.MeterType.objective);
-            if (skillShot != null) scoring.bladeObjectives = new List<Objective> { skillShot };
+            scoring.bladeObjectives = skillShots;
             StartRoutine(Hits());
         }
 

@@ -163,7 +163,8 @@ public sealed partial class Scoring
         meter.clearBars();
         currentObjectivesForDiscovery.Clear();
         meter.finishMoneyShot();
-        meter.gameObject.SetActive(false);
+        // A combo meter is refilled all round ("re-use after your bonus"), so it stays in sight; the others are done.
+        if (!meter.moneyShotEnabled) meter.gameObject.SetActive(false);
     }
 
     void PlainMessageStep(HitEvaluation e, Objective objective)

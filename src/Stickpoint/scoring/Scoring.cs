@@ -166,22 +166,26 @@ public sealed partial class Scoring : Behaviour
         }
         if (channel.eventType != KnifeEvents.EventTypes.Hit) return;
         hitEvent = channel;
-        evaluateHit();
-        if (lastBladeScored == null) return;
-        EvaluateObjectives(lastBladeScored);
+        if (!evaluateHit()) return;
+        EvaluateObjectives(lastBladeScored!);
         // The meter hears this hit's own result, even when another hit has been evaluated by the time it runs.
         int completedByThisHit = completedObjectives.Count;
         bool bullseye = SceneObject.Exists(lastTargetHit) && lastTargetHit!.name.ToLowerInvariant().Contains("bullseye");
         DelayedExecute(() => EvaluateMeterAfterHit(completedByThisHit, bullseye), meterDelayAfterHit);
     }
 
-    /// <summary>Copies what the objectives test from the blade that just hit.</summary>
-    internal void evaluateHit()
+    /// <summary>Copies what the objectives test from the blade that just hit; false when there is nothing to judge.</summary>
+    internal bool evaluateHit()
     {
-        if (hitEvent?.knifeObject is not PierceHazard b) return;
+        if (hitEvent?.knifeObject is not PierceHazard b) return false;
         lastBladeScored = b;
         var history = b.historyOfContactHits;
-        if (history.Count == 0) return;
+        if (history.Count == 0)
+        {
+            // Judging it would test the objectives against the previous hit's record.
+            Menu.Log("Hit from " + b.name + " without a contact record; not scored", "orange");
+            return false;
+        }
         latestContact = history[^1];
         lastTargetHit = latestContact.targetHit;
         lastBackwardRotations = b.backwardRotations;
@@ -191,7 +195,7 @@ public sealed partial class Scoring : Behaviour
         lastHitWasDirect = latestContact.hitType == PierceHazard.hitContact.HitType.directhit;
         lastPointOnOnBlade = latestContact.pointHit;
         targetsSinceMiss.Add(lastTargetHit);
-        if (!string.IsNullOrEmpty(lastPointOnOnBlade.name)) return;
+        if (!string.IsNullOrEmpty(lastPointOnOnBlade.name)) return true;
         // A hit credited to no point (it came loose and struck again) takes the first point that bit this throw.
         foreach (var entry in history)
         {
@@ -200,6 +204,7 @@ public sealed partial class Scoring : Behaviour
             lastPointOnOnBlade = entry.pointHit;
             break;
         }
+        return true;
     }
 
     /// <summary>The throw before the one just released completed nothing: the chains end and the meter may drain.</summary>

@@ -98,7 +98,8 @@ public sealed class EvaluationTests
         Assert.Equal(paid, payments.Sum(p => p.paid));
         Assert.Equal("<color=white>" + label + "</color> +" + (paid / (skill > 0 ? (int)skill : 1) - 8), f.Messages()[1]);
         Assert.True(f.scoring.moneyShotSucceeded);
-        Assert.False(f.meter.gameObject.activeSelf);
+        // Only the combo meter is refilled after its bonus, so only it stays in sight.
+        Assert.Equal(kind == moneyShot.MeterType.hits, f.meter.gameObject.activeSelf);
         var reward = f.scoring.currentObjectives[^1];
         Assert.True(reward.ignoreInEvaluation);
         Assert.Equal((label, 1), (reward.objectiveName, reward.completed));
