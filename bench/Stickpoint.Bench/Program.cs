@@ -1,12 +1,16 @@
 // Benchmarks for the budgets: dotnet run --project bench/Stickpoint.Bench -c Release -- [physics|draw|all]
+// Exit status: 0 when every budget measured was met, 1 when one was missed, 2 for a bad argument.
+using Stickpoint.Bench;
+
 var what = args.Length > 0 ? args[0] : "all";
+bool ok;
 switch (what)
 {
-    case "physics": PhysicsBench.Run(); break;
-    case "draw": DrawBench.Run(); break;
-    case "all": PhysicsBench.Run(); DrawBench.Run(); break;
+    case "physics": ok = PhysicsBench.Run(); break;
+    case "draw": ok = DrawBench.Run(); break;
+    case "all": ok = PhysicsBench.Run() & DrawBench.Run(); break;
     default:
         Console.Error.WriteLine($"stickpoint-bench: unknown benchmark \"{what}\"; use physics, draw or all");
         return 2;
 }
-return 0;
+return ok ? 0 : 1;

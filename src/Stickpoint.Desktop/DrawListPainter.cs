@@ -17,8 +17,8 @@ internal sealed unsafe class DrawListPainter
     public void Paint(DrawList list)
     {
         Raylib.ClearBackground(ToColor(list.clearColor));
-        // Flat 2D art has no back side: outlines come wound either way (a rounded panel clockwise, ear-clipped art
-        // as its points run), and all of it must show.
+        // Flat art has no back: a mirrored sprite or a panel wound the other way must paint all the same.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         for (int c = 0; c < list.commandCount; c++)

@@ -115,6 +115,24 @@ public sealed class ParticleEmitter : Renderer
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
+        // Old particles die before new ones are born, so a full emitter refills the slots freed this frame instead of
+        // dropping to a fraction of its maximum for a frame whenever a generation expires.
+        var g = gravity * gravityModifier * dt;
+        float keep = drag > 0 ? MathF.Max(0f, 1f - drag * dt) : 1f;
+        for (int i = 0; i < count;)
+        {
+            ref var p = ref particles[i];
+            p.age += dt;
+            if (p.age >= p.life)
+            {
+                // Swap the last one in: order among particles does not matter, and this keeps the array dense.
+                particles[i] = particles[--count];
+                continue;
+            }
+            p.velocity = p.velocity * keep + g;
+            p.position += p.velocity * dt;
+            i++;
+        }
         if (playing)
         {
             float span = looping ? dt : MathF.Max(0f, MathF.Min(dt, duration - cycleTime));
@@ -132,22 +150,6 @@ public sealed class ParticleEmitter : Renderer
                 }
                 else playing = false;
             }
-        }
-        var g = gravity * gravityModifier * dt;
-        float keep = drag > 0 ? MathF.Max(0f, 1f - drag * dt) : 1f;
-        for (int i = 0; i < count;)
-        {
-            ref var p = ref particles[i];
-            p.age += dt;
-            if (p.age >= p.life)
-            {
-                // Swap the last one in: order among particles does not matter, and this keeps the array dense.
-                particles[i] = particles[--count];
-                continue;
-            }
-            p.velocity = p.velocity * keep + g;
-            p.position += p.velocity * dt;
-            i++;
         }
     }
 

@@ -8,20 +8,19 @@ namespace Stickpoint.Platform.Drawing;
 /// </summary>
 internal static class WorldPass
 {
-    internal struct SortKey
+    // Sorting by the key's own comparison, not a comparer: a span sorted with a comparer wraps it in a delegate,
+    // which would cost an allocation every frame.
+    internal struct SortKey : IComparable<SortKey>
     {
         public int layer, order, creation, index;
         public float depth;
-    }
 
-    struct ByDrawOrder : IComparer<SortKey>
-    {
-        public readonly int Compare(SortKey a, SortKey b)
+        public readonly int CompareTo(SortKey b)
         {
-            if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
-            if (a.order != b.order) return a.order < b.order ? -1 : 1;
-            if (a.depth != b.depth) return a.depth > b.depth ? -1 : 1;
-            return a.creation.CompareTo(b.creation);
+            if (layer != b.layer) return layer < b.layer ? -1 : 1;
+            if (order != b.order) return order < b.order ? -1 : 1;
+            if (depth != b.depth) return depth > b.depth ? -1 : 1;
+            return creation.CompareTo(b.creation);
         }
     }
 
@@ -52,7 +51,7 @@ internal static class WorldPass
             var r = renderers[i];
             keys[i] = new SortKey { layer = r.sortingLayerID, order = r.sortingOrder, depth = r.transform.worldDepth, creation = r.drawOrder, index = i };
         }
-        keys.AsSpan(0, n).Sort(new ByDrawOrder());
+        keys.AsSpan(0, n).Sort();
         for (int i = 0; i < n; i++) renderers[keys[i].index].Draw(list, map);
 
         if (!fullWindow) list.EndClip();

@@ -31,8 +31,9 @@ public sealed class PhysicsWorld
     readonly List<RigidBody2D> bodies = new();
     readonly List<Shape2D> shapes = new();
     readonly List<Joint2D> joints = new();
-    readonly List<PhysicsEvent> events = new();
-    readonly Dictionary<long, int> touching = new();
+    // Sized for a busy level so that play rarely has to grow them.
+    readonly List<PhysicsEvent> events = new(64);
+    readonly Dictionary<long, int> touching = new(256);
     readonly Contact contactView = new();
     bool hierarchyDirty;
     int pendingJoints;
@@ -113,6 +114,7 @@ public sealed class PhysicsWorld
         if (pendingJoints > 0) BuildPendingJoints();
         SyncLooseShapes();
         BeforeStep(dt);
+        ChooseSweeps(dt);
         world.Step(dt, ref iterations);
         AfterStep(dt);
         CheckJointBreaks();
@@ -168,6 +170,51 @@ public sealed class PhysicsWorld
             rb.stepStartPosition = b.Position;
             rb.stepStartAngle = b.Rotation;
         }
+    }
+
+    /// <summary>
+    /// Two shapes can pass through each other, or end a step pushed out on the wrong side, only when the step
+    /// carries one across a good part of their combined thickness relative to the other. Below this fraction of it
+    /// the ordinary contacts hold them, and the sweep (the solver's costliest pass, which also allocates) is skipped.
+    /// </summary>
+    const float SweepFraction = 0.25f;
+
+    /// <summary>
+    /// The solver sweeps every awake discrete body against every static or kinematic shape its broad phase finds
+    /// near it, every step, however slowly the two move. Here that is decided pair by pair instead, and carried out
+    /// by marking the dynamic side for the step (static and kinematic bodies never ask for a sweep themselves): a
+    /// pile resting on a moving tray costs no sweep at all, while a body fast for what it is near is swept against
+    /// everything for that step. A continuous body is always swept.
+    /// </summary>
+    void ChooseSweeps(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            // Sleeping bodies too: a fast kinematic body may be about to strike one.
+            if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
+            b.IsBullet = rb.collisionDetection == CollisionDetectionMode2D.Continuous || AnyPairNeedsSweep(rb, b, dt);
+        }
+    }
+
+    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt)
+    {
+        var v = b.LinearVelocity;
+        float turn = Math.Abs(b.AngularVelocity) * rb.sweepRadius;
+        for (var edge = b.ContactList; edge != null; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            var o = edge.Other;
+            // Discrete bodies are not swept against each other, as the solver has it; a continuous one sweeps itself.
+            if (o.BodyType == BodyType.Dynamic) continue;
+            if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) continue;
+            float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
+            float reach = ((v - o.LinearVelocity).Length() + turn + otherTurn) * dt;
+            if (reach > SweepFraction * (sa.sweepThickness + sb.sweepThickness)) return true;
+        }
+        return false;
     }
 
     void AfterStep(float dt)
@@ -535,12 +582,15 @@ public sealed class PhysicsWorld
         {
             var t = s.transform;
             host = world.CreateBody(ToSolver(t.position.XY()), AngleToSolver(t.rotation), BodyType.Static);
+            // Never a sweep barrier of its own: whatever moves fast toward it sweeps itself.
+            host.IgnoreCCD = true;
             s.looseBody = host;
         }
         s.attached = rb;
         s.host = host;
         s.bakedToBody = ToBodySpace(s, rb);
         s.Build(new ShapeBuilder(s, host, s.bakedToBody));
+        s.MeasureThickness();
         rb?.ApplyMass();
     }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ACircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
+using AChain = nkast.Aether.Physics2D.Collision.Shapes.ChainShape;
+using APolygon = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
 using static Stickpoint.Platform.PhysicsUnits;
 
 namespace Stickpoint.Platform;
@@ -51,6 +54,7 @@ public sealed class RigidBody2D : Behaviour
             bodyType_ = value;
             if (body == null) return;
             body.BodyType = ToSolverType(value);
+            body.IgnoreCCD = value != RigidBodyType.Dynamic;
             ApplyMass();
             if (value != RigidBodyType.Dynamic) { body.LinearVelocity = default; body.AngularVelocity = 0; }
         }
@@ -129,7 +133,10 @@ public sealed class RigidBody2D : Behaviour
 
     public bool freezeRotation { get => freezeRotation_; set { freezeRotation_ = value; if (body != null) { body.FixedRotation = value; ApplyMass(); } } }
 
-    /// <summary>Continuous: swept against dynamic bodies too, for fast bodies (blades in flight).</summary>
+    /// <summary>
+    /// Continuous: swept every step against everything near it (blades in flight). A discrete body is swept only in
+    /// a step that carries it far for the size of what it meets, so resting and slow bodies cost the sweep nothing.
+    /// </summary>
     public CollisionDetectionMode2D collisionDetection
     {
         get => collisionDetection_;
@@ -195,6 +202,7 @@ public sealed class RigidBody2D : Behaviour
         b.AngularDamping = angularDrag_;
         b.IgnoreGravity = gravityScale_ != 1f;
         b.IsBullet = collisionDetection_ == CollisionDetectionMode2D.Continuous;
+        b.IgnoreCCD = bodyType_ != RigidBodyType.Dynamic;
         b.FixedRotation = freezeRotation_;
         b.SleepingAllowed = true;
         if (bodyType_ != RigidBodyType.Static)
@@ -220,21 +228,54 @@ public sealed class RigidBody2D : Behaviour
     internal void ApplyMass()
     {
         var b = body;
-        if (b == null || bodyType_ != RigidBodyType.Dynamic) return;
-        b.ResetMassData();
-        float autoMass = b.Mass;
-        var autoCenter = b.LocalCenter;
-        float autoInertiaAtCenter = b.Inertia - autoMass * Dot(autoCenter);
-        var center = centerOfMassSet ? ToSolver(centerOfMass_) : autoCenter;
-        b.Mass = mass_;
-        b.LocalCenter = center;
-        if (!freezeRotation_)
+        if (b == null) return;
+        if (bodyType_ == RigidBodyType.Dynamic)
         {
-            // Inertia keeps the shapes' distribution of mass, scaled to the mass the game asked for.
-            float atCenter = autoMass > 0 && autoInertiaAtCenter > 0 ? autoInertiaAtCenter * (mass_ / autoMass) : mass_ * 0.01f;
-            b.Inertia = atCenter + mass_ * Dot(center);
+            b.ResetMassData();
+            float autoMass = b.Mass;
+            var autoCenter = b.LocalCenter;
+            float autoInertiaAtCenter = b.Inertia - autoMass * Dot(autoCenter);
+            var center = centerOfMassSet ? ToSolver(centerOfMass_) : autoCenter;
+            b.Mass = mass_;
+            b.LocalCenter = center;
+            if (!freezeRotation_)
+            {
+                // Inertia keeps the shapes' distribution of mass, scaled to the mass the game asked for.
+                float atCenter = autoMass > 0 && autoInertiaAtCenter > 0 ? autoInertiaAtCenter * (mass_ / autoMass) : mass_ * 0.01f;
+                b.Inertia = atCenter + mass_ * Dot(center);
+            }
         }
+        MeasureForSweeps();
     }
+
+    /// <summary>Solver units: how far the body's farthest point lies from the point it turns about.</summary>
+    internal float sweepRadius;
+
+    void MeasureForSweeps()
+    {
+        var b = body!;
+        var c = b.LocalCenter;
+        float radius = 0f;
+        var fixtures = b.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            switch (fixtures[i].Shape)
+            {
+                case APolygon p:
+                    for (int k = 0; k < p.Vertices.Count; k++) radius = Math.Max(radius, Distance(p.Vertices[k], c) + p.Radius);
+                    break;
+                case ACircle circle:
+                    radius = Math.Max(radius, Distance(circle.Position, c) + circle.Radius);
+                    break;
+                case AChain chain:
+                    for (int k = 0; k < chain.Vertices.Count; k++) radius = Math.Max(radius, Distance(chain.Vertices[k], c) + chain.Radius);
+                    break;
+            }
+        }
+        sweepRadius = radius;
+    }
+
+    static float Distance(AVec a, AVec b) { float dx = a.X - b.X, dy = a.Y - b.Y; return MathF.Sqrt(dx * dx + dy * dy); }
 
     static float Dot(AVec v) => v.X * v.X + v.Y * v.Y;
 

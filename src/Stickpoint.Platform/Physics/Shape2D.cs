@@ -18,6 +18,7 @@ public abstract class Shape2D : Behaviour
     internal Body? host;            // the solver body the pieces are on
     internal Body? looseBody;       // our own static body when no rigid body claims us
     internal Matrix3x2 bakedToBody; // shape-local → body-local when the pieces were built
+    internal float sweepThickness;  // solver units: the thinnest of its pieces (see PhysicsWorld's sweep rule)
     internal int listIndex = -1;
 
     bool isTrigger_;
@@ -53,6 +54,41 @@ public abstract class Shape2D : Behaviour
     }
 
     internal abstract void CopyGeometry(Shape2D original);
+
+    /// <summary>
+    /// Twice the distance from each piece's centroid to its nearest side, least over the pieces: the full width
+    /// of a box, a safe underestimate for anything pointier, and only the skin for a polyline.
+    /// </summary>
+    internal void MeasureThickness()
+    {
+        float thickness = float.PositiveInfinity;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            switch (fixtures[i].Shape)
+            {
+                case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p:
+                {
+                    var centroid = p.MassData.Centroid;
+                    float inner = float.PositiveInfinity;
+                    for (int k = 0; k < p.Vertices.Count; k++)
+                    {
+                        var n = p.Normals[k];
+                        var v = p.Vertices[k];
+                        inner = Math.Min(inner, n.X * (v.X - centroid.X) + n.Y * (v.Y - centroid.Y));
+                    }
+                    thickness = Math.Min(thickness, 2f * (Math.Max(0f, inner) + p.Radius));
+                    break;
+                }
+                case nkast.Aether.Physics2D.Collision.Shapes.CircleShape c:
+                    thickness = Math.Min(thickness, 2f * c.Radius);
+                    break;
+                case var other:
+                    thickness = Math.Min(thickness, 2f * other.Radius);
+                    break;
+            }
+        }
+        sweepThickness = float.IsPositiveInfinity(thickness) ? 0f : thickness;
+    }
 }
 
 /// <summary>An axis-aligned box in the object's local space.</summary>

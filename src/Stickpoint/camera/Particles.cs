@@ -20,7 +20,7 @@ public sealed class Particles : Behaviour
     public const float customRate = 1000f;
 
     // Blade bursts often live on templates outside the scene; a template never simulates or draws, so the first
-    // use brings a copy in under this object and later uses fire that copy.
+    // use brings a copy into the scene and later uses move and fire that copy.
     readonly Dictionary<ParticleEmitter, ParticleEmitter> sceneCopies = new(ReferenceEqualityComparer.Instance);
     System.Random random = new(0x5EED);
 
@@ -44,7 +44,7 @@ public sealed class Particles : Behaviour
         if (emitter == null) return;
         emitter.arc = MathF.Max(angleSize, minimumArc);
         emitter.emissionRate = customParticles ? customRate : DirectedRate(velocity, angleSize);
-        emitter.Play();
+        Play(emitter);
     }
 
     /// <summary>A scrape: a spray of random width; the density is whatever the last burst left.</summary>
@@ -53,7 +53,7 @@ public sealed class Particles : Behaviour
         var emitter = Aim(position, -4f, startingAngle);
         if (emitter == null) return;
         emitter.arc = random.Next(10, 350);
-        emitter.Play();
+        Play(emitter);
     }
 
     /// <summary>
@@ -66,12 +66,36 @@ public sealed class Particles : Behaviour
         return velocity * 100f / MathF.Max(angleSize, 1f);
     }
 
+    /// <summary>
+    /// Plays the emitter with the emitters on its child objects, which keep their own settings and turn with it:
+    /// that is how a burst of chips carries its sparks.
+    /// </summary>
+    void Play(ParticleEmitter emitter)
+    {
+        if (!ReferenceEquals(emitter, companionsOf))
+        {
+            companionsOf = emitter;
+            companions = emitter.gameObject.GetComponentsInChildren<ParticleEmitter>();
+        }
+        emitter.Play();
+        foreach (var e in companions) if (e != emitter && Exists(e)) e.Play();
+    }
+
+    ParticleEmitter? companionsOf;
+    ParticleEmitter[] companions = [];
+
     ParticleEmitter? Aim(Vector2 position, float depth, float startingAngle)
     {
         transform.position = new Vector3(position.X, position.Y, depth);
         transform.rotation = startingAngle + 180f;
         var emitter = Resolve();
         if (emitter == null) return null;
+        if (sceneCopies.ContainsValue(emitter))
+        {
+            // A copy stands beside this object rather than under it, so the level's own burst never sets it off.
+            emitter.transform.position = transform.position;
+            emitter.transform.rotation = transform.rotation;
+        }
         emitter.angle = startingAngle / 30f;
         return emitter;
     }
@@ -82,9 +106,7 @@ public sealed class Particles : Behaviour
         if (e == null || !Exists(e)) return null;
         if (!e.gameObject.isTemplate) return e;
         if (sceneCopies.TryGetValue(e, out var copy) && Exists(copy)) return copy;
-        var obj = SceneObject.Instantiate(e.gameObject, transform);
-        obj.transform.localPosition = Vector3.Zero;
-        obj.transform.localRotation = 0f;
+        var obj = SceneObject.Instantiate(e.gameObject);
         copy = obj.GetComponent<ParticleEmitter>()!;
         sceneCopies[e] = copy;
         return copy;

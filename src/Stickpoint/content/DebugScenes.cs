@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stickpoint.Platform;
 
 namespace Stickpoint;
@@ -8,15 +7,9 @@ static class DebugScenes
 {
     public static void Register(Engine engine)
     {
-        engine.RegisterScene("Sandbox", BuildSandbox);
+        engine.RegisterScene(SandboxScene.Name, SandboxScene.Build);
         engine.RegisterScene("Meter Preview", MeterPreview.Build);
         engine.RegisterScene("Score Preview", ScorePreview.Build);
-    }
-
-    static void BuildSandbox(Scene scene)
-    {
-        var root = SceneObject.Create("Sandbox");
-        root.transform.position = Vector3.Zero;
-        SandboxDrawing.AddDrawingShowcase(scene);
+        SceneryPreview.Register(engine);
     }
 }

@@ -174,6 +174,7 @@ public partial class generalFunctions : Behaviour
             if (scoring != null) scoring.meterType = KnifeBehavior.rewardMeter;
             moneyShotBars?.SetMeterType(KnifeBehavior.rewardMeter);
         }
+        scoring?.setIntroScreenDisplay();
 
         doKnifeEvent(KnifeEvents.EventTypes.PreRound);
 

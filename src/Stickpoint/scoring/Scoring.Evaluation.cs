@@ -306,7 +306,8 @@ public sealed partial class Scoring
                 meter.moneyShotEnabled = true;
                 meter.gameObject.SetActive(true);
             }
-            introScreen?.ShowMoneyShotLine();
+            FindCards();
+            if (SceneObject.Exists(introScreen?.moneyShotText)) introScreen!.moneyShotText!.SetActive(true);
         }
         allSkillShotsUnlocked = unlocked == 3;
         if (profile.bonusBladeToday == profile.selectedBlade && unlocked < 3) unlocked++;
@@ -331,6 +332,7 @@ public sealed partial class Scoring
     {
         foreach (var objective in objectivesToInit) objective?.init();
         // Without a card to dismiss there is nothing to wait for.
+        FindCards();
         if (introScreen == null) gen?.doKnifeEvent(KnifeEvents.EventTypes.StartOfRound);
     }
 
@@ -351,11 +353,12 @@ public sealed partial class Scoring
     /// <summary>Fills the intro card and the pause card with this level's blade, skill shots and meter.</summary>
     public void setIntroScreenDisplay()
     {
-        introScreen ??= FindObjectOfType<IIntroCard>();
+        FindCards();
+        introScreen ??= FindObjectOfType<IntroScreen>();
         DelayedExecute(() =>
         {
-            introScreen?.setDisplay();
-            pauseScreen?.setDisplay();
+            if (Behaviour.Exists(introScreen)) introScreen!.setDisplay();
+            if (Behaviour.Exists(pauseScreen)) pauseScreen!.setDisplay();
         }, cardRefreshDelay);
     }
 

@@ -33,8 +33,8 @@ public sealed partial class Scoring : Behaviour
     public List<Objective> bladeObjectives = new();
     internal CoinDisplay? coinDisplay;
     public AudioSource? src;
-    internal IIntroCard? introScreen;
-    internal IIntroCard? pauseScreen;
+    IntroScreen? introScreen;
+    IntroScreen? pauseScreen;
     internal generalFunctions? gen;
     public AudioClip? objectiveCompleted;
     public AudioClip? bladeObjectiveCompleted;
@@ -84,14 +84,17 @@ public sealed partial class Scoring : Behaviour
         gen = FindObjectOfType<generalFunctions>();
         coinDisplay = FindObjectOfType<CoinDisplay>();
         moneyShotBars = FindObjectOfType<moneyShot>();
-        if (gen != null)
-        {
-            introScreen = CardOn(gen.introScreenObject);
-            pauseScreen = CardOn(gen.pauseScreenObject);
-        }
+        FindCards();
     }
 
-    static IIntroCard? CardOn(SceneObject? o) => SceneObject.Exists(o) ? o!.GetComponent<IIntroCard>() : null;
+    /// <summary>The intro and pause cards hang off the round controller, which a level may build after the scorer.</summary>
+    void FindCards()
+    {
+        gen ??= FindObjectOfType<generalFunctions>();
+        if (gen == null) return;
+        if (!Behaviour.Exists(introScreen) && SceneObject.Exists(gen.introScreenObject)) introScreen = gen.introScreenObject!.GetComponent<IntroScreen>();
+        if (!Behaviour.Exists(pauseScreen) && SceneObject.Exists(gen.pauseScreenObject)) pauseScreen = gen.pauseScreenObject!.GetComponent<IntroScreen>();
+    }
 
     protected override void OnStart()
     {
@@ -161,7 +164,9 @@ public sealed partial class Scoring : Behaviour
         if (channel == null) return;
         if (channel.eventType == KnifeEvents.EventTypes.StartOfRound)
         {
-            introScreen?.FinishIntro();
+            // The round has started: the card goes and the camera comes back from its wide shot.
+            FindCards();
+            if (Behaviour.Exists(introScreen)) introScreen!.FinishIntro();
             startOfSession = GameClock.Now;
         }
         if (channel.eventType != KnifeEvents.EventTypes.Hit) return;
@@ -332,15 +337,4 @@ public sealed partial class Scoring : Behaviour
         var state = animation.defaultState ?? (animation.states.Count > 0 ? animation.states[0].name : null);
         if (state != null) animation.Play(state);
     }
-}
-
-/// <summary>
-/// What the scorer needs of a level's intro card (and of the pause card, which shows the same objectives): to be
-/// filled in, to show the money-shot line when the level has a bonus meter, and to close when the round starts.
-/// </summary>
-public interface IIntroCard
-{
-    void setDisplay();
-    void FinishIntro();
-    void ShowMoneyShotLine();
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 
-namespace Stickpoint.Tests.Camera;
+namespace Stickpoint.Tests.CameraTests;
 
 public class EffectsTests
 {
@@ -82,8 +82,9 @@ public class EffectsTests
 
         particles.generateParticles(new Vector2(200, 0), 80f, 10f, 30f, true);
         particles.generateParticles(new Vector2(210, 5), 80f, 10f, 30f, true);
-        var copies = particles.GetComponentsInChildren<ParticleEmitter>().Where(e => e != own).ToArray();
+        var copies = Behaviour.FindObjectsOfType<ParticleEmitter>().Where(e => e != own).ToArray();
         var copy = Assert.Single(copies);
+        Assert.Equal(new Vector3(210, 5, -3), copy.transform.position);
         Assert.True(copy.isPlaying);
         Assert.Equal(1000f, copy.emissionRate);
         Assert.False(own.isPlaying);

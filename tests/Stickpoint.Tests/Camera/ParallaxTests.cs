@@ -3,7 +3,7 @@ using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 using Cam = Stickpoint.Platform.Drawing.Camera;
 
-namespace Stickpoint.Tests.Camera;
+namespace Stickpoint.Tests.CameraTests;
 
 public class ParallaxTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Tests.Round;
 
-namespace Stickpoint.Tests.Camera;
+namespace Stickpoint.Tests.CameraTests;
 
 public class ZoomCamTests
 {

@@ -154,17 +154,18 @@ public sealed class EvaluationTests
     public void The_intro_card_holds_the_round_until_it_starts_and_is_filled_a_moment_after_asking()
     {
         using var f = new ScoringFixture(introCard: true, mastery: goldMastery);
-        var card = Behaviour.FindObjectOfType<Round.TestCard>()!;
+        var card = Behaviour.FindObjectOfType<IntroScreen>()!;
         Assert.False(f.gen.roundHasStarted);
-        Assert.Equal(1, card.moneyShotLines);
+        Assert.True(card.moneyShotText!.activeSelf);
 
         f.scoring.setIntroScreenDisplay();
-        Assert.Equal(0, card.displays);
+        Assert.Equal("", card.levelNameText!.text);
         f.Seconds(0.05);
-        Assert.Equal(1, card.displays);
+        Assert.Equal(f.gen.levelName, card.levelNameText.text);
 
         f.gen.StartTheRound();
-        Assert.Equal(1, card.finishes);
+        Assert.True(f.gen.roundHasStarted);
+        Assert.False(card.gameObject.activeSelf);
     }
 
     [Fact]

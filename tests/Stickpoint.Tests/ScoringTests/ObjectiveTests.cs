@@ -307,6 +307,105 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void A_group_counts_only_blades_no_group_has_used_and_uses_them_only_when_it_pays()
+    {
+        var w = new ObjectiveWorld();
+        var o = w.Make("GROUP OF THREE", null, (proximityToThisManyBlades, 2, null));
+        PierceHazard At(float x, float stuckX)
+        {
+            var b = w.f.Blade(new Vector2(x, 60), 90);
+            b.finalStickPointForThisBlade = new Vector2(stuckX, 0);
+            return b;
+        }
+        var first = At(-100, 10);
+        var scored = At(-50, 0);
+        var far = At(0, 100);
+        w.f.channel.knifeObject = scored;
+        Scoring.hitEvent = w.f.channel;
+
+        Assert.False(o.ObjectiveIsCompleted());
+        Assert.False(first.alreadyCountedInProximity);
+        var second = At(50, -20);
+        Assert.True(o.ObjectiveIsCompleted());
+        Assert.Equal((true, true, false), (first.alreadyCountedInProximity, second.alreadyCountedInProximity, far.alreadyCountedInProximity));
+        Assert.False(o.ObjectiveIsCompleted());
+    }
+
+    [Theory]
+    // Any struck object may carry the name; a bullseye only counts where the blade ended up.
+    [InlineData("fence", "Fence", "Main Target", true)]
+    [InlineData("bullseye", "Bullseye", "Main Target", false)]
+    [InlineData("bullseye", "Fence", "Bullseye", true)]
+    [InlineData("log", "Fence", "Main Target", false)]
+    public void A_partial_name_is_looked_for_along_the_throw_except_for_a_bullseye(string goalName, string firstStruck, string lastStruck, bool done)
+    {
+        var w = new ObjectiveWorld();
+        var o = w.Make("NAMED", null);
+        SceneObject.Create(goalName, o.transform).AddComponent<Goal>(g => g.type = targetByPartialName);
+        var blade = w.f.Blade(new Vector2(20, 30), 0);
+        SceneObject first = SceneObject.Create(firstStruck), last = SceneObject.Create(lastStruck);
+        blade.historyOfContactHits.Add(new PierceHazard.hitContact(HitType.nonTarget, first));
+        blade.historyOfContactHits.Add(new PierceHazard.hitContact(HitType.hit, last));
+        w.scoring.lastBladeScored = blade;
+        w.HitOn(last);
+        o.init();
+
+        Assert.Equal(done, o.ObjectiveIsCompleted());
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    // A chain emptied earlier in the same evaluation gives nothing to credit.
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void Any_objective_at_all_needs_a_completion_this_hit_that_is_not_another_of_its_kind(bool completedThisHit, bool inChain, bool done)
+    {
+        var w = new ObjectiveWorld();
+        var plain = w.Make("PLAIN", null, (directHit, 0, null));
+        var any = w.Make("ANYTHING", null, (AnyObjectiveAtAll, 0, null));
+        if (completedThisHit) w.scoring.completedObjectives.Add(plain);
+        if (inChain) w.scoring.objectivesSinceMiss.Add(plain);
+
+        Assert.Equal(done, any.ObjectiveIsCompleted());
+        // Once it has completed it is the newest in the chain, and a second one of its kind is not credited.
+        if (done) Assert.False(w.Make("ANYTHING ELSE", null, (AnyObjectiveAtAll, 0, null)).ObjectiveIsCompleted());
+    }
+
+    [Fact]
+    public void A_character_that_dies_takes_back_a_persisting_alive_goal()
+    {
+        var w = new ObjectiveWorld();
+        var horse = SceneObject.Create("Horse");
+        var character = horse.AddComponent<HorseLogic>();
+        var o = w.Make("SPARE THE HORSE", x => x.allowPersist = true, (IsAlive, 0, horse), (Goal.WinConditions.target, 0, w.f.staticBoard));
+        Assert.Same(character, o.goals[0].targetCharacter);
+
+        w.HitOn(w.f.ground);
+        Assert.False(o.ObjectiveIsCompleted());
+        Assert.True(o.goals[0].completed);
+        character.Die();
+        w.HitOn(w.f.staticBoard);
+        Assert.False(o.ObjectiveIsCompleted());
+    }
+
+    [Theory]
+    [InlineData(RigidBodyType.Dynamic, 60f, true, " (60 MOVEMENT)")]
+    [InlineData(RigidBodyType.Dynamic, 50f, false, " (50 MOVEMENT)")]
+    [InlineData(RigidBodyType.Kinematic, 60f, false, "")]
+    public void A_moving_target_is_a_dynamic_body_faster_than_fifty(RigidBodyType kind, float speed, bool done, string note)
+    {
+        var w = new ObjectiveWorld();
+        var cart = SceneObject.Create("Cart");
+        var body = cart.AddComponent<RigidBody2D>(r => { r.bodyType = kind; r.gravityScale = 0; });
+        cart.AddComponent<BoxShape>(b => b.size = new Vector2(4, 4));
+        var o = w.Make("MOVER", null, (hitMovingTarget, 0, cart));
+        body.velocity = new Vector2(speed, 0);
+
+        Assert.Equal(done, o.ObjectiveIsCompleted());
+        Assert.Equal(note, o.notesOnObjective);
+    }
+
+    [Fact]
     public void Init_gathers_goals_from_active_descendants_only_and_keeps_the_parts_already_counted()
     {
         var w = new ObjectiveWorld();

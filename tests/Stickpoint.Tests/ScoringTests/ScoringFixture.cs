@@ -64,7 +64,10 @@ sealed class ScoringFixture : IDisposable
             if (introCard)
             {
                 card = SceneObject.Create("Intro Card");
-                card.AddComponent<Round.TestCard>();
+                var levelName = SceneObject.Create("Level Name", card.transform).AddComponent<Platform.UI.TextLabel>();
+                var moneyShotLine = SceneObject.Create("Money Shot Line", card.transform);
+                moneyShotLine.SetActive(false);
+                card.AddComponent<IntroScreen>(c => { c.levelNameText = levelName; c.moneyShotText = moneyShotLine; });
             }
             var controller = SceneObject.Create("Round Controller");
             gen = controller.AddComponent<generalFunctions>(g =>
@@ -75,6 +78,8 @@ sealed class ScoringFixture : IDisposable
                 g.introScreenObject = card;
                 round?.Invoke(g);
             });
+            var gf = gen;
+            GameEventListener.AddKnifeListener(controller, channel, () => gf.OnKnifeHit());
 
             var scorer = SceneObject.Create("Scoring");
             objectives?.Invoke(scorer);

@@ -1,0 +1,60 @@
+using Stickpoint.Platform;
+using static Stickpoint.Goal.WinConditions;
+using Achievement = Stickpoint.Objective.AchievementUnlockedForCompletion;
+
+namespace Stickpoint;
+
+/// <summary>
+/// The objectives every level scores, held by the round controller. The scorer prices them from the level's main
+/// target and points the goals named "target" and "bullseye" at the main target and its bullseye.
+/// </summary>
+public static class StandardObjectives
+{
+    /// <summary>The description that gives an objective the main target's own coin value.</summary>
+    public const string MainTargetDescription = "hit main target";
+
+    public static readonly ObjectiveSpec[] all =
+    [
+        new("HIT", MainTargetDescription, new GoalSpec(target, name: "target")),
+        new("BULLSEYE", "Land a blade in the bullseye", new GoalSpec(target, name: "bullseye")) { achievement = Achievement.genericBullseye },
+        new("THREE BULLSEYES", "Three bullseyes with three hits in a row", new GoalSpec(target, name: "bullseye"))
+            { parts = 3, consecutive = true, achievement = Achievement.generic_ThreeBullseyesInARow },
+    ];
+
+    /// <summary>Builds them under <paramref name="parent"/> (not under the scorer, which gathers its own objectives).</summary>
+    public static List<Objective> Build(Transform parent) => ObjectiveBuilder.BuildInScene(all, parent);
+}
+
+/// <summary>
+/// The first level's own objectives. The level names its objects as <see cref="Targets"/> says; the objectives go
+/// under the scorer's object, where the scorer gathers them.
+/// </summary>
+public static class BackyardRange
+{
+    /// <summary>Object names the objectives refer to: three boards, the fence, and the shelf whose children are bottles.</summary>
+    public static class Targets
+    {
+        public const string MainTarget = "Main Target";
+        public const string Bullseye = "Main Target/Bullseye";
+        public const string HighBoard = "High Board";
+        public const string FarBoard = "Far Board";
+        public const string Fence = "Fence";
+        public const string BottleShelf = "Bottle Shelf";
+    }
+
+    public static readonly ObjectiveSpec[] objectives =
+    [
+        new("HIGH BOARD", "Stick a blade in the high board", new GoalSpec(target, target: Targets.HighBoard)) { coins = 15 },
+        new("FAR BOARD", "Reach the far board", new GoalSpec(target, target: Targets.FarBoard)) { coins = 25 },
+        new("LONG SHOT", "Stick a blade from 2.5 meters or more", new GoalSpec(distance, 2.5f)) { coins = 20 },
+        new("BOTTLE POP", "Hit a bottle on the shelf", new GoalSpec(TargetGroup, target: Targets.BottleShelf)) { coins = 10 },
+        new("CLEAR THE SHELF", "Hit bottles three times", new GoalSpec(SeparateObjectiveCompletedMoreTimesThan, 3, "BOTTLE POP"))
+            { coins = 40, once = true },
+        new("OFF THE FENCE", "Bounce off the fence and stick", new GoalSpec(bounceObject, target: Targets.Fence)) { coins = 30 },
+        new("ALL THREE BOARDS", "Stick blades in all three boards",
+            new GoalSpec(target, target: Targets.MainTarget), new GoalSpec(target, target: Targets.HighBoard), new GoalSpec(target, target: Targets.FarBoard))
+            { coins = 50, persist = true, once = true },
+    ];
+
+    public static List<Objective> Build(Transform scorerObject) => ObjectiveBuilder.BuildInScene(objectives, scorerObject);
+}

@@ -1,0 +1,105 @@
+using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
+using Stickpoint.Platform.UI;
+
+namespace Stickpoint;
+
+/// <summary>
+/// A row of five medal stars for one owned blade: how many medals of a tier it has won, or its best tier so far.
+/// </summary>
+public sealed class MasteryStars : Behaviour
+{
+    public enum StarTypes { diamond = 0, gold = 1, silver = 2, bronze = 3, none = 4, highest = 5 }
+
+    const int EmptyPicture = 4;
+    const int StarsInRow = 5;
+
+    public List<AudioClip> audioClipForStars = new();
+    public List<Sprite> spritesToUse = new();
+    public Master? master;
+    SpriteImage[] stars = [];
+    AudioSource? src;
+    int medalIndex = -1;
+    public int bladeIndex;
+    bool isEmpty;
+    int starsToAdd;
+
+    internal bool empty => isEmpty;
+    internal int shownStars => starsToAdd;
+    internal int shownTier => medalIndex;
+
+    protected override void OnCreate()
+    {
+        var found = new List<SpriteImage>();
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var image = transform.GetChild(i).gameObject.GetComponent<SpriteImage>();
+            if (image != null) found.Add(image);
+        }
+        stars = found.ToArray();
+        src = GetComponent<AudioSource>();
+    }
+
+    Sprite? Picture(int index) => index >= 0 && index < spritesToUse.Count ? spritesToUse[index] : null;
+
+    public int AssignStars(StarTypes medalType)
+    {
+        foreach (var star in stars) star.sprite = Picture(EmptyPicture);
+        isEmpty = false;
+        if (bladeIndex < 0) return 0;
+        var profile = master;
+        if (profile == null || bladeIndex >= profile.ownedBlades.Count) return 0;
+        var record = profile.ownedBlades[bladeIndex];
+        // Best tier first, as the medal indices run.
+        int[] counters = { record.platinumMastery, record.goldMastery, record.silverMastery, record.bronzeMastery };
+        starsToAdd = -1;
+        Sprite? picture;
+        switch (medalType)
+        {
+            case StarTypes.diamond:
+            case StarTypes.gold:
+            case StarTypes.silver:
+            case StarTypes.bronze:
+                starsToAdd = Math.Min(counters[(int)medalType], StarsInRow);
+                picture = Picture((int)medalType);
+                break;
+            case StarTypes.none:
+                starsToAdd = StarsInRow;
+                picture = Picture(EmptyPicture);
+                break;
+            case StarTypes.highest:
+                medalIndex = Array.FindIndex(counters, c => c > 0);
+                if (medalIndex < 0)
+                {
+                    isEmpty = true;
+                    medalIndex = (int)StarTypes.bronze;
+                    starsToAdd = 0;
+                }
+                else starsToAdd = counters[medalIndex];
+                picture = Picture(medalIndex);
+                break;
+            default:
+                return -1;
+        }
+        for (int i = 0; i < starsToAdd && i < stars.Length; i++) stars[i].sprite = picture;
+        if (medalType == StarTypes.none)
+        {
+            starsToAdd = 0;
+            return 0;
+        }
+        return starsToAdd;
+    }
+
+    public void AddStar(int medalIndex)
+    {
+        if (starsToAdd > StarsInRow - 1 || starsToAdd < 0 || starsToAdd >= stars.Length) return;
+        var star = stars[starsToAdd];
+        star.sprite = Picture(medalIndex);
+        var animation = star.GetComponent<AnimationController>();
+        if (animation?.defaultState != null) animation.Play(animation.defaultState);
+        if (medalIndex >= 0 && medalIndex < audioClipForStars.Count) src?.PlayOneShot(audioClipForStars[medalIndex]);
+        starsToAdd++;
+    }
+
+    public void hideIfEmpty() => gameObject.SetActive(!isEmpty);
+}

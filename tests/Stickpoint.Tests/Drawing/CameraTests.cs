@@ -1,0 +1,68 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
+
+namespace Stickpoint.Tests.Drawing;
+
+public class CameraTests
+{
+    // The camera looks at (120, 10) with the normal view of 140 units. At 1920 × 1080 a unit is 1080 / 140 pixels and
+    // the view is 16:9 wide; at 1000 × 800 a unit is 800 / 140 pixels and the view is 1.25 times as wide as high.
+    public static TheoryData<int, int, float, float, float, float> Points => new()
+    {
+        { 1920, 1080, 120, 10, 960, 540 },                      // the camera's centre is the window's centre
+        { 1920, 1080, 120, -60, 960, 0 },                       // 70 units below: the bottom edge
+        { 1920, 1080, 120 - 70 * 16 / 9f, 80, 0, 1080 },        // top-left corner
+        { 1920, 1080, 155, 45, 960 + 270, 540 + 270 },
+        { 1000, 800, 120, 10, 500, 400 },
+        { 1000, 800, 120 + 87.5f, -60, 1000, 0 },               // bottom-right corner
+        { 1000, 800, 155, 45, 700, 600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void World_screen_and_viewport_points_agree_with_what_is_drawn(int w, int h, float wx, float wy, float sx, float sy)
+    {
+        var f = new DrawFixture(w, h, new Vector2(120, 10));
+        var cam = f.camera;
+        var world = new Vector3(wx, wy, 0);
+
+        var screen = cam.WorldToScreenPoint(world);
+        Assert.Equal(sx, screen.X, 0.01f);
+        Assert.Equal(sy, screen.Y, 0.01f);
+        var back = cam.ScreenToWorldPoint(new Vector3(sx, sy, 0));
+        Assert.Equal(wx, back.X, 0.01f);
+        Assert.Equal(wy, back.Y, 0.01f);
+
+        var viewport = cam.WorldToViewportPoint(world);
+        Assert.Equal(sx / w, viewport.X, 0.0001f);
+        Assert.Equal(sy / h, viewport.Y, 0.0001f);
+        var fromViewport = cam.ViewportToWorldPoint(new Vector3(sx / w, sy / h, 0));
+        Assert.Equal(wx, fromViewport.X, 0.01f);
+        Assert.Equal(wy, fromViewport.Y, 0.01f);
+        Assert.Equal(sx, cam.ViewportToScreenPoint(viewport).X, 0.01f);
+        Assert.Equal(sy / h, cam.ScreenToViewportPoint(screen).Y, 0.0001f);
+
+        // The window paints top-down: a vertex at this world point lands on the same pixel, flipped. The probe is a
+        // square notched to that vertex, so some of it shows even at a corner of the window.
+        var corner = new SpriteBuilder("notch").Polygon(Color.white, new(0, 0), new(1, -1), new(1, 1), new(-1, 1), new(-1, -1)).BuildAround(Vector2.Zero);
+        DrawFixture.Sprite("probe", corner, world);
+        var list = f.Draw();
+        Assert.True(list.vertexCount >= 3, "the probe was culled");
+        Assert.Equal(sx, list.vertices[0].position.X, 0.01f);
+        Assert.Equal(h - sy, list.vertices[0].position.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 800)]
+    public void The_view_is_twice_the_orthographic_size_tall_whatever_the_window(int w, int h)
+    {
+        var f = new DrawFixture(w, h, new Vector2(120, 10));
+        var view = f.camera.worldBounds;
+        Assert.Equal(140, view.height, 0.001f);
+        Assert.Equal(140f * w / h, view.width, 0.001f);
+        Assert.Equal(new Vector2(120, 10), view.center);
+        Assert.Equal((float)w / h, f.camera.aspect, 0.0001f);
+    }
+}

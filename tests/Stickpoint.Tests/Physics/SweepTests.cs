@@ -1,0 +1,48 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using static Stickpoint.Tests.Physics.PhysicsFixture;
+
+namespace Stickpoint.Tests.Physics;
+
+/// <summary>Sweeps are skipped for slow pairs; these check that fast ones are still caught and slow ones cost nothing.</summary>
+public class SweepTests
+{
+    [Theory]
+    [InlineData(RigidBodyType.Static, 0f, 300f)]       // a fast box at a still wall
+    [InlineData(RigidBodyType.Kinematic, 0f, 300f)]    // the same wall on a kinematic body
+    [InlineData(RigidBodyType.Kinematic, -300f, 0f)]   // a fast kinematic paddle at a still box
+    public void NothingFastPassesThroughAThinBodyInOneStep(RigidBodyType wallType, float wallSpeed, float boxSpeed)
+    {
+        var f = new PhysicsFixture(gravityY: 0);
+        // Each step covers 6 units, three times what the box and the wall are thick together.
+        var wall = Box("wall", new Vector2(50, 0), new Vector2(1, 40), type: wallType);
+        var box = Box("box", new Vector2(wallSpeed != 0 ? 20 : 0, 0), new Vector2(2, 2));
+        wall.velocity = new Vector2(wallSpeed, 0);
+        box.velocity = new Vector2(boxSpeed, 0);
+        f.RunSeconds(0.5);
+        Assert.True(box.position.X < wall.position.X - 1f, $"box at {box.position.X}, wall at {wall.position.X}");
+    }
+
+    [Fact]
+    public void APileRidingAMovingTrayAllocatesNothingPerStepOnceSettled()
+    {
+        var f = new PhysicsFixture();
+        StaticBox("floor", new Vector2(0, -70), new Vector2(400, 4));
+        var tray = Box("tray", new Vector2(0, -40), new Vector2(60, 2), type: RigidBodyType.Kinematic);
+        for (int i = 0; i < 6; i++) Box($"crate {i}", new Vector2(-20 + 8 * i, -36), new Vector2(5, 5));
+        float t = 0;
+        tray.gameObject.AddComponent<StepProbe>(p => p.onStep = () =>
+        {
+            // A slow bob keeps the pile awake and in contact with a moving kinematic body every step.
+            t += 0.02f;
+            tray.transform.position = new Vector3(0, -40 + 3 * MathF.Sin(t), 0);
+        });
+        f.RunSeconds(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.RunSeconds(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.All(f.engine.FindObjectsOfType<RigidBody2D>(), rb => Assert.True(rb.bodyType != RigidBodyType.Dynamic || rb.IsAwake()));
+    }
+}
