@@ -35,7 +35,7 @@ public class ObjectiveContentTests
             Assert.True(names.Count >= 3, $"blade {id} has {names.Count} skill shots");
             Assert.Equal(names.Count, names.Distinct().Count());
             // Easiest means the smallest multiplier: a shot pays more the harder it is.
-            var multipliers = names.Select(n => SkillShotLibrary.Spec(n)?.multiplier ?? float.NaN).ToArray();
+            var multipliers = names.Select(n => SkillShotLibrary.Find(n)?.multiplier ?? float.NaN).ToArray();
             Assert.DoesNotContain(float.NaN, multipliers);
             Assert.Equal(multipliers.Order(), multipliers);
             given.UnionWith(names);
@@ -48,16 +48,16 @@ public class ObjectiveContentTests
     public void Every_shot_builds_a_template_whose_goals_init_gathers_with_their_names()
     {
         _ = new BladeFixture();
-        foreach (var spec in SkillShotLibrary.all)
+        foreach (var entry in SkillShotLibrary.all)
         {
-            var o = ObjectiveBuilder.BuildTemplate(spec);
+            var o = ObjectiveBuilder.BuildTemplate(entry);
             o.init();
             Assert.True(o.gameObject.isTemplate);
-            Assert.Equal(spec.name, o.objectiveName);
-            Assert.Equal(spec.goals.Select(g => g.type), o.goals.Select(g => g.type));
-            Assert.Equal((spec.multiplier, spec.achievement), (o.multiplierForCompletion, o.achievement));
+            Assert.Equal(entry.name, o.objectiveName);
+            Assert.Equal(entry.goals.Select(g => g.type), o.goals.Select(g => g.type));
+            Assert.Equal((entry.multiplier, entry.achievement), (o.multiplierForCompletion, o.achievement));
         }
-        var bullseye = ObjectiveBuilder.BuildTemplate(SkillShotLibrary.Spec("BULLSEYE")!);
+        var bullseye = ObjectiveBuilder.BuildTemplate(SkillShotLibrary.Find("BULLSEYE")!);
         bullseye.init();
         Assert.Equal("Bullseye", bullseye.goals[0].gameObject.name);
     }
@@ -95,9 +95,9 @@ public class ObjectiveContentTests
     [Fact]
     public void A_shot_that_refers_to_a_level_object_cannot_go_on_a_blade()
     {
-        var spec = new ObjectiveSpec("BOARD", "Hit the board", new GoalSpec(Goal.WinConditions.target, target: "Board")) { multiplier = 2 };
-        Assert.Throws<ObjectiveContentException>(() => ObjectiveBuilder.BuildTemplate(spec));
-        var unnamed = new ObjectiveSpec("PART", "Any part", new GoalSpec(Goal.WinConditions.targetByPartialName)) { multiplier = 2 };
+        var entry = new ObjectiveRecord("BOARD", "Hit the board", new GoalRecord(Goal.WinConditions.target, target: "Board")) { multiplier = 2 };
+        Assert.Throws<ObjectiveContentException>(() => ObjectiveBuilder.BuildTemplate(entry));
+        var unnamed = new ObjectiveRecord("PART", "Any part", new GoalRecord(Goal.WinConditions.targetByPartialName)) { multiplier = 2 };
         Assert.Throws<ObjectiveContentException>(() => ObjectiveBuilder.BuildTemplate(unnamed));
     }
 

@@ -13,11 +13,11 @@ public static class StandardObjectives
     /// <summary>The description that gives an objective the main target's own coin value.</summary>
     public const string MainTargetDescription = "hit main target";
 
-    public static readonly ObjectiveSpec[] all =
+    public static readonly ObjectiveRecord[] all =
     [
-        new("HIT", MainTargetDescription, new GoalSpec(target, name: "target")),
-        new("BULLSEYE", "Land a blade in the bullseye", new GoalSpec(target, name: "bullseye")) { achievement = Achievement.genericBullseye },
-        new("THREE BULLSEYES", "Three bullseyes with three hits in a row", new GoalSpec(target, name: "bullseye"))
+        new("HIT", MainTargetDescription, new GoalRecord(target, name: "target")),
+        new("BULLSEYE", "Land a blade in the bullseye", new GoalRecord(target, name: "bullseye")) { achievement = Achievement.genericBullseye },
+        new("THREE BULLSEYES", "Three bullseyes with three hits in a row", new GoalRecord(target, name: "bullseye"))
             { parts = 3, consecutive = true, achievement = Achievement.generic_ThreeBullseyesInARow },
     ];
 
@@ -42,17 +42,17 @@ public static class BackyardRange
         public const string BottleShelf = "Bottle Shelf";
     }
 
-    public static readonly ObjectiveSpec[] objectives =
+    public static readonly ObjectiveRecord[] objectives =
     [
-        new("HIGH BOARD", "Stick a blade in the high board", new GoalSpec(target, target: Targets.HighBoard)) { coins = 15 },
-        new("FAR BOARD", "Reach the far board", new GoalSpec(target, target: Targets.FarBoard)) { coins = 25 },
-        new("LONG SHOT", "Stick a blade from 2.5 meters or more", new GoalSpec(distance, 2.5f)) { coins = 20 },
-        new("BOTTLE POP", "Hit a bottle on the shelf", new GoalSpec(TargetGroup, target: Targets.BottleShelf)) { coins = 10 },
-        new("CLEAR THE SHELF", "Hit bottles three times", new GoalSpec(SeparateObjectiveCompletedMoreTimesThan, 3, "BOTTLE POP"))
+        new("HIGH BOARD", "Stick a blade in the high board", new GoalRecord(target, target: Targets.HighBoard)) { coins = 15 },
+        new("FAR BOARD", "Reach the far board", new GoalRecord(target, target: Targets.FarBoard)) { coins = 25 },
+        new("LONG SHOT", "Stick a blade from 2.5 meters or more", new GoalRecord(distance, 2.5f)) { coins = 20 },
+        new("BOTTLE POP", "Hit a bottle on the shelf", new GoalRecord(TargetGroup, target: Targets.BottleShelf)) { coins = 10 },
+        new("CLEAR THE SHELF", "Hit bottles three times", new GoalRecord(SeparateObjectiveCompletedMoreTimesThan, 3, "BOTTLE POP"))
             { coins = 40, once = true },
-        new("OFF THE FENCE", "Bounce off the fence and stick", new GoalSpec(bounceObject, target: Targets.Fence)) { coins = 30 },
+        new("OFF THE FENCE", "Bounce off the fence and stick", new GoalRecord(bounceObject, target: Targets.Fence)) { coins = 30 },
         new("ALL THREE BOARDS", "Stick blades in all three boards",
-            new GoalSpec(target, target: Targets.MainTarget), new GoalSpec(target, target: Targets.HighBoard), new GoalSpec(target, target: Targets.FarBoard))
+            new GoalRecord(target, target: Targets.MainTarget), new GoalRecord(target, target: Targets.HighBoard), new GoalRecord(target, target: Targets.FarBoard))
             { coins = 50, persist = true, once = true },
     ];
 

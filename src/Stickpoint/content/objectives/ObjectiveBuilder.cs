@@ -8,10 +8,10 @@ namespace Stickpoint;
 /// object names joined by '/', looked up in the level); <paramref name="name"/> names the goal's own object, which is
 /// what the partial-name goals match and what the scorer's standard objectives recognise ("target", "bullseye").
 /// </summary>
-public sealed record GoalSpec(Goal.WinConditions type, float number = 0, string? target = null, string? name = null);
+public sealed record GoalRecord(Goal.WinConditions type, float number = 0, string? target = null, string? name = null);
 
 /// <summary>An objective in content: its name (the object's name, shown in messages), its description and goals.</summary>
-public sealed record ObjectiveSpec(string name, string description, params GoalSpec[] goals)
+public sealed record ObjectiveRecord(string name, string description, params GoalRecord[] goals)
 {
     public int coins { get; init; }
     /// <summary>Above 1 the objective is a skill shot and this is its coin multiplier.</summary>
@@ -26,10 +26,10 @@ public sealed record ObjectiveSpec(string name, string description, params GoalS
 }
 
 /// <summary>An objective record that cannot be built as written.</summary>
-public sealed class ObjectiveContentException(ObjectiveSpec spec, string problem)
-    : Exception($"objective \"{spec.name}\" {problem}")
+public sealed class ObjectiveContentException(ObjectiveRecord entry, string problem)
+    : Exception($"objective \"{entry.name}\" {problem}")
 {
-    public ObjectiveSpec spec { get; } = spec;
+    public ObjectiveRecord entry { get; } = entry;
 }
 
 /// <summary>
@@ -52,14 +52,14 @@ public static class ObjectiveBuilder
     /// A template kept outside every scene, for objectives that refer to no level object: the skill shots on a blade
     /// template. A goal that needs a target is refused, since a blade travels from level to level.
     /// </summary>
-    public static Objective BuildTemplate(ObjectiveSpec spec)
+    public static Objective BuildTemplate(ObjectiveRecord entry)
     {
-        foreach (var g in spec.goals)
+        foreach (var g in entry.goals)
             if (g.target != null || (needTarget.Contains(g.type) && !scorerNamedTargets.Contains(g.name ?? "")))
-                throw new ObjectiveContentException(spec, $"has a {g.type} goal that refers to a level object; a blade's skill shot cannot");
-        var root = SceneObject.CreateTemplate(spec.name);
-        var objective = Assemble(root, spec);
-        foreach (var g in spec.goals) AddGoal(root, spec, g, null);
+                throw new ObjectiveContentException(entry, $"has a {g.type} goal that refers to a level object; a blade's skill shot cannot");
+        var root = SceneObject.CreateTemplate(entry.name);
+        var objective = Assemble(root, entry);
+        foreach (var g in entry.goals) AddGoal(root, entry, g, null);
         return objective;
     }
 
@@ -67,28 +67,28 @@ public static class ObjectiveBuilder
     /// Builds objectives in the running scene under <paramref name="parent"/>, then points their goals at the level
     /// objects they name. Names are looked up once every objective of the list exists, so one may name another.
     /// </summary>
-    public static List<Objective> BuildInScene(IEnumerable<ObjectiveSpec> specs, Transform parent)
+    public static List<Objective> BuildInScene(IEnumerable<ObjectiveRecord> records, Transform parent)
     {
-        var built = new List<(ObjectiveSpec spec, Objective objective)>();
-        foreach (var spec in specs)
+        var built = new List<(ObjectiveRecord entry, Objective objective)>();
+        foreach (var entry in records)
         {
-            var root = SceneObject.Create(spec.name, parent);
-            built.Add((spec, Assemble(root, spec)));
+            var root = SceneObject.Create(entry.name, parent);
+            built.Add((entry, Assemble(root, entry)));
         }
         var result = new List<Objective>(built.Count);
-        foreach (var (spec, objective) in built)
+        foreach (var (entry, objective) in built)
         {
-            foreach (var g in spec.goals)
+            foreach (var g in entry.goals)
             {
                 SceneObject? t = null;
                 if (g.target != null)
                 {
                     t = Find(g.target);
-                    if (t == null) throw new ObjectiveContentException(spec, $"names the level object \"{g.target}\", which the level does not have");
+                    if (t == null) throw new ObjectiveContentException(entry, $"names the level object \"{g.target}\", which the level does not have");
                 }
                 else if (needTarget.Contains(g.type) && !scorerNamedTargets.Contains(g.name ?? ""))
-                    throw new ObjectiveContentException(spec, $"has a {g.type} goal without the object it refers to");
-                AddGoal(objective.gameObject, spec, g, t);
+                    throw new ObjectiveContentException(entry, $"has a {g.type} goal without the object it refers to");
+                AddGoal(objective.gameObject, entry, g, t);
             }
             result.Add(objective);
         }
@@ -113,30 +113,30 @@ public static class ObjectiveBuilder
         return found;
     }
 
-    static Objective Assemble(SceneObject root, ObjectiveSpec spec)
+    static Objective Assemble(SceneObject root, ObjectiveRecord entry)
     {
-        if (spec.goals.Length == 0) throw new ObjectiveContentException(spec, "has no goal; it would complete with every hit");
+        if (entry.goals.Length == 0) throw new ObjectiveContentException(entry, "has no goal; it would complete with every hit");
         return root.AddComponent<Objective>(o =>
         {
-            o.objectiveName = spec.name;
-            o.objectiveDescription = spec.description;
-            o.coinsForCompletion = spec.coins;
-            o.multiplierForCompletion = spec.multiplier;
-            o.allowAnyGoalToCompleteObjective = spec.anyGoal;
-            o.allowPersist = spec.persist;
-            o.partsRequired = spec.parts;
-            o.consequtivePartCompletion = spec.consecutive;
-            o.canOnlyBeCompletedOnce = spec.once;
-            o.hideObjectiveWhenCompleted = spec.hide;
-            o.achievement = spec.achievement;
+            o.objectiveName = entry.name;
+            o.objectiveDescription = entry.description;
+            o.coinsForCompletion = entry.coins;
+            o.multiplierForCompletion = entry.multiplier;
+            o.allowAnyGoalToCompleteObjective = entry.anyGoal;
+            o.allowPersist = entry.persist;
+            o.partsRequired = entry.parts;
+            o.consequtivePartCompletion = entry.consecutive;
+            o.canOnlyBeCompletedOnce = entry.once;
+            o.hideObjectiveWhenCompleted = entry.hide;
+            o.achievement = entry.achievement;
         });
     }
 
-    static void AddGoal(SceneObject objective, ObjectiveSpec spec, GoalSpec g, SceneObject? target)
+    static void AddGoal(SceneObject objective, ObjectiveRecord entry, GoalRecord g, SceneObject? target)
     {
         bool byName = g.type is targetByPartialName or bladeEdgeByPartialName;
         if (byName && string.IsNullOrEmpty(g.name))
-            throw new ObjectiveContentException(spec, $"has a {g.type} goal without the name it looks for");
+            throw new ObjectiveContentException(entry, $"has a {g.type} goal without the name it looks for");
         var child = SceneObject.Create(g.name ?? g.type.ToString(), objective.transform);
         child.AddComponent<Goal>(goal =>
         {

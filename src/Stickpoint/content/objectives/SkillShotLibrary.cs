@@ -11,31 +11,31 @@ namespace Stickpoint;
 public static class SkillShotLibrary
 {
     // Goal shorthands, so each row reads as the throw it asks for.
-    static GoalSpec Direct => new(directHit);
-    static GoalSpec Bullseye => new(targetByPartialName, name: "Bullseye");
-    static GoalSpec Named(string partial) => new(targetByPartialName, name: partial);
-    static GoalSpec Exact(float turns) => new(exactRotations, turns);
-    static GoalSpec Forward(float turns) => new(minForwardRotations, turns);
-    static GoalSpec Backward(float turns) => new(minBackwardsRotations, turns);
-    static GoalSpec Focus(float worstRating) => new(throwFidelity, worstRating);
-    static GoalSpec Deep(float depth) => new(stickInDepth, depth);
-    static GoalSpec From(float meters) => new(distance, meters);
-    static GoalSpec Under(float seconds) => new(UnderSecondsPassedSinceThrown, seconds);
-    static GoalSpec Airborne(float seconds) => new(SecondsPassedSinceThrown, seconds);
-    static GoalSpec Bounced(float atLeast) => new(minBounces, atLeast);
-    static GoalSpec Near(float radius) => new(proximityDistance, radius);
-    static GoalSpec GroupOf(int others) => new(proximityToThisManyBlades, others);
-    static GoalSpec Edges(int distinct) => new(uniqueBladePoints, distinct);
-    static GoalSpec InARow(int hits) => new(HitsInARow, hits);
+    static GoalRecord Direct => new(directHit);
+    static GoalRecord Bullseye => new(targetByPartialName, name: "Bullseye");
+    static GoalRecord Named(string partial) => new(targetByPartialName, name: partial);
+    static GoalRecord Exact(float turns) => new(exactRotations, turns);
+    static GoalRecord Forward(float turns) => new(minForwardRotations, turns);
+    static GoalRecord Backward(float turns) => new(minBackwardsRotations, turns);
+    static GoalRecord Focus(float worstRating) => new(throwFidelity, worstRating);
+    static GoalRecord Deep(float depth) => new(stickInDepth, depth);
+    static GoalRecord From(float meters) => new(distance, meters);
+    static GoalRecord Under(float seconds) => new(UnderSecondsPassedSinceThrown, seconds);
+    static GoalRecord Airborne(float seconds) => new(SecondsPassedSinceThrown, seconds);
+    static GoalRecord Bounced(float atLeast) => new(minBounces, atLeast);
+    static GoalRecord Near(float radius) => new(proximityDistance, radius);
+    static GoalRecord GroupOf(int others) => new(proximityToThisManyBlades, others);
+    static GoalRecord Edges(int distinct) => new(uniqueBladePoints, distinct);
+    static GoalRecord InARow(int hits) => new(HitsInARow, hits);
 
     // Ratings for the focus goal: 0 perfect, 1 superb, 2 solid.
     const float Perfect = 0, Superb = 1, Solid = 2;
 
-    static ObjectiveSpec Shot(A achievement, string name, float multiplier, string description, params GoalSpec[] goals) =>
+    static ObjectiveRecord Shot(A achievement, string name, float multiplier, string description, params GoalRecord[] goals) =>
         new(name, description, goals) { multiplier = multiplier, achievement = achievement };
 
     /// <summary>In achievement order.</summary>
-    public static readonly ObjectiveSpec[] all =
+    public static readonly ObjectiveRecord[] all =
     [
         Shot(A.skillShot_chain_two_hits, "CHAIN TWO HITS", 1.5f, "Score with two throws in a row", InARow(2)),
         Shot(A.skillShot_near_another, "NEAR ANOTHER", 1.5f, "Stick right beside another blade", Near(6)),
@@ -61,19 +61,19 @@ public static class SkillShotLibrary
             Forward(2), Direct, Focus(Perfect)),
         Shot(A.skillShot_double_spin, "DOUBLE SPIN", 2.5f, "Spin exactly two turns before sticking", Exact(2)),
         Shot(A.skillShot_chain_three_objectives, "CHAIN THREE OBJECTIVES", 2.5f, "Complete three objectives without a miss",
-            new GoalSpec(chainObjectives, 3)),
+            new GoalRecord(chainObjectives, 3)),
         Shot(A.skillShot_two_unique_edges, "TWO UNIQUE EDGES", 2f, "Stick with two different edges of the blade", Edges(2)),
         Shot(A.skillShot_same_spot, "SAME SPOT", 3f, "Stick beside your last blade in the same target",
-            new GoalSpec(ChainSameTarget, 2), Near(6)),
+            new GoalRecord(ChainSameTarget, 2), Near(6)),
         Shot(A.skillShot_overburn, "OVERBURN", 2.5f, "Keep the blade flying for 2.5 seconds before it sticks", Airborne(2.5f)),
         Shot(A.skillShot_the_betrayal, "THE BETRAYAL", 3f, "Bounce off something and stick turning backwards",
             Bounced(1), Backward(0.5f)),
         Shot(A.skillShot_deep_cut, "DEEP CUT", 2f, "Drive the blade in deep", Deep(130)),
         Shot(A.skillShot_same_objective_two_chain, "SAME OBJECTIVE CHAIN", 2f, "Complete the same objective twice in a row",
-            new GoalSpec(chainSameObjective, 2)),
+            new GoalRecord(chainSameObjective, 2)),
         Shot(A.skillShot_bouncy_bullseye, "BOUNCY BULLSEYE", 4f, "Bounce off something into the bullseye", Bounced(1), Bullseye),
         Shot(A.skillShot_bullseye_pro, "BULLSEYE PRO", 3f, "Hit a bullseye from two meters or more", Bullseye, From(2)),
-        Shot(A.skillShot_bounce_once, "BOUNCE ONCE", 2f, "Bounce exactly once before sticking", new GoalSpec(exactBounces, 1)),
+        Shot(A.skillShot_bounce_once, "BOUNCE ONCE", 2f, "Bounce exactly once before sticking", new GoalRecord(exactBounces, 1)),
         Shot(A.skillShot_half_spin, "HALF SPIN", 1.5f, "Turn half a turn before sticking", Exact(0.5f)),
         Shot(A.skillShot_instant_headshot, "INSTANT HEADSHOT", 4f, "Stick a blade in a head at the first touch within 0.8 seconds",
             Named("head"), Direct, Under(0.8f)),
@@ -86,11 +86,11 @@ public static class SkillShotLibrary
             Exact(1.5f), Direct, Focus(Superb)),
         Shot(A.skillShot_just_the_tip, "JUST THE TIP", 2f, "Land exactly on the point at the first touch", Direct, Focus(Perfect)),
         Shot(A.skillShot_chain_same_target, "CHAIN SAME TARGET", 2.5f, "Hit the same target three times in a row",
-            new GoalSpec(ChainSameTarget, 3)),
+            new GoalRecord(ChainSameTarget, 3)),
         Shot(A.skillShot_quickie, "QUICKIE", 1.5f, "Stick within a second of letting go", Under(1f)),
         Shot(A.skillShot_three_unique_edges, "THREE UNIQUE EDGES", 3f, "Stick with three different edges of the blade", Edges(3)),
         Shot(A.skillShot_perfect_timing, "PERFECT TIMING", 3f, "Hold the blade one to one and a half seconds, then stick it at the first touch",
-            new GoalSpec(MinSecondsHeldBeforeThrowing, 1), new GoalSpec(MaxSecondsHeldBeforeThrowing, 1.5f), Direct),
+            new GoalRecord(MinSecondsHeldBeforeThrowing, 1), new GoalRecord(MaxSecondsHeldBeforeThrowing, 1.5f), Direct),
         Shot(A.skillShot_spin_bullseye, "SPIN BULLSEYE", 3f, "Spin a full turn into the bullseye", Forward(1), Bullseye),
         Shot(A.skillShot_group_of_ten, "GROUP OF TEN", 5f, "Stick a blade close to nine others", GroupOf(9)),
         Shot(A.skillShot_mid_distance, "MID DISTANCE", 1.5f, "Stick a blade from 1.5 meters or more", From(1.5f)),
@@ -102,13 +102,13 @@ public static class SkillShotLibrary
         Shot(A.skillShot_backhand_bullseye, "BACKHAND BULLSEYE", 3.5f, "Turn half a turn backwards into the bullseye",
             Backward(0.5f), Bullseye),
         Shot(A.skillShot_nice_n_easy, "NICE 'N' EASY", 1.5f, "Take your time: hold the blade two seconds before throwing",
-            new GoalSpec(MinSecondsHeldBeforeThrowing, 2)),
+            new GoalRecord(MinSecondsHeldBeforeThrowing, 2)),
         Shot(A.skillShot_three_on_a_dime, "THREE ON A DIME", 4f, "Stick a blade touching another, in a group of three",
             Near(3), GroupOf(2)),
         Shot(A.skillShot_group_of_five, "GROUP OF FIVE", 3f, "Stick a blade close to four others", GroupOf(4)),
         Shot(A.skillShot_thats_not_a_knife, "THAT'S NOT A KNIFE", 3f, "Drive it in deep from two meters out", Deep(150), From(2)),
         Shot(A.skillShot_three_unique_objectives, "THREE UNIQUE OBJECTIVES", 3f, "Complete three different objectives",
-            new GoalSpec(uniqueObjectives, 3)),
+            new GoalRecord(uniqueObjectives, 3)),
         Shot(A.skillShot_knuckle_sandwich, "KNUCKLE SANDWICH", 3.5f, "Hit hard and fast: deep, first touch, within 0.8 seconds",
             Deep(120), Direct, Under(0.8f)),
         Shot(A.skillShot_swift_double_spin, "SWIFT DOUBLE SPIN", 3.5f, "Spin exactly two turns and stick within 1.2 seconds",
@@ -116,7 +116,7 @@ public static class SkillShotLibrary
         Shot(A.skillShot_bling_crystal, "BLING CRYSTAL", 2.5f, "Stick a blade in a crystal", Named("crystal")),
         Shot(A.skillShot_solid_angle, "SOLID ANGLE", 1.5f, "Hit with solid focus or better", Focus(Solid)),
         Shot(A.skillShot_two_unique_objectives, "TWO UNIQUE OBJECTIVES", 2f, "Complete two different objectives",
-            new GoalSpec(uniqueObjectives, 2)),
+            new GoalRecord(uniqueObjectives, 2)),
         Shot(A.skillShot_outlander, "OUTLANDER", 3f, "Stick a blade from three meters or more", From(3)),
         Shot(A.skillShot_beast_mode, "BEAST MODE", 4f, "Spin and hit with all your strength", Forward(1), Deep(160)),
         Shot(A.skillShot_full_spin, "FULL SPIN", 2f, "Spin exactly one turn before sticking", Exact(1)),
@@ -133,7 +133,7 @@ public static class SkillShotLibrary
         Shot(A.skillShot_chain_three_hits, "CHAIN THREE HITS", 2f, "Score with three throws in a row", InARow(3)),
     ];
 
-    static readonly Dictionary<string, ObjectiveSpec> byName = all.ToDictionary(s => s.name);
+    static readonly Dictionary<string, ObjectiveRecord> byName = all.ToDictionary(s => s.name);
 
     /// <summary>
     /// Blade id → its skill shots, easiest first. Stars and discs spin, heavy blades cut deep, thin points aim, blades
@@ -208,7 +208,7 @@ public static class SkillShotLibrary
     /// <summary>The skill-shot names of a blade id, easiest first; none for an id the table does not know.</summary>
     public static IReadOnlyList<string> ForBlade(int id) => id >= 0 && id < byBlade.Length ? byBlade[id] : Array.Empty<string>();
 
-    public static ObjectiveSpec? Spec(string name) => byName.GetValueOrDefault(name);
+    public static ObjectiveRecord? Find(string name) => byName.GetValueOrDefault(name);
 
     /// <summary>
     /// Fresh skill-shot templates for one blade template's <c>bladeObjectives</c>. Each blade gets its own, since a
