@@ -25,9 +25,10 @@ static class ScoreMessages
 
     /// <summary>
     /// Builds the message column on <paramref name="canvas"/> and hands the scorer its parts; <paramref name="coins"/>
-    /// is the level's coin counter, whose coin turns over whenever coins are awarded.
+    /// is the level's coin counter, whose coin turns over whenever coins are awarded. Returns the column, which the
+    /// round controller hides while the game is paused.
     /// </summary>
-    public static void InLevel(Transform canvas, Scoring scoring, CoinDisplay? coins)
+    public static SceneObject InLevel(Transform canvas, Scoring scoring, CoinDisplay? coins)
     {
         var column = Rect(SceneObject.Create("Objective Messages", canvas), new(0.5f, 1), new(0, -150), new(columnWidth, 600), new(0.5f, 1));
         column.gameObject.AddComponent<MessageColumn>();
@@ -63,6 +64,7 @@ static class ScoreMessages
         if (coins != null) scoring.coinFlipAnimation = CoinFlip(coins);
         scoring.objectiveCompleted ??= SoundBank.Objective;
         scoring.bladeObjectiveCompleted ??= SoundBank.SkillShot;
+        return column.gameObject;
     }
 
     /// <summary>
