@@ -199,7 +199,7 @@ public sealed partial class Scoring
         {
             skillShotDisplayCount += 1;
             if (!SceneObject.Exists(SkillShotDisplay) && objectiveMultiplierTemplate != null)
-                SkillShotDisplay = SceneObject.Instantiate(objectiveMultiplierTemplate);
+                messageCopies.Add(SkillShotDisplay = SceneObject.Instantiate(objectiveMultiplierTemplate));
             message = SkillShotDisplay;
             text = SkillShotText(obj, skillShotsOfHit, skillShotDisplayCount);
             if (skillShotDisplayCount > 1)
@@ -211,6 +211,7 @@ public sealed partial class Scoring
         else
         {
             message = objectiveMessageTemplate != null ? SceneObject.Instantiate(objectiveMessageTemplate) : null;
+            if (message != null) messageCopies.Add(message);
             text = PlainText(obj);
         }
         if (message == null) return;

@@ -78,6 +78,7 @@ public sealed partial class Scoring : Behaviour
     Vector2 pointOfBladeContact;
     internal SceneObject? SkillShotDisplay;
     internal int skillShotDisplayCount;
+    readonly List<SceneObject> messageCopies = new();
 
     protected override void OnCreate()
     {
@@ -303,6 +304,9 @@ public sealed partial class Scoring : Behaviour
             var t = objectiveMessages!.transform;
             for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetActive(false);
         }
+        // Each throw makes its messages afresh, so a level of throws would otherwise pile up hidden copies.
+        foreach (var copy in messageCopies) SceneObject.Destroy(copy);
+        messageCopies.Clear();
         StopNextScoreDisplayFromShowing();
         if (totalsText != null) totalsText.text = "";
     }

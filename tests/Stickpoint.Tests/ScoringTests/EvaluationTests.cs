@@ -33,6 +33,8 @@ public sealed class EvaluationTests
         f.Hit();
         var (_, payments) = f.Watch(4);
         Assert.Equal(["<color=white>A</color> +5", "<color=white>B</color> +7"], f.Messages());
+        // The first hit's messages are gone, not merely hidden: only the totals line and this hit's two remain.
+        Assert.Equal(3, f.scoring.objectiveMessages!.transform.childCount);
         Assert.Equal(24, payments.Sum(p => p.paid));
     }
 
