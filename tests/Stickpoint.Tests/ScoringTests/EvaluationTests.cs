@@ -39,6 +39,26 @@ public sealed class EvaluationTests
     }
 
     [Fact]
+    public void A_throw_s_messages_at_rest_cost_no_memory_per_frame()
+    {
+        using var f = new ScoringFixture(objectives: s => { ScoringFixture.Objective(s, "A", 5); ScoringFixture.Objective(s, "B", 7); },
+            skillShots: [("SPIN", 2)]);
+        f.Hit();
+        f.Seconds(6);
+        var list = new Platform.Drawing.DrawList();
+        void Frame()
+        {
+            f.Frame();
+            Platform.Drawing.FrameBuilder.Build(f.engine, list, f.engine.screenWidth, f.engine.screenHeight);
+        }
+        for (int i = 0; i < 30; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, f.Messages().Count);
+    }
+
+    [Fact]
     public void Objectives_worth_nothing_are_shown_but_test_no_skill_shot_and_pay_nothing()
     {
         Objective skill = null!;
