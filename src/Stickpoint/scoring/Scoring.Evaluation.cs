@@ -321,7 +321,8 @@ public sealed partial class Scoring
         int available = skillShots?.Count ?? 0;
         if (unlocked > available)
         {
-            Menu.Log("Blade " + (template?.name ?? "(none)") + " has " + available + " skill shots where " + unlocked + " are open", "red");
+            // A content error; the blade plays with the shots it has rather than the level failing to start.
+            if (template != null) Menu.Log("Blade " + template.name + " has " + available + " skill shots where " + unlocked + " are open", "red");
             unlocked = available;
         }
         bladeObjectivesUnlocked = unlocked;

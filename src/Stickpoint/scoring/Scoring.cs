@@ -83,8 +83,8 @@ public sealed partial class Scoring : Behaviour
     protected override void OnCreate()
     {
         gen = FindObjectOfType<generalFunctions>();
-        coinDisplay = FindObjectOfType<CoinDisplay>();
-        moneyShotBars = FindObjectOfType<moneyShot>();
+        coinDisplay ??= FindObjectOfType<CoinDisplay>();
+        moneyShotBars ??= FindObjectOfType<moneyShot>();
         FindCards();
     }
 
