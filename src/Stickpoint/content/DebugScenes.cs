@@ -9,6 +9,7 @@ static class DebugScenes
     {
         engine.RegisterScene(SandboxScene.Name, SandboxScene.Build);
         engine.RegisterScene("Meter Preview", MeterPreview.Build);
+        engine.RegisterScene("Score Preview", ScorePreview.Build);
         SceneryPreview.Register(engine);
         BladeGallery.Register(engine);
     }

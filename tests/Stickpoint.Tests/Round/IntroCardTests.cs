@@ -18,7 +18,7 @@ public class IntroCardTests
     {
         var card = new Card();
         TextLabel Label(SceneObject parent, string n) => SceneObject.Create(n, parent.transform).AddComponent<TextLabel>();
-        var f = new RoundFixture(withZoomCam: true, content: g =>
+        var f = new RoundFixture(withZoomCam: true, withIntroCard: false, content: g =>
         {
             var owned = new Master.OwnedBlade(0);
             record(owned);
@@ -97,8 +97,7 @@ public class IntroCardTests
     [Fact]
     public void ALevelWithoutACardStartsItsRoundAsSoonAsTheSkillShotsAreChosen()
     {
-        using var f = new RoundFixture();
-        f.gen.SetBladeTemplateToUse(0);
+        using var f = new RoundFixture(withIntroCard: false);
         Assert.True(f.gen.roundHasStarted);
         Assert.Equal(1, f.Count(KnifeEvents.EventTypes.StartOfRound));
     }

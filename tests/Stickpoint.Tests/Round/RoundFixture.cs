@@ -36,8 +36,9 @@ sealed class RoundFixture : IDisposable
         ambienceClip = Clip("ambience"), throwClip = Clip("whoosh");
 
     public RoundFixture(Action<generalFunctions>? content = null, Action<PierceHazard>? blade = null, int screenHeight = 1080,
-        SceneObject? template = null, Action? scenery = null, bool withZoomCam = false)
+        SceneObject? template = null, Action? scenery = null, bool withZoomCam = false, bool withIntroCard = true)
     {
+        this.withIntroCard = withIntroCard;
         this.withZoomCam = withZoomCam;
         engine.clock.wallClock = () => now;
         Replay.playbackIsOn = false;
@@ -61,7 +62,7 @@ sealed class RoundFixture : IDisposable
     }
 
     readonly Action? scenery;
-    readonly bool withZoomCam;
+    readonly bool withZoomCam, withIntroCard;
     public ZoomCam? zoomCam;
 
     void BuildTestBlade(Action<PierceHazard>? blade)
@@ -97,6 +98,8 @@ sealed class RoundFixture : IDisposable
         GameEventListener.AddKnifeListener(scorer, knifeChannel, () => sc.onKnifeHit());
 
         intro = SceneObject.Create("Intro Card");
+        // The card holds the round until two taps start it; without one the round starts with the level.
+        if (withIntroCard) intro.AddComponent<IntroScreen>();
         intro.SetActive(false);
         pauseScreen = SceneObject.Create("Pause Screen");
         pauseScreen.SetActive(false);

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
+using Stickpoint.Platform.UI;
+
+namespace Stickpoint;
+
+/// <summary>
+/// The messages of a scoring throw: a column under the bonus meter where each completed objective rises into place
+/// one after another, the skill-shot message in its violet-rimmed panel, and the running total beneath them all.
+/// Plain messages and the total are written over gold, so the coins they add read in gold after the white name.
+/// </summary>
+static class ScoreMessages
+{
+    static readonly Color gold = Color.Hex("#FFB800");
+    static readonly Color violet = Color.Hex("#C440FF");
+    static readonly Color panelTop = Color.Hex("#1A1F27D0");
+    static readonly Color panelBottom = Color.Hex("#0B0E13D8");
+    static readonly Color panelRim = new(1f, 1f, 1f, 0.09f);
+
+    internal const float columnWidth = 820, plainHeight = 60, skillHeight = 72, totalsHeight = 70, gap = 10;
+    const string riseState = "Rise", popState = "Pop", flipState = "Flip", flipBackState = "Flip Back", startState = "Start";
+    /// <summary>Real seconds a message takes to rise into place: quick enough that the next never catches it.</summary>
+    const float riseSeconds = 0.32f;
+
+    /// <summary>
+    /// Builds the message column on <paramref name="canvas"/> and hands the scorer its parts; <paramref name="coins"/>
+    /// is the level's coin counter, whose coin turns over whenever coins are awarded. Returns the column, which the
+    /// round controller hides while the game is paused.
+    /// </summary>
+    public static SceneObject InLevel(Transform canvas, Scoring scoring, CoinDisplay? coins)
+    {
+        var column = Rect(SceneObject.Create("Objective Messages", canvas), new(0.5f, 1), new(0, -150), new(columnWidth, 600), new(0.5f, 1));
+        column.gameObject.AddComponent<MessageColumn>();
+        var start = column.gameObject.AddComponent<AnimationController>(a =>
+        {
+            a.unscaledTime = true;
+            a.State(startState, Tween.Scale(new Vector3(0.94f, 0.94f, 1), Vector3.One, 0.25f, Ease.OutBack));
+        });
+
+        var totalsLine = Rect(SceneObject.Create("Totals Line", column.transform), new(0.5f, 1), Vector2.Zero, new(columnWidth * 0.6f, totalsHeight), new(0.5f, 1));
+        // The label sits directly on the line: the scorer shows, hides and reorders the label's parent.
+        var totals = Rect(SceneObject.Create("Total", totalsLine.transform), new(0.5f, 0.5f), Vector2.Zero, new(columnWidth * 0.6f, totalsHeight), new(0.5f, 0.5f))
+            .gameObject.AddComponent<TextLabel>(t =>
+            {
+                t.fontSize = 50; t.bold = true; t.color = gold;
+                t.horizontalAlignment = HorizontalAlign.Center; t.verticalAlignment = VerticalAlign.Middle;
+                t.outlineWidth = 2; t.outlineColor = new Color(0, 0, 0, 0.6f);
+                t.shadowOffset = new Vector2(0, -4); t.shadowColor = new Color(0, 0, 0, 0.45f);
+            });
+        var totalsPop = totalsLine.gameObject.AddComponent<AnimationController>(a =>
+        {
+            a.unscaledTime = true;
+            a.State(popState, Tween.Scale(new Vector3(1.22f, 1.22f, 1), Vector3.One, 0.22f, Ease.OutCubic, target: "Total"));
+        });
+        totalsLine.gameObject.SetActive(false);
+
+        scoring.objectiveMessages = column.gameObject;
+        scoring.objectiveMessageTemplate = MessageTemplate("Objective Message", plainHeight, 34, panelRim, 2);
+        scoring.objectiveMultiplierTemplate = MessageTemplate("Skill Shot Message", skillHeight, 38, violet, 3);
+        scoring.totalsText = totals;
+        scoring.totalsAnimation = totalsPop;
+        scoring.startAnimation = start;
+        if (coins != null) scoring.coinFlipAnimation = CoinFlip(coins);
+        scoring.objectiveCompleted ??= SoundBank.Objective;
+        scoring.bladeObjectiveCompleted ??= SoundBank.SkillShot;
+        return column.gameObject;
+    }
+
+    /// <summary>
+    /// One message: a dark rounded panel with its text, rising from below into its place in the column with a small
+    /// overshoot. The column places the message; the rise moves only its body, so the two never fight.
+    /// </summary>
+    static SceneObject MessageTemplate(string name, float height, float fontSize, Color rim, float rimWidth)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        Rect(root, new(0.5f, 1), Vector2.Zero, new(columnWidth, height), new(0.5f, 1));
+        var body = Rect(SceneObject.Create("Body", root.transform), new(0.5f, 0.5f), Vector2.Zero, new(columnWidth, height), new(0.5f, 0.5f));
+        body.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = panelTop; i.gradient = true; i.bottomColor = panelBottom;
+            i.cornerRadius = height * 0.5f; i.outlineWidth = rimWidth; i.outlineColor = rim;
+        });
+        Rect(SceneObject.Create("Text", body.transform), new(0.5f, 0.5f), Vector2.Zero, new(columnWidth - 48, height), new(0.5f, 0.5f))
+            .gameObject.AddComponent<TextLabel>(t =>
+            {
+                t.fontSize = fontSize; t.bold = true; t.color = gold;
+                t.horizontalAlignment = HorizontalAlign.Center; t.verticalAlignment = VerticalAlign.Middle;
+                t.shadowOffset = new Vector2(0, -3); t.shadowColor = new Color(0, 0, 0, 0.5f);
+            });
+        root.AddComponent<PanelFit>();
+        root.AddComponent<AnimationController>(a =>
+        {
+            a.unscaledTime = true;
+            a.defaultState = riseState;
+            a.State(riseState,
+                Tween.Position(new Vector3(0, -46, 0), Vector3.Zero, riseSeconds, Ease.OutCubic, target: "Body"),
+                Tween.Scale(new Vector3(0.82f, 0.82f, 1), Vector3.One, riseSeconds, Ease.OutBack, target: "Body"));
+        });
+        return root;
+    }
+
+    /// <summary>The coin of the counter turns edge-on and back: coins are on their way.</summary>
+    static AnimationController CoinFlip(CoinDisplay coins)
+    {
+        const string coinPath = "Placement/Background/Coin";
+        return coins.gameObject.AddComponent<AnimationController>(a =>
+        {
+            a.unscaledTime = true;
+            a.State(flipState, false, flipBackState, Tween.Scale(Vector3.One, new Vector3(0.08f, 1, 1), 0.11f, Ease.InQuad, target: coinPath));
+            a.State(flipBackState, Tween.Scale(new Vector3(0.08f, 1, 1), Vector3.One, 0.14f, Ease.OutBack, target: coinPath));
+        });
+    }
+
+    static UIRect Rect(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var r = o.AddComponent<UIRect>(r => { r.SetAnchor(anchor); r.sizeDelta = size; r.pivot = pivot; });
+        r.anchoredPosition = position;
+        return r;
+    }
+}
+
+/// <summary>
+/// Stacks the shown messages of a throw from the top down in their order, the total (always moved last) beneath
+/// them; hidden ones take no room, so a throw's messages always start at the top of the column.
+/// </summary>
+sealed class MessageColumn : Behaviour
+{
+    protected override void OnLateUpdate()
+    {
+        float y = 0;
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf || child.GetComponent<UIRect>() is not { } rect) continue;
+            rect.anchoredPosition = new Vector2(0, -y);
+            y += rect.sizeDelta.Y + ScoreMessages.gap;
+        }
+    }
+}
+
+/// <summary>
+/// Sizes a message's panel to its text, so a short objective gets a snug pill and a sum of three long skill shots
+/// never spills past its panel. Measured only when the text changes.
+/// </summary>
+sealed class PanelFit : Behaviour
+{
+    const float padding = 72, minWidth = 360, maxWidth = 1800;
+    UIRect? root, body, textRect;
+    TextLabel? label;
+    string? fittedText;
+    ITextMeasurer? fittedFor;
+
+    protected override void OnStart()
+    {
+        root = GetComponent<UIRect>();
+        label = GetComponentInChildren<TextLabel>(includeInactive: true);
+        textRect = label?.GetComponent<UIRect>();
+        body = textRect?.transform.parent?.gameObject.GetComponent<UIRect>();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (label == null || root == null || body == null || textRect == null) return;
+        if (ReferenceEquals(fittedText, label.text) && ReferenceEquals(fittedFor, TextMetrics.measurer)) return;
+        fittedText = label.text;
+        fittedFor = TextMetrics.measurer;
+        textRect.sizeDelta = new Vector2(maxWidth, textRect.sizeDelta.Y);
+        float width = Math.Clamp(label.preferredSize.X + padding, minWidth, maxWidth);
+        root.sizeDelta = new Vector2(width, root.sizeDelta.Y);
+        body.sizeDelta = new Vector2(width, body.sizeDelta.Y);
+        textRect.sizeDelta = new Vector2(width - padding * 0.5f, textRect.sizeDelta.Y);
+    }
+}
