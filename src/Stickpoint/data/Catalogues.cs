@@ -8,7 +8,7 @@ public sealed class bladeCollection
     /// <summary>Blade templates in id order (content).</summary>
     public List<SceneObject> knifeTemplates = new();
     /// <summary>The blade component of the template last shown on the main screen.</summary>
-    public Behaviour? selectedBlade;
+    public PierceHazard? selectedBlade;
 
     /// <summary>The template of a blade id; an id outside the list is a content error and throws.</summary>
     public SceneObject TemplateFor(int bladeId) => knifeTemplates[bladeId];

@@ -30,8 +30,8 @@ public sealed class KnifeEvents
 
     readonly List<GameEventListener> listeners = new();
 
-    /// <summary>The blade the current event concerns (its blade component).</summary>
-    public Behaviour? knifeObject;
+    /// <summary>The blade the current event concerns.</summary>
+    public PierceHazard? knifeObject;
     public EventTypes eventType;
 
     /// <summary>

@@ -142,8 +142,8 @@ public sealed class Master
     }
 
     /// <summary>
-    /// Buys a blade from a grid cell's price data. The cell overload forwards here; refusals are silent because the
-    /// caller has already shown its own feedback.
+    /// Buys a blade from a grid cell's price data (the cell's blade id, final price, blade name and discount percent).
+    /// Refusals are silent because the caller has already shown its own feedback.
     /// </summary>
     public void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
     {

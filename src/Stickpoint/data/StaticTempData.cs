@@ -4,7 +4,7 @@ namespace Stickpoint;
 public static class StaticTempData
 {
     /// <summary>Per thrown blade's name, every objective and skill shot it completed in the level just ended.</summary>
-    public static Dictionary<string, List<Objective>>? level_completedObjectivesByBladeName;
+    public static Dictionary<string, List<Objective>> level_completedObjectivesByBladeName = new();
     public static string? level_name;
     public static int level_index;
     public static int level_bladeIndex;
@@ -20,7 +20,7 @@ public static class StaticTempData
     internal static void ResetForNewProcess()
     {
         level_name = null;
-        level_completedObjectivesByBladeName = null;
+        level_completedObjectivesByBladeName = new();
         level_index = level_bladeIndex = level_lengthOfRound = level_coinsEarnedForBestThrow = tutorialSetIndex = 0;
         master = null;
         dataAlreadyLoaded = false;

@@ -271,7 +271,7 @@ public sealed partial class Scoring
     void CheckObjectiveForAchievements(Objective objective)
     {
         if (gen != null && gen.isTutorial) return;
-        GooglePlayGamesFunctions.CheckObjectiveForAchievements((int)objective.achievement);
+        GooglePlayGamesFunctions.CheckObjectiveForAchievements(objective);
     }
 
     // ---------------------------------------------------------------- the blade's skill shots

@@ -97,8 +97,13 @@ public static class GooglePlayGamesFunctions
         if (a != null) AchievementUnlock(a.id);
     }
 
-    /// <summary>The achievement value of a completed objective (the objective overload forwards its value here).</summary>
-    public static void CheckObjectiveForAchievements(int achievementValue)
+    /// <summary>A completed objective or skill shot unlocks the achievement configured for its value, if it has one.</summary>
+    public static void CheckObjectiveForAchievements(Objective objective)
+    {
+        if (objective != null) CheckObjectiveForAchievements((int)objective.achievement);
+    }
+
+    internal static void CheckObjectiveForAchievements(int achievementValue)
     {
         var a = AchievementCatalogue.ForObjective(achievementValue);
         if (a != null) AchievementUnlock(a.id);

@@ -25,6 +25,8 @@ public class AchievementTests : IDisposable
     {
         Assert.Equal(93, AchievementCatalogue.all.Count);
         Assert.Equal(93, AchievementCatalogue.all.Select(a => a.id).Distinct().Count());
+        // The achievements panel lists them by title: two alike would look like one earned twice.
+        Assert.Equal(93, AchievementCatalogue.all.Select(a => a.title).Distinct().Count());
         Assert.All(AchievementCatalogue.all, a => Assert.False(string.IsNullOrWhiteSpace(a.title) || string.IsNullOrWhiteSpace(a.description)));
         Assert.Equal("generic_ThreeBullseyesInARow", AchievementCatalogue.ForObjective(73)!.role);
         Assert.Null(AchievementCatalogue.ForObjective(0));
@@ -102,7 +104,7 @@ public class AchievementTests : IDisposable
     public void ProgressIsKeptInTheDataFolder()
     {
         var p = SignedIn();
-        GooglePlayGamesFunctions.CheckObjectiveForAchievements(1);
+        GooglePlayGamesFunctions.CheckObjectiveForAchievements(new Objective { achievement = Objective.AchievementUnlockedForCompletion.genericBullseye });
         GooglePlayGamesFunctions.AchievementUnlock(AchievementCatalogue.bladesOwnedTen.id, -1);
         GooglePlayGamesFunctions.CheckForSpecialNameObjectiveAchievement("watermelon");
         MainThread.RunPending();
