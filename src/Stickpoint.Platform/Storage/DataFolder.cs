@@ -79,5 +79,55 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
+    /// <summary>Test hook: called before a file is read; throwing here stands for a file that is locked or not readable.</summary>
+    internal static Action<string>? beforeRead;
+
+    /// <summary>Reads a stored file; every read of the game's own files comes through here so tests can make one fail.</summary>
+    public static byte[] ReadAllBytes(string path)
+    {
+        beforeRead?.Invoke(path);
+        return System.IO.File.ReadAllBytes(path);
+    }
+
+    public static string ReadAllText(string path)
+    {
+        beforeRead?.Invoke(path);
+        return System.IO.File.ReadAllText(path);
+    }
+
     static void TryDelete(string p) { try { System.IO.File.Delete(p); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+}
+
+/// <summary>
+/// A stored file that is there but cannot be used is moved aside under a new name, never deleted and never
+/// overwritten: what the player had may still be recovered from it.
+/// </summary>
+public static class SetAsideFile
+{
+    /// <summary>Test hook: called before the move; throwing here stands for a move the file system refused.</summary>
+    internal static Action<string>? beforeMove;
+
+    /// <summary>
+    /// Moves <paramref name="path"/> to <c>path.damaged-STAMP</c> (with -2, -3, ... when that name is taken) and returns
+    /// the new path; none, with the reason in <paramref name="failure"/>, when the file could not be moved.
+    /// </summary>
+    public static string? Move(string path, out string? failure)
+    {
+        failure = null;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", System.Globalization.CultureInfo.InvariantCulture);
+        var kept = path + ".damaged-" + stamp;
+        for (int n = 2; System.IO.File.Exists(kept); n++) kept = path + ".damaged-" + stamp + "-" + n;
+        try
+        {
+            beforeMove?.Invoke(path);
+            // Never over an existing file: losing an older damaged copy is still losing something.
+            System.IO.File.Move(path, kept, overwrite: false);
+            return kept;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Globalization;
 using System.Text;
 using Stickpoint.Platform;
 
@@ -27,8 +26,21 @@ public static class Saving
             Menu.Log("Stream is still open when trying to save! Exiting.", "red");
             return;
         }
-        streamIsOpen = true;
         var target = saveBackup ? backupPath : path;
+        if (kept.Contains(target))
+        {
+            // That file may hold more than we do: the profile goes to the other file of the pair instead.
+            var other = saveBackup ? path : backupPath;
+            if (kept.Contains(other))
+            {
+                Menu.Log("Not saved: neither mstr.dta nor mstr.bak could be read this session, and neither is overwritten", "red");
+                if (!refusalReported) FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "save refused");
+                refusalReported = true;
+                return;
+            }
+            target = other;
+        }
+        streamIsOpen = true;
         try
         {
             // Written aside and moved into place: a save cut short leaves the previous file whole.
@@ -37,6 +49,7 @@ public static class Saving
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Menu.Log("Could not save " + System.IO.Path.GetFileName(target) + ": " + e.Message, "red");
+            FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "could not save " + System.IO.Path.GetFileName(target));
         }
         finally
         {
@@ -46,7 +59,9 @@ public static class Saving
 
     /// <summary>
     /// The stored profile text: from the main file, else from the backup, else nothing. A file that is there but
-    /// cannot be read as a profile is set aside under a new name (never overwritten) and the next one is tried.
+    /// cannot be decoded is set aside under a new name and the next one is tried. A file that cannot be read at all
+    /// (locked, no permission), or is damaged and cannot be set aside, stays where it is and is not overwritten for
+    /// the rest of the session: saves meant for it go to the other file of the pair.
     /// </summary>
     public static string? loadFromBinary()
     {
@@ -54,8 +69,9 @@ public static class Saving
         if (File.Exists(main))
         {
             var result = ReadFile(main);
-            if (result.text != null) return result.text;
-            if (!result.empty) SetAside(main, result.problem!);
+            if (result.text != null) { kept.Remove(main); return result.text; }
+            if (result.unreadable) Keep(main, result.problem!);
+            else if (!result.empty) SetAside(main, result.problem!);
         }
         return loadFromBackup();
     }
@@ -71,32 +87,37 @@ public static class Saving
         var result = ReadFile(bak);
         if (result.text == null)
         {
-            if (result.empty) FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "no data to load");
+            if (result.unreadable) Keep(bak, result.problem!);
+            else if (result.empty) FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "no data to load");
             else SetAside(bak, result.problem!);
             return null;
         }
+        kept.Remove(bak);
         FBaseLogging.Log(FBaseLogging.Category.DataRestored, FBaseLogging.Property.DataSize, result.text.Length);
         return result.text;
     }
 
-    readonly record struct ReadResult(string? text, bool empty, string? problem);
+    /// <summary>Files of the pair that must not be overwritten this session (by full path).</summary>
+    static readonly HashSet<string> kept = new(StringComparer.Ordinal);
+    static bool refusalReported;
+
+    readonly record struct ReadResult(string? text, bool empty, bool unreadable, string? problem);
 
     static ReadResult ReadFile(string file)
     {
         streamIsOpen = true;
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            if (bytes.Length == 0) return new(null, true, null);
+            var bytes = AtomicFile.ReadAllBytes(file);
+            if (bytes.Length == 0) return new(null, true, false, null);
             var text = Decode(bytes, out var problem);
             if (text != null && !ProfileJson.LooksLikeProfile(text)) { problem = "the text is not a JSON object"; text = null; }
-            return new(text, false, problem);
+            return new(text, false, false, problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Unreadable right now (locked, permissions) is not damage: leave the file where it is.
-            Menu.Log("Could not read " + System.IO.Path.GetFileName(file) + ": " + e.Message, "red");
-            return new(null, true, null);
+            // Unreadable right now is not damage: the file may be the newest profile there is.
+            return new(null, false, true, e.Message);
         }
         finally
         {
@@ -107,20 +128,30 @@ public static class Saving
     /// <summary>Keeps a damaged save beside the others so nothing the player had is lost, and says so.</summary>
     static void SetAside(string file, string problem)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
-        var kept = file + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(kept); n++) kept = file + ".damaged-" + stamp + "-" + n;
         var name = System.IO.Path.GetFileName(file);
-        try
+        var moved = SetAsideFile.Move(file, out var failure);
+        if (moved != null)
         {
-            File.Move(file, kept);
-            Menu.Log(name + " could not be read (" + problem + "); kept as " + System.IO.Path.GetFileName(kept), "red");
+            Menu.Log(name + " could not be read (" + problem + "); kept as " + System.IO.Path.GetFileName(moved), "red");
+            FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "damaged " + name);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Menu.Log(name + " could not be read (" + problem + ") nor set aside: " + e.Message, "red");
-        }
-        FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "damaged " + name);
+        else Keep(file, problem + ", nor set aside: " + failure, "damaged ");
+    }
+
+    static void Keep(string file, string problem, string reportedAs = "unreadable ")
+    {
+        var name = System.IO.Path.GetFileName(file);
+        kept.Add(file);
+        Menu.Log(name + " could not be read (" + problem + "); it is left as it is and not overwritten this session", "red");
+        FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", reportedAs + name);
+    }
+
+    /// <summary>A process that has not touched its save files yet (tests run many in one).</summary>
+    internal static void ResetForNewProcess()
+    {
+        streamIsOpen = false;
+        kept.Clear();
+        refusalReported = false;
     }
 
     // ------------------------------------------------------------------ the container

@@ -22,7 +22,7 @@ sealed class GameWorld : IDisposable
         engine.host = host;
         engine.rethrowHookExceptions = true;
         StaticTempData.ResetForNewProcess();
-        Saving.streamIsOpen = false;
+        Saving.ResetForNewProcess();
         Menu.logRecord = "";
         MainThread.Clear();
         var service = new LocalAnalytics { recorded = line => analytics.Add(JsonDocument.Parse(line).RootElement.Clone()) };
@@ -48,6 +48,8 @@ sealed class GameWorld : IDisposable
     public void Dispose()
     {
         AtomicFile.beforeReplace = null;
+        AtomicFile.beforeRead = null;
+        SetAsideFile.beforeMove = null;
         MainThread.Clear();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }

@@ -164,6 +164,74 @@ public class SaveFileTests : IDisposable
         Assert.Single(Directory.GetFiles(world.dataDir, "mstr.bak.damaged-*"));
     }
 
+    /// <summary>Makes every read of <paramref name="file"/> fail as a locked file does, or every move of it as a refused rename does.</summary>
+    static void Fail(string file, bool read)
+    {
+        Action<string> hook = p => { if (p == file) throw new IOException("locked by another program"); };
+        if (read) AtomicFile.beforeRead += hook; else SetAsideFile.beforeMove += hook;
+    }
+
+    [Theory]
+    [InlineData("unreadable", true)]
+    [InlineData("damaged and cannot be set aside", false)]
+    public void AMainFileThatCannotBeReadOrSetAsideIsNeverOverwrittenAndSavesGoToTheBackup(string why, bool readFails)
+    {
+        _ = why;
+        var newest = readFails ? Saving.Encode("{\"coins\":900}") : new byte[] { 1, 2, 3 };
+        File.WriteAllBytes(Saving.path, newest);
+        var older = new Master();
+        older.ConfigureFreshStart();
+        older.coins = 40;
+        older.saveBackup();
+        Fail(Saving.path, read: readFails);
+
+        var m = new Master();
+        Assert.True(m.load());
+        Assert.Equal(40, m.coins);
+        Assert.Contains("mstr.dta could not be read", Menu.logRecord);
+        Assert.Contains(world.Events(), e => e.name == "DataRestored" && e.parameters[0].param == "bad" && e.parameters[0].value.EndsWith("mstr.dta"));
+
+        m.coins = 41;
+        m.save();
+        m.saveBackup();
+        Assert.Equal(newest, File.ReadAllBytes(Saving.path));
+        Assert.Empty(Directory.GetFiles(world.dataDir, "*.damaged-*"));
+        var back = new Master();
+        back.ConfigureFreshStart();
+        ProfileJson.ReadInto(back, Saving.Decode(File.ReadAllBytes(Saving.backupPath), out _)!);
+        Assert.Equal(41, back.coins);
+    }
+
+    [Fact]
+    public void WhenNeitherFileCanBeReadSavesAreRefusedAndReported()
+    {
+        var main = Saving.Encode("{\"coins\":900}");
+        var bak = Saving.Encode("{\"coins\":800}");
+        File.WriteAllBytes(Saving.path, main);
+        File.WriteAllBytes(Saving.backupPath, bak);
+        Fail(Saving.path, read: true);
+        Fail(Saving.backupPath, read: true);
+
+        var m = new Master();
+        Assert.False(m.load());
+        Menu.logRecord = "";
+        m.save();
+        m.saveBackup();
+        Assert.Equal(main, File.ReadAllBytes(Saving.path));
+        Assert.Equal(bak, File.ReadAllBytes(Saving.backupPath));
+        Assert.Contains("<color=red>", Menu.logRecord);
+        Assert.Contains("Not saved", Menu.logRecord);
+        Assert.Single(world.Events(), e => e.name == "DataRestored" && e.parameters[0] == ("bad", "save refused"));
+        Assert.False(Saving.streamIsOpen);
+
+        // Readable again in a later session: the newest profile is still there.
+        AtomicFile.beforeRead = null;
+        Saving.ResetForNewProcess();
+        var later = new Master();
+        Assert.True(later.load());
+        Assert.Equal(900, later.coins);
+    }
+
     [Fact]
     public void InterruptedSaveLeavesThePreviousFileWholeAndClearsTheBusyFlag()
     {
