@@ -5,7 +5,8 @@ namespace Stickpoint.Platform;
 
 /// <summary>
 /// A small persistent store of named values (prefs.json in the data folder), saved atomically on every change.
-/// A damaged file is set aside and reported rather than thrown away.
+/// A damaged file is set aside and reported rather than thrown away; one that cannot be read or set aside is left
+/// untouched for the rest of the session.
 /// </summary>
 public static class KeyValueStore
 {
@@ -16,6 +17,9 @@ public static class KeyValueStore
     /// <summary>What went wrong on the last load, if anything (shown by the debug log).</summary>
     public static string? lastProblem { get; private set; }
 
+    /// <summary>The file on disk could not be read or set aside: it may hold more than we do, so it is never overwritten.</summary>
+    static bool fileIsKept;
+
     static Dictionary<string, JsonNode?> Values
     {
         get
@@ -25,21 +29,42 @@ public static class KeyValueStore
             values = new(StringComparer.Ordinal);
             loadedFrom = path;
             lastProblem = null;
+            fileIsKept = false;
             if (!File.Exists(path)) return values;
+            string text;
+            try { text = AtomicFile.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Keep($"{FileName} could not be read ({e.Message})");
+                return values;
+            }
             try
             {
-                if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject obj)
+                if (JsonNode.Parse(text) is JsonObject obj)
                     foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
                 else throw new JsonException("not an object");
             }
-            catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
-                var kept = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ");
-                try { File.Move(path, kept); } catch (IOException) { }
-                lastProblem = $"{FileName} could not be read ({e.Message}); kept as {Path.GetFileName(kept)}";
+                values.Clear();
+                var kept = SetAsideFile.Move(path, out var failure);
+                if (kept != null) Report($"{FileName} could not be read ({e.Message}); kept as {Path.GetFileName(kept)}");
+                else Keep($"{FileName} could not be read ({e.Message}) nor set aside ({failure})");
             }
             return values;
         }
+    }
+
+    static void Keep(string problem)
+    {
+        fileIsKept = true;
+        Report(problem + "; it is left as it is and not overwritten this session");
+    }
+
+    static void Report(string problem)
+    {
+        lastProblem = problem;
+        Console.Error.WriteLine("[store] " + problem);
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
@@ -53,11 +78,13 @@ public static class KeyValueStore
 
     static void Save()
     {
+        // Changes still hold in memory for the session; only the kept file is spared.
+        if (fileIsKept) return;
         var obj = new JsonObject();
         foreach (var kv in Values) obj[kv.Key] = kv.Value?.DeepClone();
         AtomicFile.WriteAllText(DataFolder.File(FileName), obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
     /// <summary>Forgets the cached values so the next read comes from disk (tests, a changed data folder).</summary>
-    internal static void Reset() { values = null; loadedFrom = null; }
+    internal static void Reset() { values = null; loadedFrom = null; fileIsKept = false; }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stickpoint.Platform;
@@ -41,7 +40,18 @@ public sealed class LocalGameService
     LocalGameService(GameServiceConfig config) { this.config = config; }
 
     public static LocalGameService Initialize(GameServiceConfig config) => new(config);
-    public void Activate() => isActive = true;
+    /// <summary>
+    /// Opens the achievement record at once, so a damaged file is found and set aside at start rather than at the
+    /// first unlock in the middle of a level, and a new player's record exists from the first run.
+    /// </summary>
+    public void Activate()
+    {
+        isActive = true;
+        _ = Progresses;
+        if (fileIsKept || File.Exists(DataFolder.File(FileName))) return;
+        try { Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Menu.Log(e.Message, "red"); }
+    }
 
     public void Authenticate(bool allowOnePrompt, Action<SignInStatus> callback)
     {
@@ -122,14 +132,24 @@ public sealed class LocalGameService
 
     Dictionary<string, Progress> Progresses => progress ??= Load();
 
-    static Dictionary<string, Progress> Load()
+    /// <summary>The file could not be read or set aside: it may hold more than we know, so it is never overwritten.</summary>
+    bool fileIsKept;
+
+    Dictionary<string, Progress> Load()
     {
         var result = new Dictionary<string, Progress>(StringComparer.Ordinal);
         var path = DataFolder.File(FileName);
         if (!File.Exists(path)) return result;
+        string text;
+        try { text = AtomicFile.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Keep(FileName + " could not be read (" + e.Message + ")");
+            return result;
+        }
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj) throw new JsonException("not an object");
+            if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not an object");
             foreach (var (id, node) in obj)
             {
                 if (node is not JsonObject o) continue;
@@ -141,19 +161,27 @@ public sealed class LocalGameService
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // Earned achievements are not thrown away: the unreadable file is kept beside the new one.
-            var kept = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
-            try { File.Move(path, kept); } catch (IOException) { }
-            Menu.Log(FileName + " could not be read (" + e.Message + "); kept as " + Path.GetFileName(kept), "red");
             result.Clear();
+            var kept = SetAsideFile.Move(path, out var failure);
+            if (kept != null) Menu.Log(FileName + " could not be read (" + e.Message + "); kept as " + Path.GetFileName(kept), "red");
+            else Keep(FileName + " could not be read (" + e.Message + ") nor set aside (" + failure + ")");
         }
         return result;
     }
 
+    void Keep(string problem)
+    {
+        fileIsKept = true;
+        Menu.Log(problem + "; it is left as it is and not overwritten this session", "red");
+    }
+
     void Save()
     {
+        // Refused as a failed write, so the request is answered as failed and reported like any other.
+        if (fileIsKept) throw new IOException(FileName + " is not overwritten this session; this progress is not stored");
         var obj = new JsonObject();
         foreach (var (id, p) in Progresses)
             obj[id] = new JsonObject { ["revealed"] = p.revealed, ["unlocked"] = p.unlocked, ["steps"] = p.steps };
