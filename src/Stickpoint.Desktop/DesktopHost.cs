@@ -99,6 +99,7 @@ public static class DesktopHost
         }
         finally
         {
+            engine.NotifyStopped();
             TextMetrics.measurer = previousMeasurer;
             fonts.Dispose();
             Raylib.CloseWindow();

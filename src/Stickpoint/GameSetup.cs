@@ -12,6 +12,7 @@ public static class GameSetup
     {
         DebugScenes.Register(engine);
         PanelsPreview.Register(engine);
+        GameServices.Start(engine);
     }
 
     /// <summary>The scene of level <paramref name="index"/> of the level catalogue, or none when there is no such level.</summary>

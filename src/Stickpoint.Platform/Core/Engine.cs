@@ -43,6 +43,9 @@ public sealed class Engine
     public event Action<Scene>? sceneLoaded;
     /// <summary>Run each frame right after the devices are read, before any game hook.</summary>
     public readonly List<Action> inputHandlers = new();
+    /// <summary>Raised once, after the last frame this engine will run: the game quit or its window closed.</summary>
+    public event Action? stopped;
+    bool hasStopped;
 
     public Engine()
     {
@@ -89,6 +92,14 @@ public sealed class Engine
     }
 
     public void RunFrame(double realDeltaSeconds) => RunFrame(realDeltaSeconds, RawInput.None);
+
+    /// <summary>Hosts call this when they will run no more frames, so work still waiting (a log to flush) is done.</summary>
+    public void NotifyStopped()
+    {
+        if (hasStopped) return;
+        hasStopped = true;
+        stopped?.Invoke();
+    }
 
     enum Hook { Update, Step, LateUpdate }
 

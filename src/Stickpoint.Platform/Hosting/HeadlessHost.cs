@@ -53,7 +53,7 @@ public sealed class HeadlessHost
             stats.Add(sw.Elapsed.TotalMilliseconds);
             ran++;
             afterFrame?.Invoke(engine.clock.frameCount);
-            if (engine.quitRequested) break;
+            if (engine.quitRequested) { engine.NotifyStopped(); break; }
         }
         return ran;
     }

@@ -97,6 +97,25 @@ public static class Saving
         return result.text;
     }
 
+    /// <summary>
+    /// The stored profile as the main screen will find it, read without reporting, setting aside or keeping anything:
+    /// start-up only needs to know what the player agreed to, and the main screen's load does the rest.
+    /// </summary>
+    internal static Master? PeekStoredProfile()
+    {
+        if (streamIsOpen) return null;
+        foreach (var file in new[] { path, backupPath })
+        {
+            if (!File.Exists(file)) continue;
+            var text = ReadFile(file).text;
+            if (text == null) continue;
+            var m = new Master();
+            ProfileJson.ReadInto(m, text);
+            return m;
+        }
+        return null;
+    }
+
     /// <summary>Files of the pair that must not be overwritten this session (by full path).</summary>
     static readonly HashSet<string> kept = new(StringComparer.Ordinal);
     static bool refusalReported;

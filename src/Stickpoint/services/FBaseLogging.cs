@@ -30,17 +30,30 @@ public static class FBaseLogging
 
     internal static LocalAnalytics service = new();
 
+    // Events of the last frames are still waiting to be written when the process ends.
+    static FBaseLogging() => AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushPending();
+
+    /// <summary>Writes every event still waiting (when the engine stops and when the process ends).</summary>
+    public static void FlushPending() => service.FlushQuietly();
+
     /// <summary>Starts the readiness check; its answer is handled on the main thread at the start of a later frame.</summary>
-    public static void init()
+    public static void init() => init(null);
+
+    /// <summary>The same, then <paramref name="answered"/> on the main thread once the answer is in, whatever it is.</summary>
+    internal static void init(Action? answered)
     {
         Task<AnalyticsStatus> check;
         try { check = service.CheckDependenciesAsync(); }
-        catch (Exception e) { Menu.Log(e.Message, "red"); return; }
+        catch (Exception e) { Menu.Log(e.Message, "red"); answered?.Invoke(); return; }
         MainThread.HookIntoEngine();
         check.ContinueWith(t =>
         {
             var status = t.IsCompletedSuccessfully ? t.Result : AnalyticsStatus.unavailableOther;
-            MainThread.Post(() => OnDependencyStatus(status));
+            MainThread.Post(() =>
+            {
+                OnDependencyStatus(status);
+                answered?.Invoke();
+            });
         }, TaskScheduler.Default);
     }
 

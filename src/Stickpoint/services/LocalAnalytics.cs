@@ -31,9 +31,12 @@ public sealed class LocalAnalytics
     /// <summary>Tests see every record as it is written.</summary>
     internal Action<string>? recorded;
 
-    readonly MemoryStream current = new();
-    string? currentPath;
-    bool dirty;
+    /// <summary>Lines logged since the last write, and the log they belong to.</summary>
+    readonly MemoryStream pending = new();
+    string? pendingPath;
+    bool flushPosted;
+    // The process-exit flush runs on another thread; everything that touches the pending lines holds this.
+    readonly object gate = new();
 
     /// <summary>Checks in the background that the log can be written; the answer comes back on the main thread.</summary>
     public Task<AnalyticsStatus> CheckDependenciesAsync()
@@ -42,10 +45,18 @@ public sealed class LocalAnalytics
         string folder;
         try { folder = DataFolder.Path; }
         catch (Exception) { return Task.FromResult(AnalyticsStatus.unavailableFolder); }
+        var log = System.IO.Path.Combine(folder, FileName);
         return Task.Run(() =>
         {
             if (forced.HasValue) return forced.Value;
-            return Directory.Exists(folder) ? AnalyticsStatus.available : AnalyticsStatus.unavailableFolder;
+            // Ready means the log can really be appended to (it is created here when missing), not just that the
+            // folder is there: a read-only folder is found now rather than at the first event.
+            try
+            {
+                using (new FileStream(log, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+                return AnalyticsStatus.available;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return AnalyticsStatus.unavailableFolder; }
         });
     }
 
@@ -97,43 +108,52 @@ public sealed class LocalAnalytics
         var line = Encoding.UTF8.GetString(record.GetBuffer(), 0, (int)record.Length);
         recorded?.Invoke(line);
         var path = DataFolder.File(FileName);
-        if (currentPath != path) OpenCurrent(path);
-        if (current.Length + record.Length + 1 > RotateAt && current.Length > 0)
+        lock (gate)
         {
-            Flush();
-            File.Move(path, DataFolder.File(RotatedFileName), overwrite: true);
-            current.SetLength(0);
+            if (pendingPath != null && pendingPath != path) Flush();
+            pendingPath = path;
+            pending.Write(record.GetBuffer(), 0, (int)record.Length);
+            pending.WriteByte((byte)'\n');
+            if (flushPosted) return;
+            flushPosted = true;
         }
-        current.Write(record.GetBuffer(), 0, (int)record.Length);
-        current.WriteByte((byte)'\n');
-        dirty = true;
         MainThread.Post(FlushQuietly);
     }
 
-    void OpenCurrent(string path)
-    {
-        current.SetLength(0);
-        currentPath = path;
-        dirty = false;
-        if (File.Exists(path))
-        {
-            var old = File.ReadAllBytes(path);
-            current.Write(old);
-        }
-    }
-
     /// <summary>
-    /// Writes what was logged, at most once a frame: every file goes through the atomic write, and one write per
-    /// frame keeps a burst of events from rewriting the log over and over.
+    /// Appends what was logged since the last call, at most once a frame and at the end of the process. Appending,
+    /// not rewriting, keeps a busy frame cheap however long the log is; an append cut short can leave at most one
+    /// partial last line, and the next append starts on a line of its own so every later record still reads.
     /// </summary>
     public void Flush()
     {
-        if (!dirty || currentPath == null) return;
-        AtomicFile.WriteAllBytes(currentPath, current.GetBuffer().AsSpan(0, (int)current.Length));
-        dirty = false;
+        lock (gate)
+        {
+            flushPosted = false;
+            if (pending.Length == 0 || pendingPath == null) return;
+            var path = pendingPath;
+            long size = File.Exists(path) ? new FileInfo(path).Length : 0;
+            if (size > 0 && size + pending.Length > RotateAt)
+            {
+                File.Move(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, RotatedFileName), overwrite: true);
+                size = 0;
+            }
+            using (var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
+            {
+                if (size > 0 && fs.Length > 0)
+                {
+                    fs.Seek(-1, SeekOrigin.End);
+                    bool endsLine = fs.ReadByte() == '\n';
+                    if (!endsLine) fs.WriteByte((byte)'\n');
+                }
+                fs.Seek(0, SeekOrigin.End);
+                fs.Write(pending.GetBuffer(), 0, (int)pending.Length);
+            }
+            pending.SetLength(0);
+        }
     }
 
-    void FlushQuietly()
+    internal void FlushQuietly()
     {
         try { Flush(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Menu.Log(e.Message, "red"); }

@@ -29,6 +29,7 @@ sealed class GameWorld : IDisposable
         FBaseLogging.ResetForNewProcess(service);
         FBaseLogging.okToUse = analyticsReady;
         GooglePlayGamesFunctions.ResetForNewProcess();
+        GameServices.ResetForNewProcess();
     }
 
     public string File(string name) => Path.Combine(dataDir, name);

@@ -1,3 +1,4 @@
+using Stickpoint.Platform;
 using System.Text.Json;
 
 namespace Stickpoint.Tests;
@@ -87,6 +88,26 @@ public class AnalyticsTests : IDisposable
         FBaseLogging.service.Flush();
         Assert.True(new FileInfo(world.File(LocalAnalytics.RotatedFileName)).Length >= LocalAnalytics.RotateAt - 10);
         Assert.Single(File.ReadAllLines(world.File(LocalAnalytics.FileName)));
+    }
+
+    [Fact]
+    public void NewEventsAreAppendedAfterWhatIsThereEvenAPartialLastLine()
+    {
+        FBaseLogging.okToUse = true;
+        var before = "{\"event\":\"old\",\"parameters\":[]}\n{\"event\":\"cut sh";
+        File.WriteAllText(world.File(LocalAnalytics.FileName), before);
+        // The log is never rewritten, so a write that would replace the file is never made.
+        AtomicFile.beforeReplace = _ => throw new IOException("the log was rewritten");
+        FBaseLogging.Log(FBaseLogging.Category.general, "k", "1");
+        FBaseLogging.service.Flush();
+        FBaseLogging.Log(FBaseLogging.Category.general, "k", "2");
+        FBaseLogging.service.Flush();
+
+        var text = File.ReadAllText(world.File(LocalAnalytics.FileName));
+        Assert.StartsWith(before + "\n", text);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.Equal(new[] { "1", "2" }, lines[2..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters")[0][1].GetString()));
     }
 
     static void SpinUntil(Action frame, Func<bool> done)

@@ -1,0 +1,34 @@
+using Stickpoint.Platform;
+
+namespace Stickpoint;
+
+/// <summary>
+/// The services' part of starting the game: the analytics readiness check, the game service, and the sign-in a
+/// returning player has agreed to. Once per process; the events of the last frames are written when the engine stops.
+/// </summary>
+public static class GameServices
+{
+    static bool started;
+
+    public static void Start(Engine engine)
+    {
+        if (started) return;
+        started = true;
+        engine.stopped += FBaseLogging.FlushPending;
+        GooglePlayGamesFunctions.StartGPGS();
+        // Signing in waits for the analytics answer, or the sign-in's own report could arrive first and be dropped.
+        FBaseLogging.init(SignInIfAgreed);
+    }
+
+    /// <summary>Only a trained player who said yes is signed in at start; a new one is asked by the tutorial.</summary>
+    static void SignInIfAgreed()
+    {
+        var stored = Saving.PeekStoredProfile();
+        if (stored == null || !stored.completedBasicTraining || !stored.GooglePlayGamesLoginAuthorized) return;
+        StaticTempData.gpgsIsLoggedIn = true;
+        GooglePlayGamesFunctions.LogIn(_ => { });
+    }
+
+    /// <summary>A process that has not started its services yet (tests).</summary>
+    internal static void ResetForNewProcess() => started = false;
+}
