@@ -156,6 +156,11 @@ public sealed class LocalAnalytics
     internal void FlushQuietly()
     {
         try { Flush(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Menu.Log(e.Message, "red"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Menu.Log(e.Message, "red");
+            // A log that cannot be written must not grow in memory for the rest of the session.
+            lock (gate) { if (pending.Length > RotateAt) pending.SetLength(0); }
+        }
     }
 }
