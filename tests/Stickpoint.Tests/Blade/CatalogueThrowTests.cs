@@ -137,3 +137,57 @@ public class CatalogueThrowTests
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 }
+
+public class CatalogueSkinAndStuckBladeTests
+{
+    [Theory]
+    // Cursed Dagger: an October skin and a flip skin of its own; Balisong: its alternative skin is its flip skin.
+    [InlineData("Cursed Dagger", 3, "normal", "flip")]
+    [InlineData("Cursed Dagger", 10, "october", "flip")]
+    [InlineData("Balisong", 3, "normal", "flip")]
+    [InlineData("Balisong", 10, "normal", "flip")]
+    public void The_skin_flip_special_swaps_the_skin_of_the_day_for_the_flip_skin_and_back(string name, int month, string shown, string flipped)
+    {
+        var d = BladeCatalogue.All.Single(b => b.name == name);
+        Sprite? Skin(string which) => which switch { "normal" => d.art, "october" => d.alternateArt, _ => d.flipArt };
+        var f = new BladeFixture();
+        f.engine.clock.wallClock = () => new DateTime(2026, month, 14, 20, 0, 0);
+        var blade = f.Blade(new Vector2(0, 20), 0, d, "Throwable");
+        f.gen.specialAbilityEvent = new SpecialAbility { specialType = SpecialAbility.SpecialTypes.AlternateSpriteFlip };
+
+        Assert.Same(Skin(shown), blade.rend!.sprite);
+        Assert.NotNull(Skin(flipped));
+        f.gen.ActivateSpecial();
+        Assert.Same(Skin(flipped), blade.rend.sprite);
+        f.gen.ActivateSpecial();
+        Assert.Same(Skin(shown), blade.rend.sprite);
+        // The template the collection shows from is left as it was.
+        var template = BladeTemplates.Build(d).GetComponent<PierceHazard>()!;
+        Assert.Same(d.art, template.originalSprite);
+    }
+
+    [Fact]
+    public void A_stuck_blade_struck_by_another_is_not_judged_again_while_the_striker_is()
+    {
+        var f = new BladeFixture();
+        var stuck = f.Blade(new Vector2(20, 0), 0);
+        BladeFixture.Fire(stuck, new Vector2(80, 0));
+        f.RunUntil(() => stuck.alreadyConnected);
+        var history = stuck.historyOfContactHits.ToList();
+        var stickPoint = stuck.finalStickPointForThisBlade;
+        int eventsBefore = f.events.Count;
+
+        // A second blade dropped flat onto the handle of the first.
+        var striker = f.Blade(new Vector2(50, 8), 0);
+        BladeFixture.Fire(striker, new Vector2(0, -80));
+        f.RunUntil(() => striker.historyOfContactHits.Count > 0, 60);
+
+        var later = f.events.Skip(eventsBefore).ToList();
+        Assert.Contains(later, e => e.blade == striker && e.type == KnifeEvents.EventTypes.Contact);
+        Assert.DoesNotContain(later, e => e.blade == stuck);
+        Assert.Equal(history, stuck.historyOfContactHits);
+        Assert.Equal(stickPoint, stuck.finalStickPointForThisBlade);
+        Assert.True(stuck.alreadyConnected);
+        Assert.Same(stuck.gameObject, striker.historyOfContactHits[0].targetHit);
+    }
+}
