@@ -79,12 +79,15 @@ static class BladeGallery
                 var d = designs[first + k];
                 float x = Left + (k % Cols) * CellW, y = Top - (k / Cols + 1) * CellH;
                 Panel(w, x, y, CellW - 8, CellH - 8);
-                float s = MathF.Min(LevelPixelsPerUnit * 4 * MathF.Min(d.scale, 1.1f), Fit(d.art, CellW - 40, CellH - 60));
-                var at = new Vector2(x + (CellW - 8) / 2 - Centre(d.art).X * s, y + (CellH - 8) / 2 - 14 - Centre(d.art).Y * s);
+                // Three lines of text at the top leave the rest of the cell to the blade.
+                float s = MathF.Min(LevelPixelsPerUnit * 4 * MathF.Min(d.scale, 1.1f), Fit(d.art, CellW - 40, CellH - 100));
+                var at = new Vector2(x + (CellW - 8) / 2 - Centre(d.art).X * s, y + (CellH - 8) / 2 - 30 - Centre(d.art).Y * s);
                 Place(w, d.art, at, s, 1);
                 Place(w, Overlay(d, s), at, s, 2);
                 string pts = string.Join(" ", d.edges.Select(e => $"{BladeGeometry.Pointiness(e):0}°"));
-                Label(l, $"<color=#FFB800>{d.id}</color> {d.name}  <color=#88949B>{d.mass:0.#} kg, {d.specialMode}, {d.rewardMeter}, edges {pts}</color>", x + 8, y + CellH - 32, 15);
+                Label(l, $"<color=#FFB800>{d.id}</color> {d.name}", x + 8, y + CellH - 32, 16, CellW - 24);
+                Label(l, $"<color=#88949B>{d.mass:0.#} kg, {d.specialMode}, {d.rewardMeter} meter, {d.soundSet} sounds</color>", x + 8, y + CellH - 52, 13, CellW - 24);
+                Label(l, $"<color=#88949B>edges {pts}</color>", x + 8, y + CellH - 70, 13, CellW - 24);
             }
         }
 
@@ -164,11 +167,11 @@ static class BladeGallery
         o.AddComponent<SpriteRenderer>(r => { r.sprite = sprite; r.sortingOrder = 0; });
     }
 
-    static void Label(SceneObject parent, string text, float x, float y, float size)
+    static void Label(SceneObject parent, string text, float x, float y, float size, float width = 400)
     {
         var r = SceneObject.Create("Label", parent.transform).AddComponent<UIRect>(r =>
         {
-            r.anchorMin = r.anchorMax = r.pivot = Vector2.Zero; r.sizeDelta = new Vector2(400, size + 8);
+            r.anchorMin = r.anchorMax = r.pivot = Vector2.Zero; r.sizeDelta = new Vector2(width, size + 8);
         });
         r.anchoredPosition = new Vector2(x, y);
         r.gameObject.AddComponent<TextLabel>(t => { t.text = text; t.fontSize = size; t.color = Color.white; });
