@@ -102,6 +102,12 @@ public class ReportAndTemplateTests
             second.id = 5;
             Assert.Throws<BladeContentException>(() => BladeTemplates.BuildAll([first, second]));
             Assert.Equal(2, SharedAssets.blades.knifeTemplates.Count);
+            // A fault the checks do not foresee still names the blade.
+            second.id = 1;
+            second.body = null!;
+            var e = Assert.Throws<BladeContentException>(() => BladeTemplates.BuildAll([first, second]));
+            Assert.StartsWith("blade 1 \"Second\" could not be built: ", e.Message);
+            Assert.Equal(["Test Knife", "Second"], SharedAssets.blades.knifeTemplates.Select(t => t.name));
         }
         finally
         {
