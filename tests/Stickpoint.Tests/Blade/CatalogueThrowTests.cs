@@ -7,8 +7,8 @@ namespace Stickpoint.Tests.Blade;
 /// <summary>Every blade of the catalogue, built as the game builds it, thrown as a player throws it.</summary>
 public class CatalogueThrowTests
 {
-    // A hard flick: about three times the speed a point needs to bite at all, and half the ceiling one physics step
-    // allows (4 units a step of 0.02 s).
+    // A hard flick: above the 60 units a second the bluntest point needs to bite, and half the ceiling one physics
+    // step allows (4 units a step of 0.02 s).
     const float ThrowSpeed = 100f;
 
     public static TheoryData<int> Ids() { var t = new TheoryData<int>(); for (int i = 0; i < BladeCatalogue.All.Count; i++) t.Add(i); return t; }
