@@ -39,6 +39,10 @@ public sealed partial class PierceHazard
     /// <summary>Judges the contact held in <see cref="contactNow"/> against <paramref name="struck"/>.</summary>
     internal void JudgeContact(SceneObject struck, RigidBody2D? struckBody)
     {
+        // A stuck blade's throw is over and has been scored. Another blade landing on it, or the board it is held to
+        // swinging into something, must not judge it again: that would raise a miss or a second hit for a throw
+        // long finished and overwrite the record of where it stuck. The blade that does the striking is judged.
+        if (alreadyConnected) return;
         lastCollissionPoint = Vector2.Zero;
         editorEdgePoints.Clear();
         editorEdgePoints2.Clear();

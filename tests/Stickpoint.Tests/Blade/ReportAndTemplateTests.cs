@@ -53,6 +53,8 @@ public class ReportAndTemplateTests
     [InlineData("meter", "combo", "meter kind \"combo\"")]
     [InlineData("skin", "halloween", "skin rule \"halloween\"")]
     [InlineData("edge", "", "marked edge 1 with fewer than three vertices")]
+    [InlineData("sound", "clang", "sound set \"clang\"")]
+    [InlineData("flip", "", "skin-flip special but no flip skin")]
     public void A_design_that_names_something_unknown_is_refused_with_the_blade_and_the_value(string field, string value, string expected)
     {
         var d = BladeFixture.Knife();
@@ -63,6 +65,8 @@ public class ReportAndTemplateTests
             case "meter": d.rewardMeter = value; break;
             case "skin": d.altSpriteType = value; break;
             case "edge": d.edges = [[new(0, 0), new(1, 0)]]; break;
+            case "sound": d.soundSet = value; break;
+            case "flip": d.specialMode = SpecialAbility.SpecialTypes.AlternateSpriteFlip; break;
         }
         var e = Assert.Throws<BladeContentException>(() => BladeTemplates.Build(d));
         Assert.Contains("blade 7 \"Test Knife\"", e.Message);
@@ -98,6 +102,12 @@ public class ReportAndTemplateTests
             second.id = 5;
             Assert.Throws<BladeContentException>(() => BladeTemplates.BuildAll([first, second]));
             Assert.Equal(2, SharedAssets.blades.knifeTemplates.Count);
+            // A fault the checks do not foresee still names the blade.
+            second.id = 1;
+            second.body = null!;
+            var e = Assert.Throws<BladeContentException>(() => BladeTemplates.BuildAll([first, second]));
+            Assert.StartsWith("blade 1 \"Second\" could not be built: ", e.Message);
+            Assert.Equal(["Test Knife", "Second"], SharedAssets.blades.knifeTemplates.Select(t => t.name));
         }
         finally
         {

@@ -192,7 +192,17 @@ public static class BladeCatalogue
     static BladeDesign[]? all;
 
     /// <summary>Every design, built on first use; ids are positions.</summary>
-    public static IReadOnlyList<BladeDesign> All => all ??= rows.Select(Design).ToArray();
+    public static IReadOnlyList<BladeDesign> All => all ??= rows.Select(Named).ToArray();
+
+    // A row that fails while its art and geometry are worked out is reported by its id and name, not by a stack alone.
+    static BladeDesign Named(Row r)
+    {
+        try { return Design(r); }
+        catch (Exception e) when (e is not BladeContentException)
+        {
+            throw new BladeContentException(new BladeDesign { id = r.id, name = r.name }, "could not be designed: " + e.Message, e);
+        }
+    }
 
     /// <summary>How a blade's sounds follow its weight: light blades ring higher, heavy ones lower, never absurdly so.</summary>
     internal static float PitchForMass(float mass) => Math.Clamp(MathF.Pow(1.5f / mass, 0.18f), 0.72f, 1.3f);

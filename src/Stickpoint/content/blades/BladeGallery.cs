@@ -79,18 +79,21 @@ static class BladeGallery
                 var d = designs[first + k];
                 float x = Left + (k % Cols) * CellW, y = Top - (k / Cols + 1) * CellH;
                 Panel(w, x, y, CellW - 8, CellH - 8);
-                float s = MathF.Min(LevelPixelsPerUnit * 4 * MathF.Min(d.scale, 1.1f), Fit(d.art, CellW - 40, CellH - 60));
-                var at = new Vector2(x + (CellW - 8) / 2 - Centre(d.art).X * s, y + (CellH - 8) / 2 - 14 - Centre(d.art).Y * s);
+                // Three lines of text at the top leave the rest of the cell to the blade.
+                float s = MathF.Min(LevelPixelsPerUnit * 4 * MathF.Min(d.scale, 1.1f), Fit(d.art, CellW - 40, CellH - 100));
+                var at = new Vector2(x + (CellW - 8) / 2 - Centre(d.art).X * s, y + (CellH - 8) / 2 - 30 - Centre(d.art).Y * s);
                 Place(w, d.art, at, s, 1);
                 Place(w, Overlay(d, s), at, s, 2);
                 string pts = string.Join(" ", d.edges.Select(e => $"{BladeGeometry.Pointiness(e):0}°"));
-                Label(l, $"<color=#FFB800>{d.id}</color> {d.name}  <color=#88949B>{d.mass:0.#} kg, {d.specialMode}, {d.rewardMeter}, edges {pts}</color>", x + 8, y + CellH - 32, 15);
+                Label(l, $"<color=#FFB800>{d.id}</color> {d.name}", x + 8, y + CellH - 32, 16, CellW - 24);
+                Label(l, $"<color=#88949B>{d.mass:0.#} kg, {d.specialMode}, {d.rewardMeter} meter, {d.soundSet} sounds</color>", x + 8, y + CellH - 52, 13, CellW - 24);
+                Label(l, $"<color=#88949B>edges {pts}</color>", x + 8, y + CellH - 70, 13, CellW - 24);
             }
         }
 
         // The second skins: October and flip skins beside the normal one.
         {
-            var (w, l) = NewPage("alternative skins: normal, October, flip");
+            var (w, l) = NewPage("alternative skins (normal, October, flip) and own hit bursts");
             var skinned = designs.Where(d => d.alternateArt != null || d.flipArt != null).ToList();
             const float CellW = 300, CellH = 190, Left = 20, Top = 1030;
             for (int k = 0; k < skinned.Count; k++)
@@ -109,6 +112,21 @@ static class BladeGallery
                     Place(w, skins[j].sprite, new Vector2(x + CellW / 2, y + (CellH * 0.72f - 8) / 2 - 8) - Centre(skins[j].sprite) * fit, fit, 1);
                     Label(l, $"<color=#88949B>{skins[j].label}</color>", x + 8, y + CellH * 0.72f - 36, 15);
                 }
+            }
+
+            // Blades with a hit burst of their own, beside the colours it throws, to judge the pair by eye.
+            var bursting = designs.Where(d => d.customBurst is { Length: > 0 }).ToList();
+            const float BurstW = 210, BurstH = 120, BurstLeft = 1245;
+            Label(l, "<color=#88949B>own hit bursts</color>", BurstLeft, Top - 24, 18);
+            for (int k = 0; k < bursting.Count; k++)
+            {
+                var d = bursting[k];
+                float x = BurstLeft + (k % 3) * (BurstW + 10), y = Top - 40 - (k / 3 + 1) * (BurstH + 10);
+                Panel(w, x, y, BurstW, BurstH);
+                float fit = Fit(d.art, BurstW - 30, BurstH - 64);
+                Place(w, d.art, new Vector2(x + BurstW / 2, y + BurstH - 52) - Centre(d.art) * fit, fit, 1);
+                Place(w, Confetti(d.customBurst!, BurstW - 30), new Vector2(x + 15, y + 10), 1, 1);
+                Label(l, $"<color=#FFB800>{d.id}</color> {d.name}", x + 8, y + BurstH - 26, 15, BurstW - 16);
             }
         }
 
@@ -144,6 +162,22 @@ static class BladeGallery
         }
     }
 
+    /// <summary>A strip of squares in a burst's colours, blended from the first to the last as its particles are.</summary>
+    static Sprite Confetti(Color[] colours, float width)
+    {
+        var b = new SpriteBuilder("confetti");
+        const int Count = 14;
+        float step = width / Count;
+        for (int i = 0; i < Count; i++)
+        {
+            float t = i / (float)(Count - 1);
+            var c = colours.Length > 2 && i % 3 == 1 ? colours[1] : Color.Lerp(colours[0], colours[^1], t);
+            float size = step * (0.55f + 0.25f * ((i * 7) % 3) / 2f), lift = 4 + 10 * ((i * 5) % 4) / 3f;
+            b.Rect(i * step, lift, size, size, c);
+        }
+        return b.Build(Vector2.Zero);
+    }
+
     static Vector2 Centre(Sprite s) => (s.bounds.min + s.bounds.max) * 0.5f;
 
     static float Fit(Sprite s, float w, float h) => MathF.Min(w / MathF.Max(s.width, 1e-3f), h / MathF.Max(s.height, 1e-3f));
@@ -164,11 +198,11 @@ static class BladeGallery
         o.AddComponent<SpriteRenderer>(r => { r.sprite = sprite; r.sortingOrder = 0; });
     }
 
-    static void Label(SceneObject parent, string text, float x, float y, float size)
+    static void Label(SceneObject parent, string text, float x, float y, float size, float width = 400)
     {
         var r = SceneObject.Create("Label", parent.transform).AddComponent<UIRect>(r =>
         {
-            r.anchorMin = r.anchorMax = r.pivot = Vector2.Zero; r.sizeDelta = new Vector2(400, size + 8);
+            r.anchorMin = r.anchorMax = r.pivot = Vector2.Zero; r.sizeDelta = new Vector2(width, size + 8);
         });
         r.anchoredPosition = new Vector2(x, y);
         r.gameObject.AddComponent<TextLabel>(t => { t.text = text; t.fontSize = size; t.color = Color.white; });

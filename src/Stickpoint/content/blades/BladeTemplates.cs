@@ -10,6 +10,16 @@ namespace Stickpoint;
 /// </summary>
 public static class BladeTemplates
 {
+    /// <summary>
+    /// Makes the whole catalogue playable: every design of <see cref="BladeCatalogue.All"/> built into the shared
+    /// catalogue's templates, each with its skill shots. The one call start-up needs.
+    /// </summary>
+    public static void BuildCatalogue()
+    {
+        BuildAll(BladeCatalogue.All);
+        SkillShotLibrary.AttachToCatalogue(SharedAssets.blades.knifeTemplates);
+    }
+
     /// <summary>Replaces the catalogue's templates with one per design, in id order.</summary>
     public static void BuildAll(IEnumerable<BladeDesign> designs)
     {
@@ -19,7 +29,12 @@ public static class BladeTemplates
         {
             if (d.id != built.Count)
                 throw new BladeContentException(d, $"has id {d.id} at catalogue position {built.Count}; a blade's id is its position");
-            built.Add(Build(d));
+            try { built.Add(Build(d)); }
+            catch (Exception e) when (e is not BladeContentException)
+            {
+                // Whatever went wrong, the person reading the start-up failure needs to know which row to open.
+                throw new BladeContentException(d, "could not be built: " + e.Message, e);
+            }
         }
         foreach (var old in list) SceneObject.Destroy(old);
         list.Clear();
@@ -34,6 +49,7 @@ public static class BladeTemplates
         var meter = ParseName<moneyShot.MeterType>(d, d.rewardMeter, "meter kind");
         var skin = ParseName<PierceHazard.AltSpriteType>(d, d.altSpriteType, "skin rule");
         Validate(d, skin);
+        var sounds = SoundsFor(d);
 
         var root = SceneObject.CreateTemplate(d.name);
         var material = new Material(d.name + " steel");
@@ -84,45 +100,41 @@ public static class BladeTemplates
             h.HitPitch = d.HitPitch;
             h.ThrowPitch = d.ThrowPitch;
             h.PickUpPitch = d.PickUpPitch;
-            h.Contact = new List<AudioClip?>(SoundBank.Clinks);
-            h.Hit = new List<AudioClip?>(SoundBank.Hits);
-            h.Throw = new List<AudioClip?>(SoundBank.Whooshes);
-            h.pickUp = new List<AudioClip?>(SoundBank.PickUps);
-            h.Scrape = new List<AudioClip?> { SoundBank.Scrape };
+            // The family's clips; the blade's weight sounds through its pitch factors and the blade's own base pitch.
+            h.Contact = new List<AudioClip?>(sounds.contacts);
+            h.Hit = new List<AudioClip?>(sounds.hits);
+            h.Throw = new List<AudioClip?>(sounds.throws);
+            h.pickUp = new List<AudioClip?>(sounds.pickUps);
+            h.Scrape = new List<AudioClip?>(sounds.scrapes);
             h.knifeEvents = SharedAssets.knifeEvents;
             h.altSpriteType = skin;
-            h.alternateSprite = d.alternateArt;
+            // The round controller's skin flip swaps in the alternative sprite, so outside the October rule the
+            // alternative is the flip skin.
+            h.alternateSprite = skin == PierceHazard.AltSpriteType.october ? d.alternateArt : d.flipArt ?? d.alternateArt;
             // Known from the start, so a blade first shown in October never mistakes its October skin for its own.
             h.originalSprite = d.art;
-            if (d.customBurst is { Length: > 0 } burst) h.optionalCustomParticles = BuildBurst(d.name, burst);
+            if (d.customBurst is { Length: > 0 } burst) h.optionalCustomParticles = LevelEffects.CustomBurst(d.name, burst);
         });
+        if (skin == PierceHazard.AltSpriteType.october && d.specialMode == SpecialAbility.SpecialTypes.AlternateSpriteFlip)
+            root.AddComponent<SeasonalFlipSkin>(s => s.flipSprite = d.flipArt);
         root.transform.localScale = new Vector3(d.scale, d.scale, d.scale);
         return root;
     }
 
-    /// <summary>
-    /// A blade's own hit burst. It is a template of its own, outside the blade's tree, so every copy of the blade
-    /// points at the same one and the level's burst object brings it into the scene when it first fires it.
-    /// </summary>
-    static ParticleEmitter BuildBurst(string bladeName, Color[] colours)
+    static SoundBank.BladeSoundSet SoundsFor(BladeDesign d)
     {
-        var obj = SceneObject.CreateTemplate(bladeName + " Burst");
-        return obj.AddComponent<ParticleEmitter>(e =>
+        SoundBank.BladeSoundSet set;
+        try { set = SoundBank.SetFor(d.soundSet); }
+        catch (KeyNotFoundException)
         {
-            e.duration = 0.12f;
-            e.lifetime = 0.7f;
-            e.startSpeedMin = 20f;
-            e.startSpeedMax = 60f;
-            e.startSizeMin = 0.4f;
-            e.startSizeMax = 1.1f;
-            e.endSizeFactor = 0.2f;
-            e.gravityModifier = 1f;
-            e.drag = 1.5f;
-            e.maximumParticles = 200;
-            e.startColorA = colours[0];
-            e.startColorB = colours[^1];
-            e.sortingLayerID = SortingLayer.EffectsID;
-        });
+            throw new BladeContentException(d, $"names the unknown sound set \"{d.soundSet}\" (known: {string.Join(", ", SoundBank.SoundSetNames)})");
+        }
+        // The hit clip is chosen by rating, and every other sound picks from its list: a gap would be silence or a fault.
+        if (set.hits.Length != SoundBank.HitNames.Length)
+            throw new BladeContentException(d, $"has sound set \"{d.soundSet}\" with {set.hits.Length} hit clips; a blade needs one per hit rating");
+        if (set.contacts.Length == 0 || set.throws.Length == 0 || set.pickUps.Length == 0 || set.scrapes.Length == 0)
+            throw new BladeContentException(d, $"has sound set \"{d.soundSet}\" missing contact, throw, pick-up or scrape clips");
+        return set;
     }
 
     static void Validate(BladeDesign d, PierceHazard.AltSpriteType skin)
@@ -136,6 +148,10 @@ public static class BladeTemplates
                 throw new BladeContentException(d, $"has marked edge {i + 1} with fewer than three vertices");
         if (skin != PierceHazard.AltSpriteType.none && d.alternateArt == null)
             throw new BladeContentException(d, $"has the skin rule \"{d.altSpriteType}\" but no alternative art");
+        // Without a skin to flip to, the flip special would show the blade as nothing at all.
+        if (d.specialMode == SpecialAbility.SpecialTypes.AlternateSpriteFlip && d.flipArt == null
+            && (skin == PierceHazard.AltSpriteType.october || d.alternateArt == null))
+            throw new BladeContentException(d, "has the skin-flip special but no flip skin");
         if (d.mass <= 0) throw new BladeContentException(d, $"has mass {d.mass}; a blade needs a positive mass");
     }
 
@@ -149,8 +165,8 @@ public static class BladeTemplates
 }
 
 /// <summary>A blade design that cannot become a template.</summary>
-public sealed class BladeContentException(BladeDesign design, string problem)
-    : Exception($"blade {design.id} \"{design.name}\" {problem}")
+public sealed class BladeContentException(BladeDesign design, string problem, Exception? inner = null)
+    : Exception($"blade {design.id} \"{design.name}\" {problem}", inner)
 {
     public BladeDesign design { get; } = design;
 }
