@@ -70,17 +70,9 @@ public class CatalogueThrowTests
         var d = BladeCatalogue.All[id];
         var f = new BladeFixture();
         var target = f.staticBoard;
+        // A blade no point of which can lead is one a player can never stick in a flat board.
         var lead = LeadingPoint(d);
-        if (lead == null)
-        {
-            // A hook's point faces back along its shank, so a flat face always meets the shank or the bend first:
-            // a hook bites only what fits inside its curl. It is swung over a bar and pulled point-first onto it.
-            target = SceneObject.Create("Rail");
-            target.transform.position = new Vector3(43f, 0, 0);
-            target.AddComponent<RigidBody2D>(r => r.bodyType = RigidBodyType.Static);
-            target.AddComponent<BoxShape>(b => b.size = new Vector2(1, 1));
-            lead = SharpestOnFirstEdge(d);
-        }
+        Assert.True(lead.HasValue, $"{d.name} has no point that is its foremost part in the direction it faces");
         var (edge, vertex, pointing) = lead.Value;
         // Turn the blade so the leading point faces +x, and start it with that point at (40, 0), clear of the target.
         float rotation = -pointing;
@@ -97,19 +89,10 @@ public class CatalogueThrowTests
         Assert.Equal(blade.pointsOnKnife[edge].name, blade.historyOfContactHits[^1].pointHit.name);
     }
 
-    static (int, int, float) SharpestOnFirstEdge(BladeDesign d)
-    {
-        var e = d.edges[0];
-        int best = 1;
-        for (int i = 2; i < e.Length - 1; i++)
-            if (BladeGeometry.InteriorAngleAt(e, i) < BladeGeometry.InteriorAngleAt(e, best)) best = i;
-        return (0, best, BladeGeometry.PointingAt(e, best));
-    }
-
     /// <summary>
     /// The point a player would lead with: of the interior vertices that are the blade's foremost part when it
     /// travels the way they point (so nothing else of the blade meets a flat board first), the sharpest one on the
-    /// earliest marked edge. None when no point can lead, as on a hook whose point faces back along its shank.
+    /// earliest marked edge. None when no point can lead, as on a hook whose point is tucked back inside its curl.
     /// </summary>
     internal static (int edge, int vertex, float pointing)? LeadingPoint(BladeDesign d)
     {

@@ -103,29 +103,49 @@ internal static class OddArt
     {
         var f = new BladeForm(name);
         f.gripAt = -4.5f;
-        const float L = 15f;
-        float Heading(float s) => s < 6 ? 0 : s < 6 + MathF.PI * 2.2f ? -(s - 6) / 2.2f * Mathf.Rad2Deg : -180 - 45 * MathF.Min(1, (s - 6 - MathF.PI * 2.2f) / 2f);
-        float W(float t) => t < 0.78f ? 0.32f : 0.32f * MathF.Pow(MathF.Max(0, 1 - (t - 0.78f) / 0.22f), 0.8f);
-        var (l, r, c) = Ribbon(V(-4.2f, 0), L, Heading, W, W, 30);
+        // A butcher's hook whose point kicks back out of the curl, away from the shank. A point tucked inside the curve
+        // would only ever bite what fits in it: against a flat board the bend always lands first. Flared down and
+        // back past the bend, it is the hook's foremost part when thrown point-first, but only within a narrow band
+        // of angles, beyond which the bend or the bar takes the blow.
+        const float Shank = 4.0f, R = 2.3f, Curl = 180f, Rk = 1.2f, Kick = 50f, Spike = 1.8f;
+        float bend = R * Curl * Mathf.Deg2Rad, kick = Rk * Kick * Mathf.Deg2Rad, L = Shank + bend + kick + Spike;
+        float Heading(float s) => s < Shank ? 0
+            : s < Shank + bend ? -(s - Shank) / R * Mathf.Rad2Deg
+            : s < Shank + bend + kick ? -Curl + (s - Shank - bend) / Rk * Mathf.Rad2Deg
+            : -Curl + Kick;
+        // Full thickness round the curl, a little swell where the point was forged out, then ground to a point.
+        float taper = (Spike + kick * 0.6f) / L;
+        float W(float t)
+        {
+            if (t < 1 - taper) return 0.34f;
+            float u = (t - 1 + taper) / taper;
+            return 0.34f * (1 + 0.15f * MathF.Sin(MathF.PI * MathF.Min(1, u * 1.6f))) * MathF.Pow(1 - u, 0.85f);
+        }
+        const int N = 36;
+        var (l, r, c) = Ribbon(V(-4.2f, 0), L, Heading, W, W, N);
         l[^1] = r[^1] = c[^1];
-        var poly = new List<Vector2> { V(-4.9f, 1.6f), V(-4.2f, 1.6f) };
-        poly.AddRange(l.Skip(1));
-        for (int i = 29; i >= 1; i--) poly.Add(r[i]);
-        poly.Add(V(-4.2f, -1.6f)); poly.Add(V(-4.9f, -1.6f));
+        // The outline steps from the bar to its binding to the rod, as drawn.
+        var poly = new List<Vector2> { V(-4.9f, 1.6f), V(-4.15f, 1.6f), V(-4.15f, 0.5f), V(-3.55f, 0.5f), V(-3.55f, 0.34f) };
+        poly.AddRange(l.Skip(2));
+        for (int i = N - 1; i >= 2; i--) poly.Add(r[i]);
+        poly.AddRange([V(-3.55f, -0.34f), V(-3.55f, -0.5f), V(-4.15f, -0.5f), V(-4.15f, -1.6f), V(-4.9f, -1.6f)]);
         f.body.AddRange(poly);
-        f.Edge(l[27], l[30], r[27]);
+        f.Edge(l[N - 3], l[N], r[N - 3]);
 
         var rod = Loop(l, r, false, true);
         Rimmed(f, rod, m.rim);
         f.art.Polygon(rod.ToArray(), m.light).Gradient(m.dark, m.light, 100);
-        f.art.Polygon(Strip(l[1..26], -0.1f, -0.08f), Mix(m.light, Color.white, 0.6f));
-        Bevel(f, new[] { l[26], l[28], l[30] }, -0.12f, m, -0.02f);
+        f.art.Polygon(Strip(l[1..(N - 6)], -0.1f, -0.08f), Mix(m.light, Color.white, 0.6f));
+        // The ground faces of the point, on both sides of the flare, narrowing into the tip (walked from the tip back
+        // so that a positive width lies inside the steel).
+        Bevel(f, new[] { l[N], l[N - 2], l[N - 4], l[N - 6], l[N - 8] }, 0.03f, m, 0.2f);
+        Bevel(f, new[] { r[N - 8], r[N - 6], r[N - 4], r[N - 2], r[N] }, 0.12f, m, 0.01f);
         // A wooden T-bar to pull on, bound to the rod.
         var bar = RoundedRect(-4.9f, -1.6f, 0.75f, 3.2f, 0.35f);
         Rimmed(f, bar, Shade(g.dark, 0.5f));
         f.art.Polygon(bar, g.light).Gradient(g.dark, g.light, 0);
         f.art.Rect(-4.15f, -0.5f, 0.6f, 1.0f, Palette.DarkLeather.light);
-        f.art.Circle(c[14], 0.08f, m.rim.WithAlpha(0.5f), 8);
+        f.art.Circle(c[16], 0.08f, m.rim.WithAlpha(0.5f), 8);
         return f;
     }
 
