@@ -11,6 +11,7 @@ static class DebugScenes
         engine.RegisterScene("Sandbox", BuildSandbox);
         engine.RegisterScene("Meter Preview", MeterPreview.Build);
         SceneryPreview.Register(engine);
+        BladeGallery.Register(engine);
     }
 
     static void BuildSandbox(Scene scene)

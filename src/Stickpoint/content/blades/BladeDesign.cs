@@ -47,6 +47,8 @@ public sealed class BladeDesign
 
     // ---- sound
     public float ContactPitch = 1f, HitPitch = 1f, ThrowPitch = 1f, PickUpPitch = 1f;
+    /// <summary>Which family sound set the blade's clip lists come from (<see cref="SoundBank.SetFor"/>).</summary>
+    public string soundSet = "knife";
 
     // ---- art and geometry
     /// <summary>The blade's normal skin.</summary>
@@ -54,6 +56,12 @@ public sealed class BladeDesign
     /// <summary>Alternative-skin rule by name: none, october, flipSpecial.</summary>
     public string altSpriteType = "none";
     public Sprite? alternateArt;
+    /// <summary>
+    /// The skin the flip special swaps in, on every blade whose special is the skin flip. For a flipSpecial blade it
+    /// is <see cref="alternateArt"/> itself; a blade whose <see cref="alternateArt"/> is its October skin keeps a
+    /// separate flip skin here, so in October the flip turns the October skin into the flip skin and back.
+    /// </summary>
+    public Sprite? flipArt;
     /// <summary>The solid collision outline (any simple polygon; concave outlines are split by the physics).</summary>
     public Vector2[] body = [];
     /// <summary>

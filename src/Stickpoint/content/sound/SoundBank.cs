@@ -49,6 +49,30 @@ public static class SoundBank
     public static AudioClip[] Whooshes => Series("whoosh", 3);
     public static AudioClip[] PickUps => Series("pickUp", 2);
     public static AudioClip Scrape => Get("scrape");
+    /// <summary>The clips one family of blades plays: six hits in rating order, contacts, throws, pick-ups and a scrape loop.</summary>
+    public sealed record BladeSoundSet(string name, AudioClip[] hits, AudioClip[] contacts, AudioClip[] throws, AudioClip[] pickUps, AudioClip[] scrapes);
+
+    /// <summary>The family sound sets, by the name a blade design gives in its sound set field.</summary>
+    public static IReadOnlyList<string> SoundSetNames => Array.ConvertAll(Families, f => f.name);
+
+    static readonly Dictionary<string, BladeSoundSet> sets = new(StringComparer.Ordinal);
+
+    /// <summary>The clip lists of family <paramref name="name"/> ("knife", "sword", "axe", "star", "odd").</summary>
+    public static BladeSoundSet SetFor(string name)
+    {
+        lock (sets)
+        {
+            if (sets.TryGetValue(name, out var set)) return set;
+            int f = Array.FindIndex(Families, m => m.name == name);
+            if (f < 0) throw new KeyNotFoundException($"no blade sound set named \"{name}\"");
+            string p = Prefix(Families[f]);
+            set = new BladeSoundSet(name, Array.ConvertAll(HitNames, h => Get(p + h)), Series(p + "clink", 4), Series(p + "whoosh", 3),
+                Series(p + "pickUp", 2), [Get(p + "scrape")]);
+            sets[name] = set;
+            return set;
+        }
+    }
+
     // ---- targets
     public static AudioClip[] WoodHits => Series("wood", 3);
     public static AudioClip WoodKnock => Get("woodKnock");
@@ -98,11 +122,16 @@ public static class SoundBank
             d[name] = AudioClip.Create(name, x, channels);
         }
 
-        for (int k = 0; k < 4; k++) { int v = k; Add("clink" + (k + 1), r => Clink(r, v), 0.8f); }
-        for (int g = 0; g < 6; g++) { int v = g; Add(HitNames[g], r => Hit(r, v), 0.9f - 0.03f * g); }
-        for (int k = 0; k < 3; k++) Add("whoosh" + (k + 1), Whoosh, 0.7f);
-        for (int k = 0; k < 2; k++) { int v = k; Add("pickUp" + (k + 1), r => PickUp(r, v), 0.75f); }
-        Add("scrape", ScrapeLoop, 0.7f, loop: true);
+        // Each blade family has its own set; the knife's carries the plain names the rest of the game uses.
+        foreach (var m in Families)
+        {
+            string p = Prefix(m);
+            for (int k = 0; k < 4; k++) { int v = k; Add(p + "clink" + (k + 1), r => Clink(r, v, m), 0.8f); }
+            for (int g = 0; g < 6; g++) { int v = g; Add(p + HitNames[g], r => Hit(r, v, m), 0.9f - 0.03f * g); }
+            for (int k = 0; k < 3; k++) Add(p + "whoosh" + (k + 1), r => Whoosh(r, m), 0.7f);
+            for (int k = 0; k < 2; k++) { int v = k; Add(p + "pickUp" + (k + 1), r => PickUp(r, v, m), 0.75f); }
+            Add(p + "scrape", r => ScrapeLoop(r, m), 0.7f, loop: true);
+        }
         for (int k = 0; k < 3; k++) Add("wood" + (k + 1), r => Wood(r, 160, 1f), 0.85f);
         Add("woodKnock", r => Wood(r, 330, 0.55f), 0.75f);
         for (int k = 0; k < 2; k++) { int v = k; Add("coin" + (k + 1), r => Coin(r, 3950f * (1 + 0.07f * v)), 0.7f); }
@@ -207,32 +236,67 @@ public static class SoundBank
 
     // ---------------------------------------------------------------- blades
 
-    static float[] Clink(SynthRandom r, int variant)
+    /// <summary>
+    /// What a family of blades is made of, as far as the ear can tell: the pitch and length of its ring, how much of
+    /// it is ring and how much thud, how high its clinks sit, how wide it swings through the air, how its scrape hisses.
+    /// </summary>
+    readonly record struct BladeMaterial(string name, bool metal, float ring, float ringLevel, float ringLength, float thunk,
+        float knock, float clink, float swishLow, float swishHigh, float swishLength, float scrape);
+
+    static readonly BladeMaterial[] Families =
+    [
+        new("knife", true, 1850, 0.6f, 1f, 1f, 900, 2400, 400, 2000, 0.38f, 2600),
+        new("sword", true, 1250, 0.7f, 1.35f, 0.9f, 760, 1900, 260, 1500, 0.5f, 2100),
+        new("axe", true, 760, 0.42f, 0.75f, 0.7f, 520, 1450, 170, 950, 0.52f, 1500),
+        new("star", true, 3100, 0.55f, 0.6f, 1.25f, 1300, 3500, 700, 3600, 0.24f, 3900),
+        // Wood, bone, plastic and fish: a knock with a short hollow body instead of a ring.
+        new("odd", false, 640, 0.5f, 0.5f, 1.1f, 700, 1100, 340, 1700, 0.36f, 1200),
+    ];
+
+    static string Prefix(in BladeMaterial m) => m.name == "knife" ? "" : m.name + ".";
+
+    static readonly float[] HollowRatios = [1f, 2.3f, 4.1f, 6.9f];
+    static readonly float[] HollowAmps = [1f, 0.6f, 0.35f, 0.2f];
+
+    // Struck wood or plastic: a few quickly dying modes.
+    static void Hollow(float[] x, SynthRandom r, float f, float amp, float decay, float start = 0f)
+    {
+        for (int i = 0; i < HollowRatios.Length; i++)
+            AddPartial(x, f * HollowRatios[i] * (1 + 0.02f * r.Bipolar()), amp * HollowAmps[i], decay / (1 + i * 0.7f), start);
+    }
+
+    static void Struck(float[] x, SynthRandom r, in BladeMaterial m, float f, float amp, float decay, float start = 0f)
+    {
+        if (m.metal) Steel(x, r, f, amp, decay, start); else Hollow(x, r, f, amp, decay * 0.5f, start);
+    }
+
+    static float[] Clink(SynthRandom r, int variant, BladeMaterial m)
     {
         var x = Buffer(0.4f);
-        float f = 2400 + 350 * variant + r.Range(-120, 120);
-        Steel(x, r, f, 1f, r.Range(0.12f, 0.2f));
+        float f = m.clink * (1 + 0.146f * variant) + r.Range(-0.05f, 0.05f) * m.clink;
+        Struck(x, r, m, f, 1f, r.Range(0.12f, 0.2f));
         AddPartial(x, f * 0.62f, 0.3f, 0.06f);
-        Burst(x, r, 0.6f, 0.003f, 4000);
+        Burst(x, r, 0.6f, 0.003f, m.metal ? 4000 : 2000);
         return x;
     }
 
-    static float[] Hit(SynthRandom r, int grade)
+    static float[] Hit(SynthRandom r, int grade, BladeMaterial m)
     {
         ReadOnlySpan<float> ring = [1f, 0.75f, 0.5f, 0.3f, 0.15f, 0f];
         ReadOnlySpan<float> ringDecay = [0.55f, 0.4f, 0.28f, 0.18f, 0.1f, 0.06f];
         ReadOnlySpan<float> thunkPitch = [150f, 140f, 130f, 120f, 105f, 90f];
         ReadOnlySpan<float> brightness = [16000f, 11000f, 7000f, 4200f, 2200f, 900f];
-        var x = Buffer(0.35f + ringDecay[grade] * 4);
+        float decay = ringDecay[grade] * m.ringLength;
+        var x = Buffer(0.35f + decay * (m.metal ? 4 : 2));
         if (ring[grade] > 0)
         {
-            Steel(x, r, 1850, ring[grade] * 0.6f, ringDecay[grade]);
-            AddPartial(x, 5200, ring[grade] * 0.2f, ringDecay[grade] * 0.6f);
+            Struck(x, r, m, m.ring, ring[grade] * m.ringLevel, decay);
+            if (m.metal) AddPartial(x, m.ring * 2.81f, ring[grade] * 0.2f, decay * 0.6f);
         }
-        Thunk(x, thunkPitch[grade], grade == 0 ? 0.9f : 1f, 0.07f + 0.02f * grade);
-        Knock(x, r, 0.5f + 0.02f * grade, 0.012f, 900, 1.2f);
+        Thunk(x, thunkPitch[grade] * m.thunk, grade == 0 ? 0.9f : 1f, 0.07f + 0.02f * grade);
+        Knock(x, r, 0.5f + 0.02f * grade, 0.012f, m.knock, 1.2f);
         // The weaker the hit, the more it sounds like something flat slapping the board.
-        if (grade >= 3) Knock(x, r, 0.3f * (grade - 2) / 3f, 0.04f, 350, 0.8f);
+        if (grade >= 3) Knock(x, r, 0.3f * (grade - 2) / 3f, 0.04f, m.knock * 0.39f, 0.8f);
         LowPass(x, brightness[grade]);
         return x;
     }
@@ -254,21 +318,23 @@ public static class SoundBank
         return x;
     }
 
-    static float[] Whoosh(SynthRandom r) => Swish(r, r.Range(0.32f, 0.45f), r.Range(350, 500), r.Range(1600, 2400), 1.2f);
+    static float[] Whoosh(SynthRandom r, BladeMaterial m) =>
+        Swish(r, m.swishLength * r.Range(0.85f, 1.15f), m.swishLow * r.Range(0.88f, 1.25f), m.swishHigh * r.Range(0.8f, 1.2f), 1.2f);
 
-    static float[] PickUp(SynthRandom r, int variant)
+    static float[] PickUp(SynthRandom r, int variant, BladeMaterial m)
     {
         var x = Buffer(0.14f);
-        Steel(x, r, 3000 + 400 * variant, 0.6f, 0.018f);
-        AddPartial(x, 900, 0.5f, 0.012f);
+        float lift = m.clink / 2400f;
+        Struck(x, r, m, (3000 + 400 * variant) * lift, 0.6f, 0.018f);
+        AddPartial(x, 900 * MathF.Sqrt(lift), 0.5f, 0.012f);
         Burst(x, r, 0.5f, 0.0015f, 2500);
         // The second, smaller tick of the grip settling.
-        Steel(x, r, 4200 + 300 * variant, 0.3f, 0.01f, 0.035f);
+        Struck(x, r, m, (4200 + 300 * variant) * lift, 0.3f, 0.01f, 0.035f);
         Burst(x, r, 0.3f, 0.001f, 3000, 0.035f);
         return x;
     }
 
-    static float[] ScrapeLoop(SynthRandom r)
+    static float[] ScrapeLoop(SynthRandom r, BladeMaterial m)
     {
         var a = Buffer(1.2f);
         var b = Buffer(1.2f);
@@ -276,8 +342,8 @@ public static class SoundBank
         AddNoise(a, r, 1f);
         AddNoise(b, r, 1f);
         AddNoise(grain, r, 1f);
-        BandPass(a, 2600, 2.5f);
-        BandPass(b, 5200, 3f);
+        BandPass(a, m.scrape, m.metal ? 2.5f : 1.2f);
+        BandPass(b, m.scrape * 2, m.metal ? 3f : 1.5f);
         LowPass(grain, 30);
         Normalize(grain, 1f);
         for (int i = 0; i < a.Length; i++) a[i] = (a[i] + 0.6f * b[i]) * (0.55f + 0.45f * grain[i]);
