@@ -35,6 +35,9 @@ public sealed class AutoThrower : IAutoPlayer
     /// <summary>Throws made, and the throws whose release the ballistic guess accepted (the rest ran out of flick).</summary>
     public int throwsMade, aimedReleases;
 
+    internal Action<string>? probe;
+    float? predictedMiss, predictedTurnError, predictedSpin;
+
     public AutoThrower(int seed) { rng = new Random(seed); }
 
     public void Drive(long frame, RawInput raw)
@@ -126,9 +129,9 @@ public sealed class AutoThrower : IAutoPlayer
         aim = new Vector2(target.X - 2f, target.Y + Noise(-5f, 5f));
         hangFrames = rng.Next(12, 20);
         windUpFrames = rng.Next(9, 14);
-        whipFrames = 14;
+        whipFrames = 24;
         var toAim = aim - grab;
-        float lift = 0.35f + Noise(-0.1f, 0.1f);
+        float lift = -0.1f + Noise(-0.1f, 0.1f);
         whipDirection = Vector2.Normalize(Vector2.Normalize(toAim) + new Vector2(0, lift));
         windUp = grab + new Vector2(-10f + Noise(-3f, 3f), 8f + Noise(-3f, 3f));
         whipSpeed = 3.6f + Noise(-0.4f, 0.6f);
@@ -162,10 +165,20 @@ public sealed class AutoThrower : IAutoPlayer
 
     void Whip(RawInput raw)
     {
-        float speed = whipSpeed * Math.Min(1f, 0.45f + 0.2f * frameInPhase);
-        MoveFinger(raw, finger + whipDirection * speed);
         var blade = gen!.KnifeBehavior;
         bool good = frameInPhase >= 3 && blade != null && WouldStick(blade);
+        // Steer the flick by what the eye sees: heading over the board, bring the hand down; short, lift it.
+        if (!good && frameInPhase >= 2 && predictedMiss is float dy)
+        {
+            float turn = Math.Clamp(-dy * 0.6f, -12f, 12f) * MathF.PI / 180f;
+            float c = MathF.Cos(turn), s = MathF.Sin(turn);
+            whipDirection = Vector2.Normalize(new Vector2(whipDirection.X * c - whipDirection.Y * s, whipDirection.X * s + whipDirection.Y * c));
+        }
+        // Turning too far before it gets there: throw harder, so it arrives sooner; not far enough: ease off.
+        if (!good && frameInPhase >= 4 && predictedTurnError is float err && predictedSpin is float w && MathF.Abs(w) > 20f)
+            whipSpeed = Math.Clamp(whipSpeed * (1f + Math.Clamp(err * MathF.Sign(w) * 0.004f, -0.15f, 0.15f)), 2.2f, 6.5f);
+        float speed = whipSpeed * Math.Min(1f, 0.45f + 0.2f * frameInPhase);
+        if (!good) MoveFinger(raw, finger + whipDirection * speed);
         if (good || frameInPhase >= whipFrames)
         {
             if (good) aimedReleases++;
@@ -182,6 +195,7 @@ public sealed class AutoThrower : IAutoPlayer
     /// </summary>
     bool WouldStick(PierceHazard blade)
     {
+        predictedMiss = predictedTurnError = predictedSpin = null;
         var rb = blade.rb;
         if (rb == null) return false;
         var p = rb.position;
@@ -192,11 +206,15 @@ public sealed class AutoThrower : IAutoPlayer
         if (t <= 0) return false;
         float g = -Engine.Current.physics.gravity.Y;
         float y = p.Y + v.Y * t - 0.5f * g * t * t;
-        if (MathF.Abs(y - aim.Y) > 2.5f) return false;
         // Where the point will face on arrival against where the blade will be heading.
         float pointing = rb.rotation + rb.angularVelocity * t;
         float heading = MathF.Atan2(v.Y - g * t, v.X) * 180f / MathF.PI;
-        return MathF.Abs(Mathf.DeltaAngle(pointing, heading)) < 35f;
+        predictedMiss = y - aim.Y;
+        predictedTurnError = Mathf.DeltaAngle(heading, pointing);
+        predictedSpin = rb.angularVelocity;
+        probe?.Invoke($"      whip {frameInPhase} p {p} v {v} dy {y - aim.Y:F1} dAngle {Mathf.DeltaAngle(pointing, heading):F0} t {t:F2}");
+        if (MathF.Abs(y - aim.Y) > 3.5f) return false;
+        return MathF.Abs(Mathf.DeltaAngle(pointing, heading)) < 50f;
     }
 
     void Fly(RawInput raw)
