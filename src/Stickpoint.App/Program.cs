@@ -8,7 +8,7 @@ namespace Stickpoint.App;
 
 static class Program
 {
-    static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         Options o;
         try { o = Options.Parse(args); }

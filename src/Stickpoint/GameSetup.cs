@@ -11,7 +11,7 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         // The catalogue's templates are the blades every level hands out, so they exist before any scene does.
-        if (SharedAssets.blades.knifeTemplates.Count != BladeCatalogue.All.Count) BladeTemplates.BuildAll(BladeCatalogue.All);
+        BladeTemplates.BuildAll(BladeCatalogue.All);
         DebugScenes.Register(engine);
         PanelsPreview.Register(engine);
         Levels.Register(engine);

@@ -36,7 +36,6 @@ public sealed class AutoThrower : IAutoPlayer
     public int throwsMade, aimedReleases;
 
     internal Action<string>? probe;
-    float? predictedMiss, predictedTurnError, predictedSpin;
 
     public AutoThrower(int seed) { rng = new Random(seed); }
 
@@ -129,12 +128,12 @@ public sealed class AutoThrower : IAutoPlayer
         aim = new Vector2(target.X - 2f, target.Y + Noise(-5f, 5f));
         hangFrames = rng.Next(12, 20);
         windUpFrames = rng.Next(9, 14);
-        whipFrames = 24;
-        var toAim = aim - grab;
-        float lift = -0.1f + Noise(-0.1f, 0.1f);
-        whipDirection = Vector2.Normalize(Vector2.Normalize(toAim) + new Vector2(0, lift));
-        windUp = grab + new Vector2(-10f + Noise(-3f, 3f), 8f + Noise(-3f, 3f));
-        whipSpeed = 3.6f + Noise(-0.4f, 0.6f);
+        whipFrames = rng.Next(7, 11);
+        // A quick flick a little below the line to the board: the blade's swing lifts it on the way out.
+        var toAim = Vector2.Normalize(aim - grab);
+        whipDirection = Vector2.Normalize(toAim + new Vector2(0, -0.05f + Noise(-0.08f, 0.08f)));
+        windUp = grab + new Vector2(-8f + Noise(-3f, 3f), 4f + Noise(-4f, 4f));
+        whipSpeed = 8f + Noise(-1f, 1f);
         useSecondFinger = rng.NextDouble() < 0.25;
     }
 
@@ -167,17 +166,7 @@ public sealed class AutoThrower : IAutoPlayer
     {
         var blade = gen!.KnifeBehavior;
         bool good = frameInPhase >= 3 && blade != null && WouldStick(blade);
-        // Steer the flick by what the eye sees: heading over the board, bring the hand down; short, lift it.
-        if (!good && frameInPhase >= 2 && predictedMiss is float dy)
-        {
-            float turn = Math.Clamp(-dy * 0.6f, -12f, 12f) * MathF.PI / 180f;
-            float c = MathF.Cos(turn), s = MathF.Sin(turn);
-            whipDirection = Vector2.Normalize(new Vector2(whipDirection.X * c - whipDirection.Y * s, whipDirection.X * s + whipDirection.Y * c));
-        }
-        // Turning too far before it gets there: throw harder, so it arrives sooner; not far enough: ease off.
-        if (!good && frameInPhase >= 4 && predictedTurnError is float err && predictedSpin is float w && MathF.Abs(w) > 20f)
-            whipSpeed = Math.Clamp(whipSpeed * (1f + Math.Clamp(err * MathF.Sign(w) * 0.004f, -0.15f, 0.15f)), 2.2f, 6.5f);
-        float speed = whipSpeed * Math.Min(1f, 0.45f + 0.2f * frameInPhase);
+        float speed = whipSpeed * Math.Min(1f, 0.6f + 0.2f * frameInPhase);
         if (!good) MoveFinger(raw, finger + whipDirection * speed);
         if (good || frameInPhase >= whipFrames)
         {
@@ -195,7 +184,6 @@ public sealed class AutoThrower : IAutoPlayer
     /// </summary>
     bool WouldStick(PierceHazard blade)
     {
-        predictedMiss = predictedTurnError = predictedSpin = null;
         var rb = blade.rb;
         if (rb == null) return false;
         var p = rb.position;
@@ -209,9 +197,6 @@ public sealed class AutoThrower : IAutoPlayer
         // Where the point will face on arrival against where the blade will be heading.
         float pointing = rb.rotation + rb.angularVelocity * t;
         float heading = MathF.Atan2(v.Y - g * t, v.X) * 180f / MathF.PI;
-        predictedMiss = y - aim.Y;
-        predictedTurnError = Mathf.DeltaAngle(heading, pointing);
-        predictedSpin = rb.angularVelocity;
         probe?.Invoke($"      whip {frameInPhase} p {p} v {v} dy {y - aim.Y:F1} dAngle {Mathf.DeltaAngle(pointing, heading):F0} t {t:F2}");
         if (MathF.Abs(y - aim.Y) > 3.5f) return false;
         return MathF.Abs(Mathf.DeltaAngle(pointing, heading)) < 50f;
