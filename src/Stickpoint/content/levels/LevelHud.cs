@@ -86,6 +86,8 @@ static class LevelHud
         p.bigResumeButton = RoundButton(resume, PlayIcon());
         p.pauseScreen = PauseScreen(canvas.transform, design, profile, p);
         p.pauseScreen.SetActive(false);
+        var screen = p.pauseScreen;
+        resume.gameObject.AddComponent<HiddenWhileShown>(h => h.other = screen);
 
         var debugCanvas = SceneObject.Create("Debug Interface").AddComponent<Canvas>(c => c.sortingOrder = 50);
         // Backquote opens it; a player never needs to see the way in.
@@ -144,10 +146,10 @@ static class LevelHud
         var cover = Fill(canvas, "Pause Screen");
         // The cover takes every press, so nothing under it reacts while the game is paused.
         cover.gameObject.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.02f, 0.05f, 0.6f); i.raycastTarget = true; });
-        var card = Card(cover.transform, "Pause Card", design, profile, paused: true, out var resume, out var quit);
+        // The card's component sits on the screen's root, where the scorer looks for the second copy.
+        Card(cover.transform, "Pause Card", design, profile, paused: true, out var resume, out var quit, host: cover.gameObject);
         p.resumeButton = resume!;
         p.quitButton = quit!;
-        _ = card;
         return cover.gameObject;
     }
 
@@ -156,7 +158,8 @@ static class LevelHud
     /// its medal stars, the level, the three skill shots with their lock state, and the bonus meter's rule. Before the
     /// round it asks for a click; on the pause screen it carries the resume and quit buttons.
     /// </summary>
-    static IntroScreen Card(Transform parent, string name, LevelDesign design, Master profile, bool paused, out Button? resume, out Button? quit)
+    static IntroScreen Card(Transform parent, string name, LevelDesign design, Master profile, bool paused, out Button? resume, out Button? quit,
+        SceneObject? host = null)
     {
         var r = Place(parent, name, new Vector2(0.5f, 0.5f), 0, -20, 1180, 700);
         // The intro card is tapped through: it must not swallow the taps the round controller counts.
@@ -207,7 +210,7 @@ static class LevelHud
             Label(Place(t, "Continue", new Vector2(0.5f, 0), 0, 14, 600, 34), "CLICK TO CONTINUE", 24, locked, HorizontalAlign.Center, bold: true);
         }
 
-        return r.gameObject.AddComponent<IntroScreen>(s =>
+        return (host ?? r.gameObject).AddComponent<IntroScreen>(s =>
         {
             s.bladeImage = bladeImage; s.bladeNameText = bladeName; s.bladeOfTheDayText = mastery; s.levelNameText = levelLine;
             s.masteryStars = stars;
@@ -290,6 +293,24 @@ static class ScoreHudColors
 {
     public static readonly Color panelTop = Color.Hex("#1A1F27D0");
     public static readonly Color panelBottom = Color.Hex("#0B0E13D8");
+}
+
+/// <summary>
+/// Hides this control's pictures while another screen is up: the lone resume button is for a pause without its
+/// screen, and would show through the screen's translucent card.
+/// </summary>
+sealed class HiddenWhileShown : Behaviour
+{
+    public SceneObject? other;
+    readonly List<UIGraphic> graphics = new();
+
+    protected override void OnStart() => gameObject.GetComponentsInChildren(graphics);
+
+    protected override void OnLateUpdate()
+    {
+        bool show = !SceneObject.Exists(other) || !other!.activeInHierarchy;
+        for (int i = 0; i < graphics.Count; i++) if (graphics[i].enabled != show) graphics[i].enabled = show;
+    }
 }
 
 /// <summary>Shows the counter's hidden world sprite in the interface, fitted to the plate.</summary>

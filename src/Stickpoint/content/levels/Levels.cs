@@ -10,7 +10,7 @@ public static class Levels
     // Every prop stands on the ground, the bottom edge of the normal view.
     const float G = -70f;
 
-    static PropRow Post(string name, float x, float height, float z = 0) =>
+    static PropRow Post(string name, float x, float height) =>
         new(PropArt.Post, name, new Vector2(x, G + height / 2), new Vector2(4, height), None) { order = -3 };
 
     static PropRow RoundBoard(string name, float x, float y, float diameter = 30) =>
@@ -47,11 +47,11 @@ public static class Levels
             { mass = 8, collider = new Vector2(3, 24), hinge = new PropHinge(new Vector2(310, G + 80), -40, 40), target = new PropTarget() },
         // Furthest: a round board on a short post for the long throws.
         Post("Far Board Post", 400, 30),
-        RoundBoard("Far Board", 400, G + 38, 24) with { bullseye = false },
+        RoundBoard("Far Board", 400, G + 38, 24),
     ])
     {
-        wideShotCentre = new Vector2(190, 50),
-        wideShotSize = 120,
+        wideShotCentre = new Vector2(200, 60),
+        wideShotSize = 130,
     };
 
     /// <summary>Every level, in catalogue order.</summary>
