@@ -14,7 +14,7 @@ namespace Stickpoint;
 /// </summary>
 public sealed class AutoThrower : IAutoPlayer
 {
-    enum Phase { Intro, Waiting, Hang, WindUp, Whip, Flying, Asking, Over }
+    enum Phase { Idle, Intro, Waiting, Hang, WindUp, Whip, Flying, Asking, Over }
 
     readonly Random rng;
     Scene? scene;
@@ -46,10 +46,11 @@ public sealed class AutoThrower : IAutoPlayer
         if (!ReferenceEquals(engine.activeScene, scene)) EnterScene(engine.activeScene, raw);
         frameInPhase++;
         // Whatever is going on, a level whose end has been called is left.
-        if (phase != Phase.Over && StaticTempData.level_completedObjectivesByBladeName != null && gen != null) Enter(Phase.Over);
+        if (phase is not (Phase.Over or Phase.Idle) && StaticTempData.level_completedObjectivesByBladeName != null && gen != null) Enter(Phase.Over);
 
         switch (phase)
         {
+            case Phase.Idle: break;
             case Phase.Intro: Intro(raw); break;
             case Phase.Waiting: Wait(raw); break;
             case Phase.Hang: Hang(raw); break;
@@ -74,7 +75,8 @@ public sealed class AutoThrower : IAutoPlayer
         mainTarget = s.Find(LevelBuilder.MainTargetName);
         raw.leftButton = raw.rightButton = false;
         if (leftALevel && gen == null) { Enter(Phase.Over); return; }
-        Enter(gen == null ? Phase.Over : gen.roundHasStarted ? Phase.Waiting : Phase.Intro);
+        // A scene with nothing to throw is left alone; only the end of a level it played closes the game.
+        Enter(gen == null ? Phase.Idle : gen.roundHasStarted ? Phase.Waiting : Phase.Intro);
     }
 
     void Enter(Phase p)
