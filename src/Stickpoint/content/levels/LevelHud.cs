@@ -65,6 +65,9 @@ static class LevelHud
         promptLabel.shadowOffset = new Vector2(0, -3); promptLabel.shadowColor = shadow;
         p.introCard = Card(root.transform, "Intro Card", design, profile, paused: false, out _, out _).gameObject;
         p.introCard.SetActive(false);
+        // The card asks for its own click; the prompt is for the click after it.
+        var card = p.introCard;
+        prompt.gameObject.AddComponent<HiddenWhileShown>(h => h.other = card);
 
         // ---- the review of the best throw
         var review = Fill(root.transform, "Replay Text");
@@ -296,8 +299,8 @@ static class ScoreHudColors
 }
 
 /// <summary>
-/// Hides this control's pictures while another screen is up: the lone resume button is for a pause without its
-/// screen, and would show through the screen's translucent card.
+/// Hides this element's pictures and text while another screen is up: the lone resume button is for a pause without
+/// its screen, and would show through the screen's translucent card; the start prompt waits for the intro card to go.
 /// </summary>
 sealed class HiddenWhileShown : Behaviour
 {
