@@ -133,7 +133,7 @@ public sealed class AutoThrower : IAutoPlayer
         whipFrames = rng.Next(7, 11);
         // A quick flick a little below the line to the board: the blade's swing lifts it on the way out.
         var toAim = Vector2.Normalize(aim - grab);
-        whipDirection = Vector2.Normalize(toAim + new Vector2(0, -0.05f + Noise(-0.08f, 0.08f)));
+        whipDirection = Vector2.Normalize(toAim + new Vector2(0, -0.1f + Noise(-0.08f, 0.08f)));
         windUp = grab + new Vector2(-8f + Noise(-3f, 3f), 4f + Noise(-4f, 4f));
         whipSpeed = 8f + Noise(-1f, 1f);
         useSecondFinger = rng.NextDouble() < 0.25;

@@ -5,7 +5,7 @@ namespace Stickpoint;
 /// <summary>
 /// Counts what the level's throws came to, for a run's report: throws, throws that struck a prop's body, throws that
 /// stuck (and those in the main target and its bullseye), throws that never stuck, and specials. A throw counts
-/// as a miss once it has settled without sticking, or once a later blade has been thrown.
+/// as a miss once it has settled without sticking, once a later blade has been thrown, or when the level ends.
 /// </summary>
 public sealed class ThrowTally : Behaviour
 {
@@ -64,6 +64,8 @@ public sealed class ThrowTally : Behaviour
 
     protected override void OnUpdate()
     {
+        // The level is over (its record is written): whatever has not stuck by now never will.
+        if (StaticTempData.level_completedObjectivesByBladeName != null) { SettleAll(); return; }
         for (int i = flying.Count - 1; i >= 0; i--)
         {
             var f = flying[i];
@@ -74,6 +76,14 @@ public sealed class ThrowTally : Behaviour
             else f.stillFrames = 0;
             if (gone || f.stillFrames > 20) { Settle(i); flying.RemoveAt(i); }
         }
+    }
+
+    protected override void OnDisable() => SettleAll();
+
+    void SettleAll()
+    {
+        for (int i = flying.Count - 1; i >= 0; i--) Settle(i);
+        flying.Clear();
     }
 
     void Settle(int i)
