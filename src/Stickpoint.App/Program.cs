@@ -8,7 +8,7 @@ namespace Stickpoint.App;
 
 static class Program
 {
-    static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         Options o;
         try { o = Options.Parse(args); }
@@ -27,6 +27,7 @@ static class Program
         }
 
         var engine = new Engine();
+        RunCounters.Clear();
         GameSetup.Register(engine);
 
         string first;
@@ -38,7 +39,7 @@ static class Program
         }
         else if (o.level != null)
         {
-            var name = GameSetup.LevelSceneName(o.level.Value);
+            var name = GameSetup.EnterLevel(o.level.Value);
             if (name == null) return Usage($"--level: there is no level {o.level}");
             first = name;
         }
@@ -61,6 +62,10 @@ static class Program
         var runClock = Stopwatch.StartNew();
         if (o.headless)
         {
+            // The game's wall clock (held times, the one-second wait for control) keeps pace with the fixed frames,
+            // so a run that goes fifty times faster than real time plays exactly as one in real time would.
+            var startedOn = DateTime.Now;
+            engine.clock.wallClock = () => startedOn + TimeSpan.FromSeconds(engine.clock.realTime);
             engine.LoadNow(first);
             var host = new HeadlessHost(engine) { script = script, stats = stats };
             if (bot != null) host.beforeFrame = f => bot.Drive(f, host.raw);
@@ -113,6 +118,7 @@ static class Program
             ["hits"] = RunCounters.Get("hits"),
             ["sticks"] = RunCounters.Get("sticks"),
             ["misses"] = RunCounters.Get("misses"),
+            ["specials"] = RunCounters.Get("specials"),
             ["coins"] = RunCounters.Get("coins"),
             ["sceneChanges"] = new JsonArray(scenes.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
             ["counters"] = counters,

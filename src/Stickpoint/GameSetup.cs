@@ -10,14 +10,36 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
+        // The catalogue's templates, with their skill shots, are the blades every level hands out, so they exist
+        // before any scene does.
+        BladeTemplates.BuildCatalogue();
         DebugScenes.Register(engine);
         PanelsPreview.Register(engine);
+        Levels.Register(engine);
         GameServices.Start(engine);
     }
 
     /// <summary>The scene of level <paramref name="index"/> of the level catalogue, or none when there is no such level.</summary>
-    public static string? LevelSceneName(int index) => null;
+    public static string? LevelSceneName(int index)
+    {
+        var levels = SharedAssets.levels.levelsToUse;
+        return index >= 0 && index < levels.Length ? levels[index].sceneName : null;
+    }
 
-    /// <summary>A seeded player for --autoplay, or none where the scene has nothing to throw.</summary>
-    public static IAutoPlayer? CreateAutoPlayer(int seed) => null;
+    /// <summary>
+    /// Hands a level what the home screen would before loading it: its name and index and the equipped blade.
+    /// Returns the level's scene, or none when there is no such level.
+    /// </summary>
+    public static string? EnterLevel(int index)
+    {
+        var name = LevelSceneName(index);
+        if (name == null) return null;
+        StaticTempData.level_name = SharedAssets.levels.levelsToUse[index].levelName;
+        StaticTempData.level_index = index;
+        StaticTempData.level_bladeIndex = LevelBuilder.EnsureProfile().selectedBlade;
+        return name;
+    }
+
+    /// <summary>A seeded player for --autoplay: it throws in any level and leaves the game when the level is over.</summary>
+    public static IAutoPlayer? CreateAutoPlayer(int seed) => new AutoThrower(seed);
 }

@@ -374,6 +374,7 @@ public sealed partial class Scoring
         var length = GameClock.Now - startOfSession;
         cleanUpAfterLevel();
         StaticTempData.level_completedObjectivesByBladeName = individualBladeScoreIndex;
+        levelEnded = true;
         StaticTempData.level_lengthOfRound = (int)length.TotalSeconds;
         FadeAnimation.FadeOut();
         DelayedExecute(() => LoadSceneOrFallBack(resultsScene), sceneSwitchSpeed);

@@ -17,6 +17,9 @@ namespace Stickpoint;
 /// </remarks>
 public sealed partial class Scoring : Behaviour
 {
+    /// <summary>Set once <see cref="EndLevel"/> has run: the round's record is written and the results are on their way.</summary>
+    internal bool levelEnded;
+
     /// <summary>The description that marks the standard objective priced at the main target's own worth.</summary>
     const string mainTargetObjective = "hit main target";
     /// <summary>Seconds after a hit before the meter hears of it, so its sound follows the hit's rather than masking it.</summary>

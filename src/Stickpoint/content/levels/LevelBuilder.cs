@@ -1,0 +1,232 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
+using Stickpoint.Platform.UI;
+
+namespace Stickpoint;
+
+/// <summary>
+/// Turns a <see cref="LevelDesign"/> into a level scene: the camera and background, the bursts and the fade, the
+/// ground, the props, the removal zones, the round controller and the scorer on the shared channels, and the level's
+/// interface. Every level is built by this one routine, so what the round controller, the blades and the scorer
+/// look for is always there.
+/// </summary>
+public static class LevelBuilder
+{
+    public const string MainTargetName = "Main Target";
+    public const string BullseyeName = "Bullseye";
+
+    /// <summary>Builds the level into the scene being loaded and returns its round controller.</summary>
+    public static generalFunctions Build(LevelDesign design)
+    {
+        var profile = EnsureProfile();
+        // The record of the previous level belongs to the results screen that has already shown it.
+        StaticTempData.level_completedObjectivesByBladeName = new();
+
+        var camObj = SceneObject.Create("Main Camera");
+        // Built at the wide shot: the level camera takes its first placement as the view before the round.
+        camObj.transform.position = new Vector3(design.wideShotCentre, -50);
+        camObj.AddComponent<Camera>(c => { c.orthographicSize = design.wideShotSize; c.backgroundColor = design.background.palette.sky.horizon; });
+        camObj.AddComponent<AudioSource>();
+        var zoom = camObj.AddComponent<ZoomCam>();
+        GameEventListener.AddKnifeListener(camObj, SharedAssets.knifeEvents, zoom.DoKnifeEvent);
+
+        BackgroundBuilder.Create(design.background);
+        var effects = LevelEffects.Create();
+        FadeOverlay.Create();
+
+        var world = SceneObject.Create("Level");
+        Ground(world.transform, design);
+        RemovalZones(world.transform, design);
+        var props = SceneObject.Create("Props", world.transform);
+        foreach (var row in design.props) BuildProp(row, props.transform);
+
+        var hud = LevelHud.Build(design, profile);
+
+        var scorer = SceneObject.Create("Scoring");
+        var scoring = scorer.AddComponent<Scoring>(s =>
+        {
+            s.UIanimator = hud.uiAnimator;
+            s.objectiveMessages = hud.objectiveNotifications;
+            s.totalsText = hud.totalsText;
+            s.moneyShotBars = hud.meter;
+        });
+        GameEventListener.AddKnifeListener(scorer, SharedAssets.knifeEvents, scoring.onKnifeHit);
+
+        var controller = SceneObject.Create("Round Controller");
+        var gen = controller.AddComponent<generalFunctions>(g =>
+        {
+            g.allowKnivesToSpawnInHand = true;
+            g.totalBlades = design.totalBlades;
+            g.originalTimescale = design.originalTimescale;
+            g.BladeCollection = SharedAssets.blades;
+            g.master = profile;
+            g.knifeEvents = SharedAssets.knifeEvents;
+            g.specialAbilityEvent = SharedAssets.specialAbility;
+            g.introScreenObject = hud.introCard;
+            g.pauseScreenObject = hud.pauseScreen;
+            g.BladeCounter = hud.bladeCounter;
+            g.primaryLevelNameDisplay = hud.levelName;
+            g.ObjectiveNotifications = hud.objectiveNotifications;
+            g.replayTextHolder = hud.replayPanel;
+            g.replayCoinText = hud.replayText;
+            g.replayCoinTextScoreSide = hud.replayScoreText;
+            g.replayCoinImage = hud.replayCoin;
+            g.impactHeadingParticles = effects.impact;
+            g.almostOutOfBladesClip = SoundBank.Warning;
+            g.almostOutOfBladesClip2 = SoundBank.WarningUrgent;
+            g.specialClipHyperbolic = SoundBank.SlowTime;
+            g.specialClipFlip = SoundBank.Flip;
+            g.specialClipReverse = SoundBank.Reverse;
+            g.specialClipTightGrip = SoundBank.Grip;
+            g.specialClipTacticalTouch = SoundBank.TacticalTouch;
+            g.specialClipTacticlTouchLettingGo = SoundBank.LetGo;
+            g.replayBaseScoreClip = new List<AudioClip>(SoundBank.Coins);
+            g.replaySkillScoreClip = [SoundBank.SkillShot, SoundBank.BonusPop];
+            g.replayScoreSummaryClip = SoundBank.Success;
+            g.replayHitClip = SoundBank.Hits[0];
+            g.ambienceClip = SoundBank.Ambience;
+        });
+        GameEventListener.AddKnifeListener(controller, SharedAssets.knifeEvents, gen.OnKnifeHit);
+        GameEventListener.AddSpecialListener(controller, SharedAssets.specialAbility, gen.ActivateSpecial);
+        hud.Bind(gen);
+
+        controller.AddComponent<ThrowTally>();
+        controller.AddComponent<LevelKeys>();
+        return gen;
+    }
+
+    // Per engine, as tests start many games in one process.
+    static Engine? freshProfileMadeFor;
+
+    /// <summary>
+    /// The profile, brought in from the save file if nothing has yet: a level started straight from the command line
+    /// had no home screen to do it. With no save a fresh profile is made once, not at every level.
+    /// </summary>
+    internal static Master EnsureProfile()
+    {
+        var profile = SharedAssets.master;
+        if (!StaticTempData.dataAlreadyLoaded && freshProfileMadeFor != Engine.Current && !profile.load()) freshProfileMadeFor = Engine.Current;
+        return profile;
+    }
+
+    /// <summary>
+    /// The ground is a collider without a body: blades clatter and scrape along it and lie where they stop, but never
+    /// stick in it, so a throw into the grass is a miss.
+    /// </summary>
+    static void Ground(Transform parent, LevelDesign design)
+    {
+        const float left = -300f, depth = 20f;
+        float width = design.levelRight - left;
+        var ground = SceneObject.Create("Ground", parent);
+        ground.transform.position = new Vector3(left + width / 2, -70f - depth / 2, 0);
+        ground.AddComponent<BoxShape>(b => { b.size = new Vector2(width, depth); b.friction = 0.8f; });
+    }
+
+    /// <summary>Below the ground's ends and beyond both sides: a blade that leaves the level is taken out of play there.</summary>
+    static void RemovalZones(Transform parent, LevelDesign design)
+    {
+        float right = design.levelRight;
+        void Zone(string name, Vector2 centre, Vector2 size)
+        {
+            var z = SceneObject.Create(name, parent);
+            z.transform.position = new Vector3(centre, 0);
+            z.AddComponent<BoxShape>(b => { b.size = size; b.isTrigger = true; });
+            z.AddComponent<bladeDestroyer>();
+        }
+        Zone("Removal Zone Below", new Vector2(right / 2, -200), new Vector2(right + 1400, 80));
+        Zone("Removal Zone Beyond", new Vector2(right + 140, 300), new Vector2(80, 1000));
+        Zone("Removal Zone Behind", new Vector2(-440, 300), new Vector2(80, 1000));
+    }
+
+    /// <summary>
+    /// One prop: the object carries the body and the collider at unit scale (a blade that sticks becomes its child, and
+    /// must not inherit a stretch); the picture is a child scaled to the drawn size, after the bullseye, which a
+    /// target keeps as its first child.
+    /// </summary>
+    internal static SceneObject BuildProp(PropRow row, Transform parent)
+    {
+        var o = SceneObject.Create(row.name, parent);
+        o.transform.position = new Vector3(row.position, 0);
+        o.transform.rotation = row.rotation;
+
+        if (row.body is PropBody.Static or PropBody.Dynamic)
+        {
+            o.AddComponent<RigidBody2D>(rb =>
+            {
+                rb.bodyType = row.body == PropBody.Static ? RigidBodyType.Static : RigidBodyType.Dynamic;
+                if (row.body == PropBody.Dynamic) { rb.mass = row.mass; rb.angularDrag = 0.4f; }
+            });
+        }
+        if (row.body != PropBody.None)
+        {
+            var size = row.collider ?? row.size;
+            if (row.shape == ColliderShape.Circle)
+                o.AddComponent<CircleShape>(c => { c.radius = size.X / 2; c.offset = row.colliderOffset; });
+            else
+                o.AddComponent<BoxShape>(b => { b.size = size; b.offset = row.colliderOffset; });
+        }
+        if (row.hinge is { } h)
+        {
+            var local = Rotate(h.pivot - row.position, -row.rotation);
+            o.AddComponent<HingeJoint>(j =>
+            {
+                j.anchor = local;
+                j.useLimits = h.lowerAngle != h.upperAngle;
+                j.lowerAngle = h.lowerAngle;
+                j.upperAngle = h.upperAngle;
+            });
+        }
+        if (row.target is { } t)
+        {
+            o.AddComponent<Target>(tg =>
+            {
+                tg.bladeConnectType = t.connect;
+                if (t.woodSounds)
+                {
+                    tg.audioList = SoundBank.WoodHits;
+                    tg.audioBounceList = [SoundBank.WoodKnock];
+                }
+            });
+        }
+
+        float k = row.size.Y / row.art.size.Y;
+        if (row.bullseye) Bullseye(o.transform, row, k);
+
+        var art = SceneObject.Create("Art", o.transform);
+        art.transform.localPosition = Vector3.Zero;
+        art.transform.localScale = new Vector3(row.size.X / row.art.size.X, k, 1);
+        art.AddComponent<SpriteRenderer>(r => { r.sprite = PropArt.Sprite(row.art); r.sortingOrder = row.order; });
+        return o;
+    }
+
+    /// <summary>
+    /// The bullseye: a thin strip on the front of the board's face, as tall as the inner rings, so a blade arriving
+    /// there strikes it rather than the board. Its rings pulse when struck.
+    /// </summary>
+    static void Bullseye(Transform board, PropRow row, float k)
+    {
+        float faceLeft = -(row.collider?.X ?? row.size.X) / 2 + row.colliderOffset.X;
+        const float thickness = 1.2f;
+        var eye = SceneObject.Create(BullseyeName, board);
+        eye.transform.localPosition = new Vector3(faceLeft - thickness / 2 + 0.2f, row.colliderOffset.Y, 0);
+        eye.AddComponent<BoxShape>(b => b.size = new Vector2(thickness, PropArt.Bullseye.size.Y * 0.75f * k));
+
+        var rings = SceneObject.Create("Rings", eye.transform);
+        rings.transform.localPosition = new Vector3(-eye.transform.localPosition.X, 0, -0.1f);
+        rings.transform.localScale = new Vector3(k, k, 1);
+        rings.AddComponent<SpriteRenderer>(r => { r.sprite = PropArt.Sprite(PropArt.Bullseye); r.sortingOrder = row.order + 1; });
+        rings.AddComponent<AnimationController>(a =>
+        {
+            // Real time: at play speed a scaled pulse would be over before it could be seen.
+            a.unscaledTime = true;
+            a.State("Bullseye", Tween.Scale(new Vector3(1.35f * k, 1.35f * k, 1), new Vector3(k, k, 1), 0.45f, Ease.OutBack));
+        });
+    }
+
+    static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Stickpoint.Platform;
+
+namespace Stickpoint;
+
+/// <summary>How a prop takes part in the simulation.</summary>
+public enum PropBody
+{
+    /// <summary>Scenery only: drawn, never touched.</summary>
+    None,
+    /// <summary>A collider with no body: blades clatter and scrape on it but never stick (the ground, the fence rails).</summary>
+    Collider,
+    /// <summary>A fixed body: blades stick into it rigidly.</summary>
+    Static,
+    /// <summary>A body the simulation moves: blades stick by joints and push it about.</summary>
+    Dynamic,
+}
+
+public enum ColliderShape { Box, Circle }
+
+/// <summary>A prop that turns about a world point (a board hung from an arm).</summary>
+/// <param name="pivot">The world point it hangs from.</param>
+/// <param name="lowerAngle">With <paramref name="upperAngle"/>, the swing's limits in degrees; equal values mean no limits.</param>
+public sealed record PropHinge(Vector2 pivot, float lowerAngle = 0, float upperAngle = 0);
+
+/// <summary>A struck prop's own sticking rule and sounds (<see cref="Target"/>).</summary>
+public sealed record PropTarget(Target.BladeConnectType connect = Target.BladeConnectType.Normal, bool woodSounds = true);
+
+/// <summary>
+/// One row of a level: what it looks like (<paramref name="art"/> drawn at <paramref name="size"/>), its name (the
+/// scorer and the objectives find "Main Target" by it), where its centre stands, and how it collides. The collider
+/// defaults to the drawn box; boards seen face-on take a strip through their middle instead, so a blade sticks with
+/// its point in the face rather than on the rim.
+/// </summary>
+public sealed record PropRow(PropArtRecipe art, string name, Vector2 position, Vector2 size, PropBody body = PropBody.Static)
+{
+    public float rotation { get; init; }
+    public float mass { get; init; } = 5f;
+    /// <summary>Drawing order among the props: posts behind boards, boards behind the blades (which draw at 0).</summary>
+    public int order { get; init; } = -1;
+    public ColliderShape shape { get; init; } = ColliderShape.Box;
+    /// <summary>The collider's size, or null for the drawn size (a circle takes half the width as its radius).</summary>
+    public Vector2? collider { get; init; }
+    public Vector2 colliderOffset { get; init; }
+    /// <summary>A bullseye as the first child, drawn on the face and struck in front of it.</summary>
+    public bool bullseye { get; init; }
+    public PropHinge? hinge { get; init; }
+    public PropTarget? target { get; init; }
+}
+
+/// <summary>
+/// A playable level as data: its catalogue names, its background set, the round's settings and its props. The level
+/// builder turns it into a scene; nothing about a level is placed by hand in code.
+/// </summary>
+public sealed record LevelDesign(int index, string name, string subtitle, BackgroundSet background, PropRow[] props)
+{
+    public int totalBlades { get; init; } = 15;
+    public float originalTimescale { get; init; } = 6f;
+    /// <summary>The wide shot before the first throw: its centre and half-height. Its bottom edge must be the ground.</summary>
+    public Vector2 wideShotCentre { get; init; } = new(165, 40);
+    public float wideShotSize { get; init; } = 110;
+    /// <summary>Removal zones reach this far right of the throwing position, and the ground with them.</summary>
+    public float levelRight { get; init; } = 520;
+
+    /// <summary>The main screen's button text, "NAME--SUBTITLE".</summary>
+    public string levelMainScreenText => name + "--" + subtitle;
+    public string sceneName => name;
+}

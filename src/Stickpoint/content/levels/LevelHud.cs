@@ -1,0 +1,331 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
+using Stickpoint.Platform.UI;
+using static Stickpoint.PanelKit;
+
+namespace Stickpoint;
+
+/// <summary>
+/// A level's interface: the pause button and the blade counter in the top-left corner, the bonus meter and the coin
+/// counter along the top, the level's name and the intro card before the round, the pause screen, the objective
+/// messages and the review's texts. One animation controller switches the groups by the round controller's three
+/// interface flags.
+/// </summary>
+static class LevelHud
+{
+    public const string MainGroup = "Main UI", ResumeGroup = "Resume Button", PromptGroup = "Start Prompt";
+
+    public sealed class Parts
+    {
+        public AnimationController uiAnimator = null!;
+        public moneyShot meter = null!;
+        public SceneObject bladeCounter = null!, introCard = null!, pauseScreen = null!, objectiveNotifications = null!;
+        public SceneObject replayPanel = null!, replayCoin = null!;
+        public TextLabel levelName = null!, totalsText = null!, replayText = null!, replayScoreText = null!;
+        public Button pauseButton = null!, resumeButton = null!, quitButton = null!, bigResumeButton = null!;
+
+        /// <summary>Points the buttons at the round controller, which is built after the interface.</summary>
+        public void Bind(generalFunctions gen)
+        {
+            pauseButton.onClick.AddListener(() => { Click(); gen.PauseGame(); });
+            resumeButton.onClick.AddListener(() => { Click(); gen.UnPauseGame(); });
+            bigResumeButton.onClick.AddListener(() => { Click(); gen.UnPauseGame(); });
+            quitButton.onClick.AddListener(() => { Click(); gen.GoToMainMenu(); });
+        }
+    }
+
+    static readonly Color shadow = new(0, 0, 0, 0.55f);
+
+    public static Parts Build(LevelDesign design, Master profile)
+    {
+        var p = new Parts();
+        var canvas = SceneObject.Create("Level Interface").AddComponent<Canvas>(c => c.sortingOrder = 10);
+        var root = Fill(canvas.transform, "Level UI");
+        p.uiAnimator = States(root.gameObject);
+
+        // ---- the playing interface
+        var main = Fill(root.transform, MainGroup);
+        var pause = Place(main.transform, "Pause Button", new Vector2(0, 1), 28, -28, 96, 96);
+        p.pauseButton = RoundButton(pause, PauseIcon());
+        p.bladeCounter = BladeCounter(main.transform);
+        (p.meter, _) = ScoreHud.InLevel(main.transform, profile);
+
+        p.objectiveNotifications = Fill(root.transform, "Objective Notifications").gameObject;
+        var totals = Place(root.transform, "Totals", new Vector2(0.5f, 1), 0, -140, 1200, 90);
+        p.totalsText = Label(totals, "", 60, Color.white, HorizontalAlign.Center, bold: true);
+        p.totalsText.shadowOffset = new Vector2(0, -4); p.totalsText.shadowColor = shadow;
+
+        // ---- before the round
+        var name = Place(root.transform, "Level Name", new Vector2(0.5f, 1), 0, -46, 1600, 110);
+        p.levelName = Label(name, design.name.ToUpperInvariant(), 84, Color.white, HorizontalAlign.Center, bold: true);
+        p.levelName.shadowOffset = new Vector2(0, -5); p.levelName.shadowColor = shadow;
+        var prompt = Place(root.transform, PromptGroup, new Vector2(0.5f, 0), 0, 48, 1000, 60);
+        var promptLabel = Label(prompt, "CLICK TO BEGIN", 36, gold, HorizontalAlign.Center, bold: true);
+        promptLabel.shadowOffset = new Vector2(0, -3); promptLabel.shadowColor = shadow;
+        p.introCard = Card(root.transform, "Intro Card", design, profile, paused: false, out _, out _).gameObject;
+        p.introCard.SetActive(false);
+        // The card asks for its own click; the prompt is for the click after it.
+        var card = p.introCard;
+        prompt.gameObject.AddComponent<HiddenWhileShown>(h => h.other = card);
+
+        // ---- the review of the best throw
+        var review = Fill(root.transform, "Replay Text");
+        p.replayPanel = review.gameObject;
+        var reviewText = Place(review.transform, "Replay Coins", new Vector2(0.5f, 0.5f), 0, 160, 1700, 300);
+        p.replayText = Label(reviewText, "", 64, Color.white, HorizontalAlign.Center, bold: true);
+        p.replayText.shadowOffset = new Vector2(0, -5); p.replayText.shadowColor = shadow;
+        var scoreSide = Place(review.transform, "Replay Score", new Vector2(1, 0.5f), -80, 0, 700, 500);
+        p.replayScoreText = Label(scoreSide, "", 48, gold, HorizontalAlign.Right, bold: true);
+        p.replayScoreText.shadowOffset = new Vector2(0, -4); p.replayScoreText.shadowColor = shadow;
+        var coin = Place(review.transform, "Replay Coin", new Vector2(0.5f, 0.5f), 0, 360, 120, 120);
+        coin.gameObject.AddComponent<SpriteImage>(s => s.sprite = CoinIcon());
+        p.replayCoin = coin.gameObject;
+        p.replayCoin.SetActive(false);
+        p.replayPanel.SetActive(false);
+
+        // ---- paused
+        var resume = Place(root.transform, ResumeGroup, new Vector2(0.5f, 0.5f), 0, 0, 220, 220);
+        p.bigResumeButton = RoundButton(resume, PlayIcon());
+        p.pauseScreen = PauseScreen(canvas.transform, design, profile, p);
+        p.pauseScreen.SetActive(false);
+        var screen = p.pauseScreen;
+        resume.gameObject.AddComponent<HiddenWhileShown>(h => h.other = screen);
+
+        var debugCanvas = SceneObject.Create("Debug Interface").AddComponent<Canvas>(c => c.sortingOrder = 50);
+        // Backquote opens it; a player never needs to see the way in.
+        DebugMenu.Build(debugCanvas, withToggle: false);
+        return p;
+    }
+
+    /// <summary>The groups each interface state shows; before the round starts nothing but the prompt is up.</summary>
+    static AnimationController States(SceneObject root) => root.AddComponent<AnimationController>(a =>
+    {
+        a.unscaledTime = true;
+        a.State("Clean", Tween.Activate(false, 0, MainGroup), Tween.Activate(false, 0, ResumeGroup), Tween.Activate(true, 0, PromptGroup))
+         .State("Main", Tween.Activate(true, 0, MainGroup), Tween.Activate(false, 0, ResumeGroup), Tween.Activate(false, 0, PromptGroup))
+         .State("Pause Button", Tween.Activate(true, 0, MainGroup), Tween.Activate(false, 0, ResumeGroup), Tween.Activate(false, 0, PromptGroup))
+         .State("Resume", Tween.Activate(false, 0, MainGroup), Tween.Activate(true, 0, ResumeGroup), Tween.Activate(false, 0, PromptGroup))
+         .Transition(AnimationTransition.AnyState, "Main", conditions: new AnimationCondition("UIisShown", ConditionMode.If))
+         .Transition(AnimationTransition.AnyState, "Pause Button", conditions: new AnimationCondition("PauseIsShown", ConditionMode.If))
+         .Transition(AnimationTransition.AnyState, "Resume", conditions: new AnimationCondition("ResumeIsShown", ConditionMode.If))
+         .Transition(AnimationTransition.AnyState, "Clean", conditions:
+         [
+             new AnimationCondition("UIisShown", ConditionMode.IfNot), new AnimationCondition("PauseIsShown", ConditionMode.IfNot),
+             new AnimationCondition("ResumeIsShown", ConditionMode.IfNot),
+         ]);
+        a.defaultState = "Clean";
+    });
+
+    /// <summary>
+    /// The counter: a plate with the equipped blade's picture and "× N". The round controller sets the picture on a
+    /// hidden world renderer (its scale rule is for pictures drawn in the world); the plate shows that sprite fitted to
+    /// its box.
+    /// </summary>
+    static SceneObject BladeCounter(Transform parent)
+    {
+        var r = Place(parent, "Blade Counter", new Vector2(0, 1), 144, -28, 330, 96);
+        r.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = ScoreHudColors.panelTop; i.gradient = true; i.bottomColor = ScoreHudColors.panelBottom;
+            i.cornerRadius = 48; i.outlineWidth = 2; i.outlineColor = new Color(1, 1, 1, 0.09f);
+        });
+        var holder = SceneObject.Create("Counter Sprite", r.transform);
+        var hidden = holder.AddComponent<SpriteRenderer>(s => s.enabled = false);
+        var art = Place(r.transform, "Counter Picture", new Vector2(0, 0.5f), 22, 0, 170, 64);
+        art.pivot = new Vector2(0, 0.5f);
+        var image = art.gameObject.AddComponent<SpriteImage>();
+        art.gameObject.AddComponent<CounterPicture>(c => { c.source = hidden; c.image = image; });
+        var text = Place(r.transform, "Counter Text", new Vector2(1, 0.5f), -24, 0, 120, 80);
+        text.pivot = new Vector2(1, 0.5f);
+        var label = Label(text, "× 15", 44, Color.white, HorizontalAlign.Right, bold: true);
+        label.shadowOffset = new Vector2(0, -3); label.shadowColor = shadow;
+        return r.gameObject;
+    }
+
+    /// <summary>A dim cover over the level with the card and the way back or out.</summary>
+    static SceneObject PauseScreen(Transform canvas, LevelDesign design, Master profile, Parts p)
+    {
+        var cover = Fill(canvas, "Pause Screen");
+        // The cover takes every press, so nothing under it reacts while the game is paused.
+        cover.gameObject.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.02f, 0.05f, 0.6f); i.raycastTarget = true; });
+        // The card's component sits on the screen's root, where the scorer looks for the second copy.
+        Card(cover.transform, "Pause Card", design, profile, paused: true, out var resume, out var quit, host: cover.gameObject);
+        p.resumeButton = resume!;
+        p.quitButton = quit!;
+        return cover.gameObject;
+    }
+
+    /// <summary>
+    /// The card of the blade and the level: the blade's picture and name, its mastery or blade-of-the-day line with
+    /// its medal stars, the level, the three skill shots with their lock state, and the bonus meter's rule. Before the
+    /// round it asks for a click; on the pause screen it carries the resume and quit buttons.
+    /// </summary>
+    static IntroScreen Card(Transform parent, string name, LevelDesign design, Master profile, bool paused, out Button? resume, out Button? quit,
+        SceneObject? host = null)
+    {
+        var r = Place(parent, name, new Vector2(0.5f, 0.5f), 0, -20, 1180, 700);
+        // The intro card is tapped through: it must not swallow the taps the round controller counts.
+        Plate(r, paused ? violet : gold).raycastTarget = paused;
+        var t = r.transform;
+
+        var title = Place(t, "Card Title", new Vector2(0.5f, 1), 0, -26, 1000, 40);
+        Label(title, paused ? "PAUSED" : design.name.ToUpperInvariant() + "  <color=#88949B>" + design.subtitle.ToUpperInvariant() + "</color>",
+            30, paused ? violet : locked, HorizontalAlign.Center, bold: true);
+
+        var bladeArt = Place(t, "Blade Picture", new Vector2(0, 1), 60, -90, 360, 120);
+        var bladeImage = bladeArt.gameObject.AddComponent<SpriteImage>();
+        var bladeName = Label(Place(t, "Blade Name", new Vector2(0, 1), 460, -84, 660, 70), "", 58, Color.white, bold: true);
+        bladeName.shadowOffset = new Vector2(0, -3); bladeName.shadowColor = shadow;
+        var mastery = Label(Place(t, "Mastery Line", new Vector2(0, 1), 460, -152, 680, 50), "", 34, gold, bold: true);
+        var stars = MasteryRow(t, profile);
+        var levelLine = Label(Place(t, "Level Line", new Vector2(0, 1), 60, -222, 360, 40), "", 26, locked, bold: true);
+
+        Label(Place(t, "Skill Shots Header", new Vector2(0, 1), 60, -270, 600, 40), "SKILL SHOTS", 28, violet, bold: true);
+        var rows = new (TextLabel name, TextLabel about, SpriteImage icon)[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -318 - i * 78;
+            var icon = Place(t, "Skill Shot " + (i + 1) + " Icon", new Vector2(0, 1), 60, y, 52, 52).gameObject.AddComponent<SpriteImage>(s => s.sprite = ShotIcon());
+            var n = Label(Place(t, "Skill Shot " + (i + 1), new Vector2(0, 1), 130, y + 4, 960, 40), "", 34, Color.white, bold: true);
+            var d = Label(Place(t, "Skill Shot " + (i + 1) + " Description", new Vector2(0, 1), 130, y - 34, 960, 32), "", 24, text);
+            rows[i] = (n, d, icon);
+        }
+
+        var meterName = Label(Place(t, "Meter Name", new Vector2(0, 0), 60, 96, 500, 44), "", 32, gold, bold: true);
+        var meterRule = Label(Place(t, "Meter Rule", new Vector2(0, 0), 60, 58, 1060, 36), "", 24, text);
+        var moneyShotLine = Place(t, "Money Shot Line", new Vector2(1, 0), -60, 96, 420, 44);
+        Label(moneyShotLine, "MONEY SHOT READY", 28, violet, HorizontalAlign.Right, bold: true);
+        moneyShotLine.gameObject.SetActive(false);
+        var lockIcon = Place(t, "Lock", new Vector2(0, 0), -200, -200, 10, 10).gameObject.AddComponent<SpriteImage>(s => s.sprite = LockIcon());
+        lockIcon.gameObject.SetActive(false);
+
+        resume = quit = null;
+        if (paused)
+        {
+            var rb = Place(t, "Resume", new Vector2(0.5f, 0), -170, -100, 300, 84);
+            resume = TextButton(rb, "RESUME", gold, Color.black, 36, () => { });
+            var qb = Place(t, "Quit", new Vector2(0.5f, 0), 170, -100, 300, 84);
+            quit = TextButton(qb, "QUIT", new Color(1, 1, 1, 0.12f), text, 36, () => { });
+        }
+        else
+        {
+            Label(Place(t, "Continue", new Vector2(0.5f, 0), 0, 14, 600, 34), "CLICK TO CONTINUE", 24, locked, HorizontalAlign.Center, bold: true);
+        }
+
+        return (host ?? r.gameObject).AddComponent<IntroScreen>(s =>
+        {
+            s.bladeImage = bladeImage; s.bladeNameText = bladeName; s.bladeOfTheDayText = mastery; s.levelNameText = levelLine;
+            s.masteryStars = stars;
+            (s.SkillShot1Text, s.SkillShot1DescriptionText, s.SkillShot1Icon) = rows[0];
+            (s.SkillShot2Text, s.SkillShot2DescriptionText, s.SkillShot2Icon) = rows[1];
+            (s.SkillShot3Text, s.SkillShot3DescriptionText, s.SkillShot3Icon) = rows[2];
+            s.MeterTypeName = meterName; s.MeterTypeDescription = meterRule;
+            s.lockIcon = lockIcon;
+            s.moneyShotText = moneyShotLine.gameObject;
+        });
+    }
+
+    static MasteryStars MasteryRow(Transform card, Master profile)
+    {
+        var row = Place(card, "Mastery Stars", new Vector2(0, 1), 460, -200, 5 * 46, 40);
+        for (int i = 0; i < 5; i++)
+            Place(row.transform, "Star " + (i + 1), new Vector2(0, 0.5f), i * 46, 0, 40, 40).gameObject.AddComponent<SpriteImage>();
+        return row.gameObject.AddComponent<MasteryStars>(m =>
+        {
+            m.master = profile;
+            m.spritesToUse = [Star("#9AF0FF", "#3AA8D8"), Star("#FFD45A", "#C88A00"), Star("#E8EEF2", "#8A969E"), Star("#E0A060", "#8A5020"), Star("#3A4048", "#242A30")];
+        });
+    }
+
+    static Button RoundButton(UIRect r, Sprite icon)
+    {
+        var img = r.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = ScoreHudColors.panelTop; i.gradient = true; i.bottomColor = ScoreHudColors.panelBottom;
+            i.cornerRadius = r.sizeDelta.X / 2; i.outlineWidth = 2; i.outlineColor = gold.WithAlpha(0.45f); i.raycastTarget = true;
+        });
+        var b = r.gameObject.AddComponent<Button>(b => b.targetGraphic = img);
+        var glyph = Fill(r.transform, "Icon", r.sizeDelta.X * 0.28f);
+        glyph.gameObject.AddComponent<SpriteImage>(s => s.sprite = icon);
+        return b;
+    }
+
+    // ---------------------------------------------------------------- icons
+
+    static Sprite? pauseIcon, playIcon, shotIcon, lockIcon, coinIcon;
+
+    static Sprite PauseIcon() => pauseIcon ??= new SpriteBuilder("pause icon")
+        .RoundedRect(-5, -6, 3.4f, 12, 0.8f, Color.white).RoundedRect(1.6f, -6, 3.4f, 12, 0.8f, Color.white).Build();
+
+    static Sprite PlayIcon() => playIcon ??= new SpriteBuilder("play icon")
+        .Polygon(Color.white, new Vector2(-4, -6), new Vector2(6, 0), new Vector2(-4, 6)).Build();
+
+    static Sprite ShotIcon() => shotIcon ??= new SpriteBuilder("skill shot icon")
+        .Circle(Vector2.Zero, 10, gold).Gradient(Color.Hex("#C77700"), Color.Hex("#FFE58A"), 70)
+        .Circle(Vector2.Zero, 7, Color.Hex("#1A1F27"))
+        .Circle(Vector2.Zero, 4.5f, gold)
+        .Circle(Vector2.Zero, 2, Color.Hex("#1A1F27")).Build();
+
+    static Sprite LockIcon() => lockIcon ??= new SpriteBuilder("lock icon")
+        .Ring(new Vector2(0, 3), 3.2f, 4.6f, locked)
+        .RoundedRect(-6, -8, 12, 10, 1.6f, locked)
+        .Circle(new Vector2(0, -3), 1.3f, Color.Hex("#1A1F27")).Build();
+
+    static Sprite CoinIcon() => coinIcon ??= new SpriteBuilder("review coin")
+        .Circle(Vector2.Zero, 20, gold).Gradient(Color.Hex("#C77700"), Color.Hex("#FFE58A"), 70)
+        .Circle(Vector2.Zero, 15.5f, gold).Gradient(Color.Hex("#FFE58A"), Color.Hex("#E39400"), 70)
+        .Ring(Vector2.Zero, 11, 13, Color.Hex("#D58A00")).Build();
+
+    static readonly Dictionary<string, Sprite> stars = new();
+
+    static Sprite Star(string light, string dark)
+    {
+        if (stars.TryGetValue(light, out var s)) return s;
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+            points[i] = Mathf.FromAngle(90 + i * 36) * (i % 2 == 0 ? 10f : 4.2f);
+        s = new SpriteBuilder("star " + light).Polygon(points, Color.Hex(light)).Gradient(Color.Hex(dark), Color.Hex(light), 90).Build();
+        stars[light] = s;
+        return s;
+    }
+}
+
+/// <summary>The level interface's plate colours, the same as the scoring interface's.</summary>
+static class ScoreHudColors
+{
+    public static readonly Color panelTop = Color.Hex("#1A1F27D0");
+    public static readonly Color panelBottom = Color.Hex("#0B0E13D8");
+}
+
+/// <summary>
+/// Hides this element's pictures and text while another screen is up: the lone resume button is for a pause without
+/// its screen, and would show through the screen's translucent card; the start prompt waits for the intro card to go.
+/// </summary>
+sealed class HiddenWhileShown : Behaviour
+{
+    public SceneObject? other;
+    readonly List<UIGraphic> graphics = new();
+
+    protected override void OnStart() => gameObject.GetComponentsInChildren(graphics);
+
+    protected override void OnLateUpdate()
+    {
+        bool show = !SceneObject.Exists(other) || !other!.activeInHierarchy;
+        for (int i = 0; i < graphics.Count; i++) if (graphics[i].enabled != show) graphics[i].enabled = show;
+    }
+}
+
+/// <summary>Shows the counter's hidden world sprite in the interface, fitted to the plate.</summary>
+sealed class CounterPicture : Behaviour
+{
+    public SpriteRenderer? source;
+    public SpriteImage? image;
+
+    protected override void OnLateUpdate()
+    {
+        if (source == null || image == null) return;
+        if (!ReferenceEquals(image.sprite, source.sprite)) image.sprite = source.sprite;
+        if (!ReferenceEquals(image.sharedMaterial, source.sharedMaterial)) image.sharedMaterial = source.sharedMaterial;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using static Stickpoint.PropBody;
+
+namespace Stickpoint;
+
+/// <summary>The playable levels in catalogue order (index = weekday for the first seven).</summary>
+public static class Levels
+{
+    // Every prop stands on the ground, the bottom edge of the normal view.
+    const float G = -70f;
+
+    static PropRow Post(string name, float x, float height) =>
+        new(PropArt.Post, name, new Vector2(x, G + height / 2), new Vector2(4, height), None) { order = -3 };
+
+    static PropRow RoundBoard(string name, float x, float y, float diameter = 30) =>
+        new(PropArt.RoundBoard, name, new Vector2(x, y), new Vector2(diameter, diameter))
+        {
+            // The face's strip: a blade bites into the middle of the board, and the bullseye lies on it.
+            collider = new Vector2(3, diameter * 0.9f), bullseye = true, target = new PropTarget(),
+        };
+
+    public static readonly LevelDesign BackyardRange = new(0, "Backyard Range", "Sunday Practice", BackgroundSets.DuskBackyard,
+    [
+        // The near board: the one every throw is scored against.
+        Post("Main Target Post", 95, 42),
+        RoundBoard("Main Target", 95, G + 50),
+        // A picket fence in front of the near board; its rails turn low throws away.
+        new(PropArt.FenceSection, "Fence", new Vector2(60, G + 8), new Vector2(40, 16), Collider) { order = -2, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2) },
+        new(PropArt.FenceSection, "Fence 2", new Vector2(100, G + 8), new Vector2(40, 16), Collider) { order = -2, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2) },
+        // Stacked crates with bottles on a plank shelf across the top.
+        new(PropArt.Crate, "Crate", new Vector2(160, G + 7), new Vector2(14, 14), Dynamic) { mass = 12 },
+        new(PropArt.Crate, "Crate 2", new Vector2(175, G + 7), new Vector2(14, 14), Dynamic) { mass = 12 },
+        new(PropArt.Crate, "Crate 3", new Vector2(167.5f, G + 21), new Vector2(14, 14), Dynamic) { mass = 10 },
+        new(PropArt.Log, "Shelf", new Vector2(167.5f, G + 31.5f), new Vector2(26, 7), Dynamic) { mass = 6, collider = new Vector2(26, 5) },
+        new(PropArt.Bottle, "Bottle", new Vector2(159, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f },
+        new(PropArt.Bottle, "Bottle 2", new Vector2(166, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f },
+        new(PropArt.Bottle, "Bottle 3", new Vector2(173, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f },
+        // The middle distance: a square board high on a tall post.
+        Post("High Board Post", 230, 100),
+        new(PropArt.SquareBoard, "High Board", new Vector2(230, G + 108), new Vector2(28, 28))
+            { collider = new Vector2(3, 26), target = new PropTarget() },
+        // The far board, hung from a gallows arm so it swings when struck.
+        Post("Gallows Post", 330, 84),
+        new(PropArt.Post, "Gallows Arm", new Vector2(318, G + 82), new Vector2(4, 28), None) { rotation = 90, order = -3 },
+        new(PropArt.SquareBoard, "Swing Board", new Vector2(310, G + 58), new Vector2(26, 26), Dynamic)
+            { mass = 8, collider = new Vector2(3, 24), hinge = new PropHinge(new Vector2(310, G + 80), -40, 40), target = new PropTarget() },
+        // Furthest: a round board on a short post for the long throws.
+        Post("Far Board Post", 400, 30),
+        RoundBoard("Far Board", 400, G + 38, 24),
+    ])
+    {
+        wideShotCentre = new Vector2(200, 60),
+        wideShotSize = 130,
+    };
+
+    /// <summary>Every level, in catalogue order.</summary>
+    public static readonly IReadOnlyList<LevelDesign> all = [BackyardRange];
+
+    /// <summary>
+    /// Registers each level's scene and fills the level catalogue with one entry per level (a template holding its
+    /// <see cref="Level"/> record), in catalogue order.
+    /// </summary>
+    public static void Register(Engine engine)
+    {
+        var entries = new Level[all.Count];
+        for (int i = 0; i < all.Count; i++)
+        {
+            var design = all[i];
+            engine.RegisterScene(design.sceneName, _ => LevelBuilder.Build(design));
+            var entry = SceneObject.CreateTemplate(design.name).AddComponent<Level>(l =>
+            {
+                l.levelName = design.name;
+                l.levelMainScreenText = design.levelMainScreenText;
+                l.sceneName = design.sceneName;
+            });
+            entries[i] = entry;
+        }
+        SharedAssets.levels.levelsToUse = entries;
+    }
+
+    public static LevelDesign? At(int index) => index >= 0 && index < all.Count ? all[index] : null;
+}

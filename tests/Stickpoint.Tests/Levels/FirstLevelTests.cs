@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Text.Json;
+using Stickpoint.Platform;
+
+namespace Stickpoint.Tests.Levels;
+
+public class FirstLevelTests
+{
+    /// <summary>The first level loaded as a --level start would, with the wall clock keeping pace with the frames.</summary>
+    static (GameWorld world, generalFunctions gen) Load()
+    {
+        var world = new GameWorld();
+        GameSetup.Register(world.engine);
+        var start = new DateTime(2026, 3, 1, 10, 0, 0);
+        world.engine.clock.wallClock = () => start + TimeSpan.FromSeconds(world.engine.clock.realTime);
+        world.engine.LoadNow(GameSetup.EnterLevel(0)!);
+        world.RunFrames(2);
+        return (world, world.engine.FindObjectOfType<generalFunctions>()!);
+    }
+
+    [Fact]
+    public void TheLevelHoldsTheMainTargetWithItsBullseyeFirstTheRemovalZonesAndItsInterface()
+    {
+        var (world, gen) = Load();
+        using var _ = world;
+        using var leave = new Leaving(world.engine);
+        var entry = SharedAssets.levels.levelsToUse[0];
+        Assert.Equal(("Backyard Range", "Backyard Range--Sunday Practice"), (entry.sceneName, entry.levelMainScreenText));
+        Assert.Null(GameSetup.LevelSceneName(SharedAssets.levels.levelsToUse.Length));
+
+        var scene = world.engine.activeScene;
+        var target = scene.Find(LevelBuilder.MainTargetName)!;
+        var eye = target.transform.GetChild(0).gameObject;
+        Assert.Equal("Bullseye", eye.name);
+        // The bullseye strikes as itself but moves with the board's body.
+        Assert.Same(target.GetComponent<RigidBody2D>(), eye.GetComponent<Shape2D>()!.attachedRigidbody);
+
+        var zones = world.engine.FindObjectsOfType<bladeDestroyer>().Select(z => z.GetComponent<BoxShape>()!).ToList();
+        Assert.All(zones, z => Assert.True(z.isTrigger));
+        Assert.Contains(zones, z => z.transform.position.Y + z.size.Y / 2 < -70);
+        Assert.Contains(zones, z => z.transform.position.X - z.size.X / 2 > 400);
+
+        // Props of several kinds: a fixed board high up, a board on a hinge, a stack that can fall.
+        Assert.Equal(RigidBodyType.Static, scene.Find("High Board")!.GetComponent<RigidBody2D>()!.bodyType);
+        Assert.NotNull(scene.Find("Swing Board")!.GetComponent<HingeJoint>());
+        Assert.Equal(RigidBodyType.Dynamic, scene.Find("Crate 3")!.GetComponent<RigidBody2D>()!.bodyType);
+
+        Assert.Equal("Rookie Knife", gen.knifeTemplateToUse!.name);
+        Assert.Equal("× 15", gen.BladeCountText!.text);
+        Assert.Same(gen.knifeTemplateToUse.GetComponent<Platform.Drawing.SpriteRenderer>()!.sprite, gen.BladeCountRender!.sprite);
+        Assert.Equal("BACKYARD RANGE", gen.primaryLevelNameDisplay!.text);
+        Assert.True(gen.introScreenObject!.activeSelf);
+        Assert.NotNull(gen.introScreenObject.GetComponent<IntroScreen>());
+        Assert.False(gen.roundHasStarted);
+    }
+
+    [Fact]
+    public void AScriptedDragGestureThrowsABladeThatSticksInTheMainTarget()
+    {
+        var (world, gen) = Load();
+        using var _ = world;
+        using var leave = new Leaving(world.engine);
+        // Two clicks through the intro, then a press at the throwing spot, a pull back and a flick at the board.
+        var lines = new List<string> { "30 down 960 540", "32 up", "52 down 960 540", "54 up", "114 down 960 540" };
+        float x = 960, y = 540;
+        int frame = 130;
+        for (int i = 0; i < 8; i++) lines.Add($"{frame++} move {x -= 5} {y}");
+        for (int i = 0; i < 9; i++) lines.Add($"{frame++} move {x += 70} {y -= 20}");
+        lines.Add($"{frame} up");
+        var script = InputScript.Parse(string.Join("\n", lines));
+        var host = new HeadlessHost(world.engine) { script = script };
+        host.Run(frame + 150 - world.engine.clock.frameCount);
+
+        var blade = gen.lastBladeThrown!;
+        Assert.True(blade.alreadyConnected);
+        var struck = blade.historyOfContactHits[^1].targetHit!;
+        Assert.True(struck == world.engine.activeScene.Find(LevelBuilder.MainTargetName) || struck.name == LevelBuilder.BullseyeName);
+        var tally = world.engine.FindObjectOfType<ThrowTally>()!;
+        Assert.Equal((1, 1, 1, 0), (tally.throws, tally.sticks, tally.mainTargetSticks, tally.misses));
+        Assert.Equal("× 14", gen.BladeCountText!.text);
+    }
+
+    [Fact]
+    public void HeadlessAutoplayPlaysAllFifteenBladesToTheLevelsEndWithinItsFrameBudget()
+    {
+        using var world = new GameWorld();
+        var report = world.File("report.json");
+        int exit;
+        try { exit = Stickpoint.App.Program.Main(["--headless", "--autoplay", "--level", "0", "--seed", "3", "--report", report, "--data-dir", world.dataDir]); }
+        finally { new Leaving(Engine.Current).Dispose(); }
+        Assert.Equal(0, exit);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        Assert.Equal(15, r.GetProperty("throws").GetInt32());
+        // It ended by itself: well short of the frame limit a headless run is given.
+        Assert.InRange(r.GetProperty("frames").GetInt32(), 15 * 40, 3000);
+        Assert.Equal(15, r.GetProperty("sticks").GetInt32() + r.GetProperty("misses").GetInt32());
+        Assert.True(r.GetProperty("counters").GetProperty("mainTargetSticks").GetInt32() > 0);
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+    }
+}
+
+/// <summary>
+/// Levels talk on the process-wide channels; a level left loaded at the end of a test would go on hearing the next
+/// test's blades. Loading an empty scene takes its listeners off.
+/// </summary>
+sealed class Leaving(Engine engine) : IDisposable
+{
+    public void Dispose()
+    {
+        engine.RegisterScene("Nothing", _ => { });
+        engine.LoadNow("Nothing");
+    }
+}
