@@ -57,13 +57,13 @@ public sealed class Particles : Behaviour
     }
 
     /// <summary>
-    /// Particles per second of a standard burst. A spread under one degree (a point that measured as no angle at
-    /// all) counts as one so the rate stays finite, and a negative speed emits nothing.
+    /// Particles per second of a standard burst. A point that measured as no angle at all counts as one degree so
+    /// the rate stays finite, and a negative speed emits nothing.
     /// </summary>
     public static float DirectedRate(float velocity, float angleSize)
     {
         if (!(velocity > 0f)) return 0f;
-        return velocity * 100f / MathF.Max(angleSize, 1f);
+        return velocity * 100f / (angleSize > 0f ? angleSize : 1f);
     }
 
     /// <summary>

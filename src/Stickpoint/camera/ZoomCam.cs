@@ -56,9 +56,11 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
         originalZoom = NormalZoom;
         zoom = NormalZoom;
         originalPos = new Vector3(0, 0, transform.position.Z);
-        if (cam != null)
+        // The ground and the ceiling are where the scene's main view starts, whichever camera this is.
+        var main = Camera.main ?? cam;
+        if (main != null)
         {
-            var corner = cam.ViewportToWorldPoint(new Vector3(1, 0, 0));
+            var corner = main.ViewportToWorldPoint(new Vector3(1, 0, 0));
             startingYposForCam = corner.Y;
             startingXforScreenRight = corner.X;
         }
@@ -94,11 +96,11 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
 
     public void SetBackgroundElements(SceneObject? bgContainer)
     {
-        if (bgContainer == null) return;
-        originalBackgroundScale = bgContainer.transform.localScale.Y;
+        // Handing over nothing leaves no background to scale, rather than failing on it.
         backgroundContainer = bgContainer;
-        if (SceneObject.Exists(bgContainer) && cam != null)
-            bgContainer.transform.localScale = new Vector3(cam.orthographicSize / NormalZoom);
+        if (!SceneObject.Exists(bgContainer)) return;
+        originalBackgroundScale = bgContainer!.transform.localScale.Y;
+        if (cam != null) bgContainer.transform.localScale = new Vector3(cam.orthographicSize / NormalZoom);
     }
 
     protected override void OnStep()
@@ -134,7 +136,9 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
     {
         replayIsOn = false;
         var channel = listener?.Event;
-        if (channel == null || gen == null) return;
+        if (channel == null) return;
+        // Without a round controller there is no blade to follow; the rows that need none still apply.
+        bool hasBlade = gen != null && SceneObject.Exists(gen.knife);
         switch (channel.eventType)
         {
             case KnifeEvents.EventTypes.PickUp:
@@ -143,12 +147,12 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
                 ResetBackroundYVec();
                 break;
             case KnifeEvents.EventTypes.Throw:
-                if (!SceneObject.Exists(gen.knife)) break;
-                objectToFocusOn = gen.knife!.transform;
+                if (!hasBlade) break;
+                objectToFocusOn = gen!.knife!.transform;
                 positionSpeed = 50; zoomSpeed = 10; zoom = originalZoom;
                 break;
             case KnifeEvents.EventTypes.Hit:
-                if (!SceneObject.Exists(gen.knife) || !ReferenceEquals(channel.knifeObject, gen.lastBladeThrown)) break;
+                if (!hasBlade || !ReferenceEquals(channel.knifeObject, gen!.lastBladeThrown)) break;
                 positionSpeed = 10; zoomSpeed = 0.1f;
                 zoom = gen.moneyShotBars != null && gen.moneyShotBars.barIsFull() ? 80 : 40;
                 break;
@@ -159,7 +163,8 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
                 destinationPos = new Vector3(0, 0, -10); positionSpeed = 1; zoomSpeed = 1;
                 break;
             case KnifeEvents.EventTypes.specialActivated:
-                objectToFocusOn = SceneObject.Exists(gen.knife) ? gen.knife!.transform : null;
+                if (gen == null) break;
+                objectToFocusOn = hasBlade ? gen.knife!.transform : null;
                 zoomSpeed = 0.5f;
                 if (gen.slowingTime) { positionSpeed = 20; zoomSpeed = 20; zoom = originalZoom * 0.5f; }
                 break;

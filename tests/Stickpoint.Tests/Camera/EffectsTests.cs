@@ -28,6 +28,7 @@ public class EffectsTests
     [InlineData(4f, 60f, true, 10f, 1000f)]       // a blade's own burst: 1000 whatever the impact
     [InlineData(120f, 5f, true, 120f, 1000f)]
     [InlineData(0f, 50f, false, 10f, 5000f)]      // no angle at all must not make the rate infinite
+    [InlineData(0.5f, 10f, false, 10f, 2000f)]    // but a fine point sprays denser still
     [InlineData(30f, -20f, false, 30f, 0f)]
     public void A_directed_burst_sets_arc_and_rate_from_the_impact(float angleSize, float velocity, bool custom, float arc, float rate)
     {
