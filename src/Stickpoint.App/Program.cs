@@ -43,7 +43,7 @@ static class Program
             if (name == null) return Usage($"--level: there is no level {o.level}");
             first = name;
         }
-        else first = GameSetup.firstScene;
+        else first = GameSetup.StartScene();
 
         InputScript? script = null;
         if (o.inputFile != null)

@@ -5,8 +5,12 @@ namespace Stickpoint;
 /// <summary>What a host needs from the game: its scenes, where it starts, and its built-in player.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene a plain start opens.</summary>
-    public static string firstScene => SceneManager.IsRegistered("start") ? "start" : "Sandbox";
+    /// <summary>
+    /// The scene a plain start opens: the home screen once there is one; until then the first level, entered as the
+    /// home screen would enter it, so the play command plays.
+    /// </summary>
+    public static string StartScene() =>
+        SceneManager.IsRegistered("start") ? "start" : EnterLevel(0) ?? "Sandbox";
 
     public static void Register(Engine engine)
     {
