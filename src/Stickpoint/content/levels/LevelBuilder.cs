@@ -39,18 +39,14 @@ public static class LevelBuilder
         Ground(world.transform, design);
         RemovalZones(world.transform, design);
         var props = SceneObject.Create("Props", world.transform);
-        foreach (var row in design.props) BuildProp(row, props.transform);
+        foreach (var row in design.props) BuildProp(row, GroupFor(row, props.transform));
 
-        var hud = LevelHud.Build(design, profile);
-
+        // The scorer comes first: the interface builds its messages for it, and its own objectives hang under it,
+        // where it gathers them. Their creation hooks wait for the end of the build, so nothing is looked up early.
         var scorer = SceneObject.Create("Scoring");
-        var scoring = scorer.AddComponent<Scoring>(s =>
-        {
-            s.UIanimator = hud.uiAnimator;
-            s.objectiveMessages = hud.objectiveNotifications;
-            s.totalsText = hud.totalsText;
-            s.moneyShotBars = hud.meter;
-        });
+        var scoring = scorer.AddComponent<Scoring>(s => s.MainTargetWorth = design.mainTargetWorth);
+        var hud = LevelHud.Build(design, profile, scoring);
+        ObjectiveBuilder.BuildInScene(design.objectives, scorer.transform);
         GameEventListener.AddKnifeListener(scorer, SharedAssets.knifeEvents, scoring.onKnifeHit);
 
         var controller = SceneObject.Create("Round Controller");
@@ -87,6 +83,8 @@ public static class LevelBuilder
             g.replayHitClip = SoundBank.Hits[0];
             g.ambienceClip = SoundBank.Ambience;
         });
+        // The standard objectives are the round controller's, kept apart from the scorer's own.
+        gen.alwaysUseTheseObjectives = StandardObjectives.Build(SceneObject.Create("Standard Objectives", controller.transform).transform);
         GameEventListener.AddKnifeListener(controller, SharedAssets.knifeEvents, gen.OnKnifeHit);
         GameEventListener.AddSpecialListener(controller, SharedAssets.specialAbility, gen.ActivateSpecial);
         hud.Bind(gen);
@@ -137,6 +135,16 @@ public static class LevelBuilder
         Zone("Removal Zone Below", new Vector2(right / 2, -200), new Vector2(right + 1400, 80));
         Zone("Removal Zone Beyond", new Vector2(right + 140, 300), new Vector2(80, 1000));
         Zone("Removal Zone Behind", new Vector2(-440, 300), new Vector2(80, 1000));
+    }
+
+    /// <summary>The object a grouped prop goes under, made at the first of its group; the props' own parent otherwise.</summary>
+    static Transform GroupFor(PropRow row, Transform props)
+    {
+        if (row.group == null) return props;
+        for (int i = 0; i < props.childCount; i++)
+            if (props.GetChild(i).gameObject.name == row.group) return props.GetChild(i);
+        // At the origin with no body: its members keep their own placement and their own bodies.
+        return SceneObject.Create(row.group, props).transform;
     }
 
     /// <summary>
