@@ -5,10 +5,20 @@ namespace Stickpoint.Tests.Levels;
 /// <summary>The first level as a player meets it, and the drag gesture that throws its blades.</summary>
 static class FirstLevel
 {
-    /// <summary>The first level loaded as a --level start would, with the wall clock keeping pace with the frames.</summary>
-    public static (GameWorld world, generalFunctions gen) Load()
+    /// <summary>
+    /// The first level loaded as a --level start would, with the wall clock keeping pace with the frames; the save it
+    /// finds is <paramref name="saved"/>'s profile, or none.
+    /// </summary>
+    public static (GameWorld world, generalFunctions gen) Load(Action<Master>? saved = null)
     {
         var world = new GameWorld();
+        if (saved != null)
+        {
+            var profile = new Master();
+            profile.load();
+            saved(profile);
+            profile.save();
+        }
         GameSetup.Register(world.engine);
         var start = new DateTime(2026, 3, 1, 10, 0, 0);
         world.engine.clock.wallClock = () => start + TimeSpan.FromSeconds(world.engine.clock.realTime);

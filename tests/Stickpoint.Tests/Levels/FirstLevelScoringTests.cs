@@ -42,6 +42,27 @@ public class FirstLevelScoringTests
     }
 
     [Fact]
+    public void WithTheBladesGoldMasteryTheMeterIsOnTitledForItsKindAndAHitFillsIt()
+    {
+        var (world, gen) = FirstLevel.Load(p =>
+        {
+            p.ownedBladeIndex = 0;
+            p.ownedBlades[0].goldMastery = 5;
+        });
+        using var _ = world;
+        using var leave = new Leaving(world.engine);
+        var lines = new List<string>(FirstLevel.IntroClicks);
+        int release = FirstLevel.Drag(lines, 114, FirstLevel.BullseyeDrop);
+        var host = new HeadlessHost(world.engine) { script = InputScript.Parse(string.Join("\n", lines)) };
+        host.Run(release + 120 - world.engine.clock.frameCount);
+
+        var meter = world.engine.FindObjectOfType<moneyShot>()!;
+        Assert.Same(meter, gen.moneyShotBars);
+        Assert.Equal(moneyShot.MeterType.hits, gen.KnifeBehavior!.rewardMeter);
+        Assert.Equal(("COMBO", 8, 1), (meter.title, meter.barImages.Count(b => b.gameObject.activeSelf), meter.barsFilled));
+    }
+
+    [Fact]
     public void ThrowingAllFifteenBladesEndsTheLevelWithItsRecordHandedToTheResults()
     {
         var (world, gen) = FirstLevel.Load();

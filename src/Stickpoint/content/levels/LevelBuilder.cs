@@ -41,14 +41,12 @@ public static class LevelBuilder
         var props = SceneObject.Create("Props", world.transform);
         foreach (var row in design.props) BuildProp(row, GroupFor(row, props.transform));
 
-        // The scorer comes first: the interface builds its messages for it, and its own objectives hang under it,
-        // where it gathers them. Their creation hooks wait for the end of the build, so nothing is looked up early.
+        // The scorer and the round controller come before the interface. The interface builds its messages for the
+        // scorer, and the controller's creation hook looks for the meter among the active objects, which the
+        // interface's animator hides as it is enabled; every creation hook waits for the end of the build, so
+        // whatever is set on them below is there when they run.
         var scorer = SceneObject.Create("Scoring");
         var scoring = scorer.AddComponent<Scoring>(s => s.MainTargetWorth = design.mainTargetWorth);
-        var hud = LevelHud.Build(design, profile, scoring);
-        ObjectiveBuilder.BuildInScene(design.objectives, scorer.transform);
-        GameEventListener.AddKnifeListener(scorer, SharedAssets.knifeEvents, scoring.onKnifeHit);
-
         var controller = SceneObject.Create("Round Controller");
         var gen = controller.AddComponent<generalFunctions>(g =>
         {
@@ -59,15 +57,6 @@ public static class LevelBuilder
             g.master = profile;
             g.knifeEvents = SharedAssets.knifeEvents;
             g.specialAbilityEvent = SharedAssets.specialAbility;
-            g.introScreenObject = hud.introCard;
-            g.pauseScreenObject = hud.pauseScreen;
-            g.BladeCounter = hud.bladeCounter;
-            g.primaryLevelNameDisplay = hud.levelName;
-            g.ObjectiveNotifications = hud.objectiveNotifications;
-            g.replayTextHolder = hud.replayPanel;
-            g.replayCoinText = hud.replayText;
-            g.replayCoinTextScoreSide = hud.replayScoreText;
-            g.replayCoinImage = hud.replayCoin;
             g.impactHeadingParticles = effects.impact;
             g.almostOutOfBladesClip = SoundBank.Warning;
             g.almostOutOfBladesClip2 = SoundBank.WarningUrgent;
@@ -83,6 +72,21 @@ public static class LevelBuilder
             g.replayHitClip = SoundBank.Hits[0];
             g.ambienceClip = SoundBank.Ambience;
         });
+
+        var hud = LevelHud.Build(design, profile, scoring);
+        // The scorer gathers its own objectives from under it.
+        ObjectiveBuilder.BuildInScene(design.objectives, scorer.transform);
+        GameEventListener.AddKnifeListener(scorer, SharedAssets.knifeEvents, scoring.onKnifeHit);
+
+        gen.introScreenObject = hud.introCard;
+        gen.pauseScreenObject = hud.pauseScreen;
+        gen.BladeCounter = hud.bladeCounter;
+        gen.primaryLevelNameDisplay = hud.levelName;
+        gen.ObjectiveNotifications = hud.objectiveNotifications;
+        gen.replayTextHolder = hud.replayPanel;
+        gen.replayCoinText = hud.replayText;
+        gen.replayCoinTextScoreSide = hud.replayScoreText;
+        gen.replayCoinImage = hud.replayCoin;
         // The standard objectives are the round controller's, kept apart from the scorer's own.
         gen.alwaysUseTheseObjectives = StandardObjectives.Build(SceneObject.Create("Standard Objectives", controller.transform).transform);
         GameEventListener.AddKnifeListener(controller, SharedAssets.knifeEvents, gen.OnKnifeHit);

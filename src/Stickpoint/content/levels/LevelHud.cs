@@ -44,7 +44,6 @@ static class LevelHud
         var p = new Parts();
         var canvas = SceneObject.Create("Level Interface").AddComponent<Canvas>(c => c.sortingOrder = 10);
         var root = Fill(canvas.transform, "Level UI");
-        p.uiAnimator = States(root.gameObject);
 
         // ---- the playing interface
         var main = Fill(root.transform, MainGroup);
@@ -52,7 +51,6 @@ static class LevelHud
         p.pauseButton = RoundButton(pause, PauseIcon());
         p.bladeCounter = BladeCounter(main.transform);
         (p.meter, p.coins) = ScoreHud.InLevel(main.transform, profile);
-        scoring.UIanimator = p.uiAnimator;
         scoring.moneyShotBars = p.meter;
         // Beside the playing group, not in it: the round controller shows and hides the column itself, around a pause.
         p.objectiveNotifications = ScoreMessages.InLevel(root.transform, scoring, p.coins);
@@ -92,6 +90,10 @@ static class LevelHud
         p.pauseScreen.SetActive(false);
         var screen = p.pauseScreen;
         resume.gameObject.AddComponent<HiddenWhileShown>(h => h.other = screen);
+
+        // Last: enabled, it hides the playing group at once, and a component first seen inactive waits for its
+        // creation hook; the meter must have found its title by the time the round controller names its kind.
+        p.uiAnimator = scoring.UIanimator = States(root.gameObject);
 
         var debugCanvas = SceneObject.Create("Debug Interface").AddComponent<Canvas>(c => c.sortingOrder = 50);
         // Backquote opens it; a player never needs to see the way in.
