@@ -160,6 +160,7 @@ sealed class PanelFit : Behaviour
     /// <summary>The panel to size when it is not the text's parent (the totals line keeps its label as a child of its own).</summary>
     public UIRect? plate;
     UIRect? root, body, textRect;
+    Image? plateImage;
     TextLabel? label;
     string? fittedText;
     ITextMeasurer? fittedFor;
@@ -170,6 +171,7 @@ sealed class PanelFit : Behaviour
         label = GetComponentInChildren<TextLabel>(includeInactive: true);
         textRect = label?.GetComponent<UIRect>();
         body = plate ?? textRect?.transform.parent?.gameObject.GetComponent<UIRect>();
+        plateImage = plate?.gameObject.GetComponent<Image>();
     }
 
     protected override void OnLateUpdate()
@@ -178,6 +180,8 @@ sealed class PanelFit : Behaviour
         if (ReferenceEquals(fittedText, label.text) && ReferenceEquals(fittedFor, TextMetrics.measurer)) return;
         fittedText = label.text;
         fittedFor = TextMetrics.measurer;
+        // The line is shown as a throw starts scoring, before its first message has given it a total.
+        if (plateImage != null) plateImage.enabled = label.text.Length > 0;
         textRect.sizeDelta = new Vector2(maxWidth, textRect.sizeDelta.Y);
         float width = Math.Clamp(label.preferredSize.X + padding, minWidth, maxWidth);
         root.sizeDelta = new Vector2(width, root.sizeDelta.Y);

@@ -16,7 +16,13 @@ public class FirstLevelScoringTests
         var lines = new List<string>(FirstLevel.IntroClicks);
         int release = FirstLevel.Drag(lines, 114, FirstLevel.BullseyeDrop);
         var host = new HeadlessHost(world.engine) { script = InputScript.Parse(string.Join("\n", lines)) };
-        host.Run(release + 120 - world.engine.clock.frameCount);
+        host.Run(release - world.engine.clock.frameCount);
+        for (int f = 0; f < 120 && scoring.completedObjectives.Count == 0; f++) host.Step();
+        host.Step();
+        // Scoring has begun but no message is up yet: the totals line is out, its plate not.
+        var plate = scoring.totalsText!.transform.parent!.Find("Plate")!.gameObject.GetComponent<Image>()!;
+        Assert.True(plate.gameObject.activeInHierarchy);
+        Assert.False(plate.enabled);
 
         // The standard objectives come first, priced from the main target, then the level's own.
         string[] standard = ["HIT", "BULLSEYE", "THREE BULLSEYES"];
@@ -24,7 +30,8 @@ public class FirstLevelScoringTests
         Assert.Equal(LevelBuilder.BullseyeName, gen.lastBladeThrown!.historyOfContactHits[^1].targetHit!.name);
         Assert.Equal(new[] { ("HIT", 10), ("BULLSEYE", 50) }, scoring.completedObjectives.Select(o => (o.objectiveName, o.coinsForCompletion)));
 
-        host.Run(300);
+        // Long enough for the last message (2 s), the coins (4.9 s) and the counter's count up to them.
+        host.Run(420);
         var column = scoring.objectiveMessages!.transform;
         var shown = Enumerable.Range(0, column.childCount).Select(i => column.GetChild(i).gameObject)
             .Where(o => o.activeSelf && o != scoring.totalsText!.transform.parent!.gameObject)
@@ -32,7 +39,7 @@ public class FirstLevelScoringTests
         // The plain messages in order of worth, then the starter blade's first skill shot, which a first contact earns.
         Assert.Equal(new[] { "<color=white>HIT</color> +10", "<color=white>BULLSEYE</color> +50", "<color=white>DIRECT HIT </color> ×1.5" }, shown);
         Assert.Same(column.gameObject, gen.ObjectiveNotifications);
-        Assert.True(scoring.totalsText!.gameObject.activeInHierarchy);
+        Assert.True(scoring.totalsText!.gameObject.activeInHierarchy && plate.enabled);
         // The line and the counter agree on the whole throw: (10 + 50) × 1.5.
         Assert.Equal(Scoring.TotalText(90), scoring.totalsText.text);
         // Found once the round is on: before it the playing interface, the counter with it, is hidden.
