@@ -26,7 +26,7 @@ static class LevelHud
         public TextLabel levelName = null!, replayText = null!, replayScoreText = null!;
         public Button pauseButton = null!, resumeButton = null!, quitButton = null!, bigResumeButton = null!;
 
-        /// <summary>Points the buttons at the round controller, which is built after the interface.</summary>
+        /// <summary>Points the buttons at the round controller once it has its interface.</summary>
         public void Bind(generalFunctions gen)
         {
             pauseButton.onClick.AddListener(() => { Click(); gen.PauseGame(); });
