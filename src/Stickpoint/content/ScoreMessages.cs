@@ -39,19 +39,29 @@ static class ScoreMessages
         });
 
         var totalsLine = Rect(SceneObject.Create("Totals Line", column.transform), new(0.5f, 1), Vector2.Zero, new(columnWidth * 0.6f, totalsHeight), new(0.5f, 1));
+        // A plate under the total, as under every message: the camera often frames the struck board right below the
+        // column, and bare gold digits over a bullseye's rings do not read.
+        var plate = Rect(SceneObject.Create("Plate", totalsLine.transform), new(0.5f, 0.5f), Vector2.Zero, new(columnWidth * 0.6f, totalsHeight), new(0.5f, 0.5f));
+        plate.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = panelTop; i.gradient = true; i.bottomColor = panelBottom;
+            i.cornerRadius = totalsHeight * 0.5f; i.outlineWidth = 2; i.outlineColor = gold.WithAlpha(0.45f);
+        });
         // The label sits directly on the line: the scorer shows, hides and reorders the label's parent.
         var totals = Rect(SceneObject.Create("Total", totalsLine.transform), new(0.5f, 0.5f), Vector2.Zero, new(columnWidth * 0.6f, totalsHeight), new(0.5f, 0.5f))
             .gameObject.AddComponent<TextLabel>(t =>
             {
-                t.fontSize = 50; t.bold = true; t.color = gold;
+                t.fontSize = 46; t.bold = true; t.color = gold;
                 t.horizontalAlignment = HorizontalAlign.Center; t.verticalAlignment = VerticalAlign.Middle;
-                t.outlineWidth = 2; t.outlineColor = new Color(0, 0, 0, 0.6f);
-                t.shadowOffset = new Vector2(0, -4); t.shadowColor = new Color(0, 0, 0, 0.45f);
+                t.shadowOffset = new Vector2(0, -3); t.shadowColor = new Color(0, 0, 0, 0.5f);
             });
+        totalsLine.gameObject.AddComponent<PanelFit>(f => f.plate = plate);
         var totalsPop = totalsLine.gameObject.AddComponent<AnimationController>(a =>
         {
             a.unscaledTime = true;
-            a.State(popState, Tween.Scale(new Vector3(1.22f, 1.22f, 1), Vector3.One, 0.22f, Ease.OutCubic, target: "Total"));
+            a.State(popState,
+                Tween.Scale(new Vector3(1.22f, 1.22f, 1), Vector3.One, 0.22f, Ease.OutCubic, target: "Total"),
+                Tween.Scale(new Vector3(1.12f, 1.12f, 1), Vector3.One, 0.22f, Ease.OutCubic, target: "Plate"));
         });
         totalsLine.gameObject.SetActive(false);
 
@@ -147,7 +157,10 @@ sealed class MessageColumn : Behaviour
 sealed class PanelFit : Behaviour
 {
     const float padding = 72, minWidth = 360, maxWidth = 1800;
+    /// <summary>The panel to size when it is not the text's parent (the totals line keeps its label as a child of its own).</summary>
+    public UIRect? plate;
     UIRect? root, body, textRect;
+    Image? plateImage;
     TextLabel? label;
     string? fittedText;
     ITextMeasurer? fittedFor;
@@ -157,7 +170,8 @@ sealed class PanelFit : Behaviour
         root = GetComponent<UIRect>();
         label = GetComponentInChildren<TextLabel>(includeInactive: true);
         textRect = label?.GetComponent<UIRect>();
-        body = textRect?.transform.parent?.gameObject.GetComponent<UIRect>();
+        body = plate ?? textRect?.transform.parent?.gameObject.GetComponent<UIRect>();
+        plateImage = plate?.gameObject.GetComponent<Image>();
     }
 
     protected override void OnLateUpdate()
@@ -166,6 +180,8 @@ sealed class PanelFit : Behaviour
         if (ReferenceEquals(fittedText, label.text) && ReferenceEquals(fittedFor, TextMetrics.measurer)) return;
         fittedText = label.text;
         fittedFor = TextMetrics.measurer;
+        // The line is shown as a throw starts scoring, before its first message has given it a total.
+        if (plateImage != null) plateImage.enabled = label.text.Length > 0;
         textRect.sizeDelta = new Vector2(maxWidth, textRect.sizeDelta.Y);
         float width = Math.Clamp(label.preferredSize.X + padding, minWidth, maxWidth);
         root.sizeDelta = new Vector2(width, root.sizeDelta.Y);

@@ -6,17 +6,7 @@ namespace Stickpoint.Tests.Levels;
 
 public class FirstLevelTests
 {
-    /// <summary>The first level loaded as a --level start would, with the wall clock keeping pace with the frames.</summary>
-    static (GameWorld world, generalFunctions gen) Load()
-    {
-        var world = new GameWorld();
-        GameSetup.Register(world.engine);
-        var start = new DateTime(2026, 3, 1, 10, 0, 0);
-        world.engine.clock.wallClock = () => start + TimeSpan.FromSeconds(world.engine.clock.realTime);
-        world.engine.LoadNow(GameSetup.EnterLevel(0)!);
-        world.RunFrames(2);
-        return (world, world.engine.FindObjectOfType<generalFunctions>()!);
-    }
+    static (GameWorld world, generalFunctions gen) Load() => FirstLevel.Load();
 
     [Fact]
     public void TheLevelHoldsTheMainTargetWithItsBullseyeFirstTheRemovalZonesAndItsInterface()
@@ -44,6 +34,11 @@ public class FirstLevelTests
         Assert.Equal(RigidBodyType.Static, scene.Find("High Board")!.GetComponent<RigidBody2D>()!.bodyType);
         Assert.NotNull(scene.Find("Swing Board")!.GetComponent<HingeJoint>());
         Assert.Equal(RigidBodyType.Dynamic, scene.Find("Crate 3")!.GetComponent<RigidBody2D>()!.bodyType);
+        // The groups the level's objectives count hits in: each member is struck as itself, with its own body or none.
+        string[] Members(string group) { var t = scene.Find(group)!.transform; return Enumerable.Range(0, t.childCount).Select(i => t.GetChild(i).gameObject.name).ToArray(); }
+        Assert.Equal(new[] { "Bottle 1", "Bottle 2", "Bottle 3" }, Members(BackyardRange.Targets.BottleShelf));
+        Assert.Equal(new[] { "Fence Left", "Fence Right" }, Members(BackyardRange.Targets.Fence));
+        Assert.Equal(RigidBodyType.Dynamic, ObjectiveBuilder.Find("Bottle Shelf/Bottle 2")!.GetComponent<RigidBody2D>()!.bodyType);
 
         Assert.Equal("Rookie Knife", gen.knifeTemplateToUse!.name);
         Assert.Equal("× 15", gen.BladeCountText!.text);
@@ -61,12 +56,8 @@ public class FirstLevelTests
         using var _ = world;
         using var leave = new Leaving(world.engine);
         // Two clicks through the intro, then a press at the throwing spot, a pull back and a flick at the board.
-        var lines = new List<string> { "30 down 960 540", "32 up", "52 down 960 540", "54 up", "114 down 960 540" };
-        float x = 960, y = 540;
-        int frame = 130;
-        for (int i = 0; i < 8; i++) lines.Add($"{frame++} move {x -= 5} {y}");
-        for (int i = 0; i < 9; i++) lines.Add($"{frame++} move {x += 70} {y -= 20}");
-        lines.Add($"{frame} up");
+        var lines = new List<string>(FirstLevel.IntroClicks);
+        int frame = FirstLevel.Drag(lines, 114);
         var script = InputScript.Parse(string.Join("\n", lines));
         var host = new HeadlessHost(world.engine) { script = script };
         host.Run(frame + 150 - world.engine.clock.frameCount);

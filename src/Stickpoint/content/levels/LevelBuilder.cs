@@ -39,20 +39,14 @@ public static class LevelBuilder
         Ground(world.transform, design);
         RemovalZones(world.transform, design);
         var props = SceneObject.Create("Props", world.transform);
-        foreach (var row in design.props) BuildProp(row, props.transform);
+        foreach (var row in design.props) BuildProp(row, GroupFor(row, props.transform));
 
-        var hud = LevelHud.Build(design, profile);
-
+        // The scorer and the round controller come before the interface. The interface builds its messages for the
+        // scorer, and the controller's creation hook looks for the meter among the active objects, which the
+        // interface's animator hides as it is enabled; every creation hook waits for the end of the build, so
+        // whatever is set on them below is there when they run.
         var scorer = SceneObject.Create("Scoring");
-        var scoring = scorer.AddComponent<Scoring>(s =>
-        {
-            s.UIanimator = hud.uiAnimator;
-            s.objectiveMessages = hud.objectiveNotifications;
-            s.totalsText = hud.totalsText;
-            s.moneyShotBars = hud.meter;
-        });
-        GameEventListener.AddKnifeListener(scorer, SharedAssets.knifeEvents, scoring.onKnifeHit);
-
+        var scoring = scorer.AddComponent<Scoring>(s => s.MainTargetWorth = design.mainTargetWorth);
         var controller = SceneObject.Create("Round Controller");
         var gen = controller.AddComponent<generalFunctions>(g =>
         {
@@ -63,15 +57,6 @@ public static class LevelBuilder
             g.master = profile;
             g.knifeEvents = SharedAssets.knifeEvents;
             g.specialAbilityEvent = SharedAssets.specialAbility;
-            g.introScreenObject = hud.introCard;
-            g.pauseScreenObject = hud.pauseScreen;
-            g.BladeCounter = hud.bladeCounter;
-            g.primaryLevelNameDisplay = hud.levelName;
-            g.ObjectiveNotifications = hud.objectiveNotifications;
-            g.replayTextHolder = hud.replayPanel;
-            g.replayCoinText = hud.replayText;
-            g.replayCoinTextScoreSide = hud.replayScoreText;
-            g.replayCoinImage = hud.replayCoin;
             g.impactHeadingParticles = effects.impact;
             g.almostOutOfBladesClip = SoundBank.Warning;
             g.almostOutOfBladesClip2 = SoundBank.WarningUrgent;
@@ -87,6 +72,23 @@ public static class LevelBuilder
             g.replayHitClip = SoundBank.Hits[0];
             g.ambienceClip = SoundBank.Ambience;
         });
+
+        var hud = LevelHud.Build(design, profile, scoring);
+        // The scorer gathers its own objectives from under it.
+        ObjectiveBuilder.BuildInScene(design.objectives, scorer.transform);
+        GameEventListener.AddKnifeListener(scorer, SharedAssets.knifeEvents, scoring.onKnifeHit);
+
+        gen.introScreenObject = hud.introCard;
+        gen.pauseScreenObject = hud.pauseScreen;
+        gen.BladeCounter = hud.bladeCounter;
+        gen.primaryLevelNameDisplay = hud.levelName;
+        gen.ObjectiveNotifications = hud.objectiveNotifications;
+        gen.replayTextHolder = hud.replayPanel;
+        gen.replayCoinText = hud.replayText;
+        gen.replayCoinTextScoreSide = hud.replayScoreText;
+        gen.replayCoinImage = hud.replayCoin;
+        // The standard objectives are the round controller's, kept apart from the scorer's own.
+        gen.alwaysUseTheseObjectives = StandardObjectives.Build(SceneObject.Create("Standard Objectives", controller.transform).transform);
         GameEventListener.AddKnifeListener(controller, SharedAssets.knifeEvents, gen.OnKnifeHit);
         GameEventListener.AddSpecialListener(controller, SharedAssets.specialAbility, gen.ActivateSpecial);
         hud.Bind(gen);
@@ -137,6 +139,16 @@ public static class LevelBuilder
         Zone("Removal Zone Below", new Vector2(right / 2, -200), new Vector2(right + 1400, 80));
         Zone("Removal Zone Beyond", new Vector2(right + 140, 300), new Vector2(80, 1000));
         Zone("Removal Zone Behind", new Vector2(-440, 300), new Vector2(80, 1000));
+    }
+
+    /// <summary>The object a grouped prop goes under, made at the first of its group; the props' own parent otherwise.</summary>
+    static Transform GroupFor(PropRow row, Transform props)
+    {
+        if (row.group == null) return props;
+        for (int i = 0; i < props.childCount; i++)
+            if (props.GetChild(i).gameObject.name == row.group) return props.GetChild(i);
+        // At the origin with no body: its members keep their own placement and their own bodies.
+        return SceneObject.Create(row.group, props).transform;
     }
 
     /// <summary>

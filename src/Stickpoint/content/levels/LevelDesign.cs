@@ -46,6 +46,11 @@ public sealed record PropRow(PropArtRecipe art, string name, Vector2 position, V
     public bool bullseye { get; init; }
     public PropHinge? hinge { get; init; }
     public PropTarget? target { get; init; }
+    /// <summary>
+    /// The object this prop is gathered under with the others of its group (the bottles of a shelf, the sections of a
+    /// fence), so an objective can count a hit on any of them; null for a prop on its own.
+    /// </summary>
+    public string? group { get; init; }
 }
 
 /// <summary>
@@ -61,6 +66,10 @@ public sealed record LevelDesign(int index, string name, string subtitle, Backgr
     public float wideShotSize { get; init; } = 110;
     /// <summary>Removal zones reach this far right of the throwing position, and the ground with them.</summary>
     public float levelRight { get; init; } = 520;
+    /// <summary>The main target's coin base: a hit on it pays this, a bullseye five times as much.</summary>
+    public int mainTargetWorth { get; init; } = 10;
+    /// <summary>The level's own objectives, scored beside the standard ones; they name the props they refer to.</summary>
+    public ObjectiveRecord[] objectives { get; init; } = [];
 
     /// <summary>The main screen's button text, "NAME--SUBTITLE".</summary>
     public string levelMainScreenText => name + "--" + subtitle;

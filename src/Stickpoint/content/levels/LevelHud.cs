@@ -22,10 +22,11 @@ static class LevelHud
         public moneyShot meter = null!;
         public SceneObject bladeCounter = null!, introCard = null!, pauseScreen = null!, objectiveNotifications = null!;
         public SceneObject replayPanel = null!, replayCoin = null!;
-        public TextLabel levelName = null!, totalsText = null!, replayText = null!, replayScoreText = null!;
+        public CoinDisplay coins = null!;
+        public TextLabel levelName = null!, replayText = null!, replayScoreText = null!;
         public Button pauseButton = null!, resumeButton = null!, quitButton = null!, bigResumeButton = null!;
 
-        /// <summary>Points the buttons at the round controller, which is built after the interface.</summary>
+        /// <summary>Points the buttons at the round controller once it has its interface.</summary>
         public void Bind(generalFunctions gen)
         {
             pauseButton.onClick.AddListener(() => { Click(); gen.PauseGame(); });
@@ -37,24 +38,22 @@ static class LevelHud
 
     static readonly Color shadow = new(0, 0, 0, 0.55f);
 
-    public static Parts Build(LevelDesign design, Master profile)
+    /// <summary>Builds the interface and hands <paramref name="scoring"/> its message column, totals line and meter.</summary>
+    public static Parts Build(LevelDesign design, Master profile, Scoring scoring)
     {
         var p = new Parts();
         var canvas = SceneObject.Create("Level Interface").AddComponent<Canvas>(c => c.sortingOrder = 10);
         var root = Fill(canvas.transform, "Level UI");
-        p.uiAnimator = States(root.gameObject);
 
         // ---- the playing interface
         var main = Fill(root.transform, MainGroup);
         var pause = Place(main.transform, "Pause Button", new Vector2(0, 1), 28, -28, 96, 96);
         p.pauseButton = RoundButton(pause, PauseIcon());
         p.bladeCounter = BladeCounter(main.transform);
-        (p.meter, _) = ScoreHud.InLevel(main.transform, profile);
-
-        p.objectiveNotifications = Fill(root.transform, "Objective Notifications").gameObject;
-        var totals = Place(root.transform, "Totals", new Vector2(0.5f, 1), 0, -140, 1200, 90);
-        p.totalsText = Label(totals, "", 60, Color.white, HorizontalAlign.Center, bold: true);
-        p.totalsText.shadowOffset = new Vector2(0, -4); p.totalsText.shadowColor = shadow;
+        (p.meter, p.coins) = ScoreHud.InLevel(main.transform, profile);
+        scoring.moneyShotBars = p.meter;
+        // Beside the playing group, not in it: the round controller shows and hides the column itself, around a pause.
+        p.objectiveNotifications = ScoreMessages.InLevel(root.transform, scoring, p.coins);
 
         // ---- before the round
         var name = Place(root.transform, "Level Name", new Vector2(0.5f, 1), 0, -46, 1600, 110);
@@ -91,6 +90,10 @@ static class LevelHud
         p.pauseScreen.SetActive(false);
         var screen = p.pauseScreen;
         resume.gameObject.AddComponent<HiddenWhileShown>(h => h.other = screen);
+
+        // Last: enabled, it hides the playing group at once, and a component first seen inactive waits for its
+        // creation hook; the meter must have found its title by the time the round controller names its kind.
+        p.uiAnimator = scoring.UIanimator = States(root.gameObject);
 
         var debugCanvas = SceneObject.Create("Debug Interface").AddComponent<Canvas>(c => c.sortingOrder = 50);
         // Backquote opens it; a player never needs to see the way in.

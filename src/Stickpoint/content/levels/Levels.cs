@@ -25,17 +25,20 @@ public static class Levels
         // The near board: the one every throw is scored against.
         Post("Main Target Post", 95, 42),
         RoundBoard("Main Target", 95, G + 50),
-        // A picket fence in front of the near board; its rails turn low throws away.
-        new(PropArt.FenceSection, "Fence", new Vector2(60, G + 8), new Vector2(40, 16), Collider) { order = -2, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2) },
-        new(PropArt.FenceSection, "Fence 2", new Vector2(100, G + 8), new Vector2(40, 16), Collider) { order = -2, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2) },
+        // A picket fence in front of the near board; its rails turn low throws away. Its two sections are one fence to
+        // the objectives.
+        new(PropArt.FenceSection, "Fence Left", new Vector2(60, G + 8), new Vector2(40, 16), Collider)
+            { order = -2, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2), group = "Fence" },
+        new(PropArt.FenceSection, "Fence Right", new Vector2(100, G + 8), new Vector2(40, 16), Collider)
+            { order = -2, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2), group = "Fence" },
         // Stacked crates with bottles on a plank shelf across the top.
-        new(PropArt.Crate, "Crate", new Vector2(160, G + 7), new Vector2(14, 14), Dynamic) { mass = 12 },
+        new(PropArt.Crate, "Crate 1", new Vector2(160, G + 7), new Vector2(14, 14), Dynamic) { mass = 12 },
         new(PropArt.Crate, "Crate 2", new Vector2(175, G + 7), new Vector2(14, 14), Dynamic) { mass = 12 },
         new(PropArt.Crate, "Crate 3", new Vector2(167.5f, G + 21), new Vector2(14, 14), Dynamic) { mass = 10 },
         new(PropArt.Log, "Shelf", new Vector2(167.5f, G + 31.5f), new Vector2(26, 7), Dynamic) { mass = 6, collider = new Vector2(26, 5) },
-        new(PropArt.Bottle, "Bottle", new Vector2(159, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f },
-        new(PropArt.Bottle, "Bottle 2", new Vector2(166, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f },
-        new(PropArt.Bottle, "Bottle 3", new Vector2(173, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f },
+        new(PropArt.Bottle, "Bottle 1", new Vector2(159, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f, group = "Bottle Shelf" },
+        new(PropArt.Bottle, "Bottle 2", new Vector2(166, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f, group = "Bottle Shelf" },
+        new(PropArt.Bottle, "Bottle 3", new Vector2(173, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f, group = "Bottle Shelf" },
         // The middle distance: a square board high on a tall post.
         Post("High Board Post", 230, 100),
         new(PropArt.SquareBoard, "High Board", new Vector2(230, G + 108), new Vector2(28, 28))
@@ -52,6 +55,7 @@ public static class Levels
     {
         wideShotCentre = new Vector2(200, 60),
         wideShotSize = 130,
+        objectives = global::Stickpoint.BackyardRange.objectives,
     };
 
     /// <summary>Every level, in catalogue order.</summary>

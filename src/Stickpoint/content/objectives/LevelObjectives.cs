@@ -15,7 +15,8 @@ public static class StandardObjectives
 
     public static readonly ObjectiveRecord[] all =
     [
-        new("HIT", MainTargetDescription, new GoalRecord(target, name: "target")),
+        // A blade in the bullseye is in the main target too, though the bullseye is the object it struck.
+        new("HIT", MainTargetDescription, new GoalRecord(target, name: "target"), new GoalRecord(target, name: "bullseye")) { anyGoal = true },
         new("BULLSEYE", "Land a blade in the bullseye", new GoalRecord(target, name: "bullseye")) { achievement = Achievement.genericBullseye },
         new("THREE BULLSEYES", "Three bullseyes with three hits in a row", new GoalRecord(target, name: "bullseye"))
             { parts = 3, consecutive = true, achievement = Achievement.generic_ThreeBullseyesInARow },
@@ -50,7 +51,7 @@ public static class BackyardRange
         new("BOTTLE POP", "Hit a bottle on the shelf", new GoalRecord(TargetGroup, target: Targets.BottleShelf)) { coins = 10 },
         new("CLEAR THE SHELF", "Hit bottles three times", new GoalRecord(SeparateObjectiveCompletedMoreTimesThan, 3, "BOTTLE POP"))
             { coins = 40, once = true },
-        new("OFF THE FENCE", "Bounce off the fence and stick", new GoalRecord(bounceObject, target: Targets.Fence)) { coins = 30 },
+        new("OFF THE FENCE", "Bounce off the fence and stick", new GoalRecord(BounceObjectGroup, target: Targets.Fence)) { coins = 30 },
         new("ALL THREE BOARDS", "Stick blades in all three boards",
             new GoalRecord(target, target: Targets.MainTarget), new GoalRecord(target, target: Targets.HighBoard), new GoalRecord(target, target: Targets.FarBoard))
             { coins = 50, persist = true, once = true },
