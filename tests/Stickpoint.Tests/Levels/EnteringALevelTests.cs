@@ -1,0 +1,24 @@
+namespace Stickpoint.Tests.Levels;
+
+public class EnteringALevelTests
+{
+    // The level's mastery line, skill-shot unlocks and record all read the equipped blade's own record; a fresh
+    // profile owns only the starter, at index 0, while its stored index starts at 1.
+    [Theory]
+    [InlineData(0, new[] { 0 }, 0)]
+    [InlineData(5, new[] { 0, 5 }, 1)]
+    [InlineData(7, new[] { 0, 5 }, -1)]
+    public void EnteringALevelPointsTheProfileAtTheEquippedBladesRecord(int selected, int[] owned, int expectedIndex)
+    {
+        var (world, _) = FirstLevel.Load(p =>
+        {
+            p.ownedBlades.Clear();
+            foreach (var id in owned) p.ownedBlades.Add(new Master.OwnedBlade { bladeId = id });
+            p.selectedBlade = selected;
+            p.ownedBladeIndex = 1;
+        });
+        using var _w = world;
+        using var leave = new Leaving(world.engine);
+        Assert.Equal(expectedIndex, SharedAssets.master.ownedBladeIndex);
+    }
+}
