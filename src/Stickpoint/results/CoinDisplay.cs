@@ -90,6 +90,8 @@ public sealed class CoinDisplay : Behaviour
     public void addInGameCoins(int amount)
     {
         inGameAmount += amount;
+        // The coins a level pays all pass through here, so this is where a run's report learns of them.
+        RunCounters.Add("coins", amount);
         MoveBackground(inGameAmount);
         StartCounting();
     }
