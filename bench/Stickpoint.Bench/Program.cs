@@ -1,4 +1,4 @@
-// Benchmarks for the budgets: dotnet run --project bench/Stickpoint.Bench -c Release -- [physics|draw|all]
+// Benchmarks for the budgets: dotnet run --project bench/Stickpoint.Bench -c Release -- [physics|draw|level|all]
 // Exit status: 0 when every budget measured was met, 1 when one was missed, 2 for a bad argument.
 using Stickpoint.Bench;
 
@@ -8,9 +8,11 @@ switch (what)
 {
     case "physics": ok = PhysicsBench.Run(); break;
     case "draw": ok = DrawBench.Run(); break;
-    case "all": ok = PhysicsBench.Run() & DrawBench.Run(); break;
+    case "level": ok = LevelBench.Run(); break;
+    // The level first: its first play is meant to pay for compiling the game, as a run from the command line does.
+    case "all": ok = LevelBench.Run() & PhysicsBench.Run() & DrawBench.Run(); break;
     default:
-        Console.Error.WriteLine($"stickpoint-bench: unknown benchmark \"{what}\"; use physics, draw or all");
+        Console.Error.WriteLine($"stickpoint-bench: unknown benchmark \"{what}\"; use physics, draw, level or all");
         return 2;
 }
 return ok ? 0 : 1;

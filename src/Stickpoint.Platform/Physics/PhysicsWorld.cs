@@ -103,12 +103,15 @@ public sealed class PhysicsWorld
     public int bodyCount => bodies.Count;
     public int shapeCount => shapes.Count;
     public int jointCount => joints.Count;
+    /// <summary>Stopwatch ticks spent in steps so far, callbacks excluded: what the physics alone costs a frame.</summary>
+    public long stepTicks { get; private set; }
 
     // ---------------------------------------------------------------- step
 
     internal void Step(float dt)
     {
         if (dt <= 0) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         inverseStep = 1f / dt;
         if (hierarchyDirty) ResolveHierarchy();
         if (pendingJoints > 0) BuildPendingJoints();
@@ -118,6 +121,7 @@ public sealed class PhysicsWorld
         world.Step(dt, ref iterations);
         AfterStep(dt);
         CheckJointBreaks();
+        stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     void BeforeStep(float dt)

@@ -13,6 +13,13 @@ public sealed partial class PierceHazard
     // The body of the object last struck (the body its touched shape belongs to), for the attachment that follows.
     RigidBody2D? objectHitBody;
 
+    // Set when the blade became part of what it struck. What that was, and the rule it was held by, are kept so a
+    // blade landing on this one can be held by the same thing in the same way.
+    bool stuckRigidly;
+    SceneObject? rigidHolder;
+    RigidBody2D? rigidHolderBody;
+    Target.BladeConnectType rigidHolderConnectType;
+
     /// <summary>
     /// Moves the blade so that the part of its edge nearest the contact lies on the contact point. The edge's two
     /// impact vertices were stored by the proximity test of this contact.
@@ -69,10 +76,26 @@ public sealed partial class PierceHazard
     void stickKnifeToSurface(Target.BladeConnectType connectType)
     {
         var body = objectHitBody;
+        var holder = objectHit!;
+        // A blade stuck rigidly has become part of what it is in, and only its kinematic body shows. Welding the
+        // newcomer to that body would leave it embedded in the board as well: the board's contact pushing it out
+        // against the weld holding it in, for ever, keeping every blade joined to it awake. It is held by what holds
+        // the blade it struck, by the same rule, as if it had struck that directly.
+        if (body != null && body.bodyType == RigidBodyType.Kinematic && body.GetComponent<PierceHazard>() is { stuckRigidly: true } struckBlade
+            && SceneObject.Exists(struckBlade.rigidHolder))
+        {
+            holder = struckBlade.rigidHolder!;
+            body = struckBlade.rigidHolderBody is { } b && Behaviour.Exists(b) ? b : null;
+            connectType = struckBlade.rigidHolderConnectType;
+        }
         bool always = connectType == Target.BladeConnectType.AlwaysPermaStick;
         if ((body != null && (always || body.bodyType == RigidBodyType.Static)) || (body == null && always))
         {
-            transform.SetParent(objectHit!.transform, true);
+            stuckRigidly = true;
+            rigidHolder = holder;
+            rigidHolderBody = body;
+            rigidHolderConnectType = connectType;
+            transform.SetParent(holder.transform, true);
             // Drawn behind the struck object's sprites, so the blade looks embedded.
             if (rend != null) rend.sortingOrder = -1;
             if (rb != null)

@@ -325,6 +325,10 @@ public partial class generalFunctions : Behaviour
         {
             if (!Behaviour.Exists(blade)) continue;
             result = result && blade.rb != null && blade.rb.IsSleeping();
+            // Blades arrive after the scene's bodies were gathered, yet a blade welded into a moving prop, or lying
+            // where it fell, creeps like any prop and keeps all it touches awake. The one still in the hand is the
+            // player's and is left alone.
+            if (blade.rb != null && blade.rb.IsAwake() && !blade.CompareTag(ThrowableTag)) manualSleepCheckAndSet(blade.rb);
         }
         foreach (var body in allDynamicObjects)
         {

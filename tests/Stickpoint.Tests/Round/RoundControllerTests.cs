@@ -88,6 +88,32 @@ public class RoundControllerTests
     }
 
     [Fact]
+    public void SleepSweepAlsoStopsReleasedBladesThatBarelyMovedButNotTheOneInTheHand()
+    {
+        using var f = new RoundFixture();
+        f.StartRound();
+        var released = f.GrabAndHold();
+        f.Release();
+        // Control comes back a moment after a throw.
+        f.Frames(120);
+        var held = f.GrabAndHold();
+        Assert.NotSame(released, held);
+        // Both still and awake, as a blade creeping in its hold would be.
+        foreach (var b in new[] { released, held })
+        {
+            b.rb!.gravityScale = 0;
+            b.rb.velocity = Vector2.Zero;
+            b.rb.angularVelocity = 0;
+            b.rb.WakeUp();
+        }
+        f.gen.AllDynamicObjectsAreSleeping();
+        f.gen.AllDynamicObjectsAreSleeping();
+        Assert.True(released.rb!.IsSleeping());
+        Assert.True(held.rb!.IsAwake());
+        Assert.False(f.gen.sleepCheckPositions.ContainsKey(held.rb));
+    }
+
+    [Fact]
     public void SweepRunsOnTheFirstFrameAndThenEveryIntervalOfScaledTime()
     {
         using var f = new RoundFixture();
