@@ -104,8 +104,6 @@ public class SpriteTests
         SceneObject.Create("Sparks").AddComponent<ParticleEmitter>(e => { e.looping = true; e.playOnAwake = true; e.emissionRate = 50; e.maximumParticles = 40; });
         SceneObject.Create("Fade").AddComponent<ScreenFade>(s => s.alpha = 0.5f);
         for (int i = 0; i < 60; i++) { f.Run(1); f.Draw(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { f.Run(1); f.Draw(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 100; i++) { f.Run(1); f.Draw(); } }));
     }
 }

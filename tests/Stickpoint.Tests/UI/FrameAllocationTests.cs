@@ -31,16 +31,7 @@ public class FrameAllocationTests
         }
         for (int i = 0; i < 60; i++) Frame();
 
-        // A steady per-frame cost shows in every window; a one-off (the runtime growing a cache under a loaded
-        // machine) shows in one at most, so the quietest of three windows is the frame's own cost.
-        long quietest = long.MaxValue;
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 60; i++) Frame();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 60; i++) Frame(); }));
         Assert.True(list.commandCount > 1 && list.vertexCount > 12 * art.vertexCount, "the frame drew what the scene holds");
     }
 }
