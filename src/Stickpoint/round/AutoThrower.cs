@@ -111,7 +111,9 @@ public sealed class AutoThrower : IAutoPlayer
     {
         raw.leftButton = raw.rightButton = false;
         var g = gen!;
-        if (!g.roundHasStarted || g.gameIsPaused || g.bladeIsOut || g.holdsOnKnife.Count > 0 || frameInPhase < 8) return;
+        // A player looks at what the last throw scored before reaching for the next blade (taking one clears the
+        // messages), so the bot waits about as long.
+        if (!g.roundHasStarted || g.gameIsPaused || g.bladeIsOut || g.holdsOnKnife.Count > 0 || frameInPhase < 45) return;
         if (g.bladeSpawnsAllowed <= 0) { Enter(Phase.Asking); return; }
         if (!g.allowControl && frameInPhase < 70) return;
         PlanThrow();
@@ -126,8 +128,8 @@ public sealed class AutoThrower : IAutoPlayer
     {
         grab = new Vector2(Noise(-2f, 2f), Noise(-4f, 4f));
         var target = mainTarget != null ? mainTarget.transform.position.XY() : new Vector2(95, -20);
-        // The face of the board, at the bullseye's height give or take a ring or two.
-        aim = new Vector2(target.X - 2f, target.Y + Noise(-5f, 5f));
+        // Anywhere on the face of the board, as a player spreads throws rather than stacking them into one another.
+        aim = new Vector2(target.X - 2f, target.Y + Noise(-11f, 11f));
         hangFrames = rng.Next(12, 20);
         windUpFrames = rng.Next(9, 14);
         whipFrames = rng.Next(7, 11);
