@@ -9,18 +9,12 @@ namespace Stickpoint.Platform;
 /// Lets its body turn about an anchor shared with the connected body (or the world). Angles are this body's
 /// rotation relative to the connected one, in degrees, zero at the pose the joint was made in; counter-clockwise positive.
 /// </summary>
-public sealed class HingeJoint : Joint2D
+public sealed class HingeJoint : AnchoredJoint2D
 {
-    Vector2 anchor_, connectedAnchor_;
-    bool autoConfigure = true;
     bool useMotor_, useLimits_;
     float motorSpeed_, maxMotorTorque_ = 10000f, lowerAngle_, upperAngle_;
 
     RevoluteJoint? Revolute => joint as RevoluteJoint;
-
-    public Vector2 anchor { get => anchor_; set { anchor_ = value; Rebuild(); } }
-    public Vector2 connectedAnchor { get => connectedAnchor_; set { connectedAnchor_ = value; autoConfigure = false; Rebuild(); } }
-    public bool autoConfigureConnectedAnchor { get => autoConfigure; set { autoConfigure = value; Rebuild(); } }
 
     public bool useMotor { get => useMotor_; set { useMotor_ = value; if (Revolute is { } r) { r.MotorEnabled = value; Wake(r); } } }
     /// <summary>Degrees per second.</summary>
@@ -48,9 +42,7 @@ public sealed class HingeJoint : Joint2D
 
     internal override Joint CreateSolverJoint(Body own, Body other)
     {
-        var worldA = transform.TransformPoint(anchor_);
-        if (autoConfigure) connectedAnchor_ = connectedBody != null ? connectedBody.transform.InverseTransformPoint(worldA) : worldA;
-        var worldB = WorldOf(connectedBody, connectedAnchor_);
+        var (worldA, worldB) = WorldAnchors();
         float lo = Math.Min(lowerAngle_, upperAngle_), hi = Math.Max(lowerAngle_, upperAngle_);
         var r = new RevoluteJoint(other, own, other.GetLocalPoint(ToSolver(worldB)), own.GetLocalPoint(ToSolver(worldA)), false)
         {
@@ -66,7 +58,7 @@ public sealed class HingeJoint : Joint2D
     internal override void CopySettings(Joint2D original)
     {
         var o = (HingeJoint)original;
-        anchor_ = o.anchor_; connectedAnchor_ = o.connectedAnchor_; autoConfigure = o.autoConfigure;
+        CopyAnchors(o);
         useMotor_ = o.useMotor_; useLimits_ = o.useLimits_; motorSpeed_ = o.motorSpeed_;
         maxMotorTorque_ = o.maxMotorTorque_; lowerAngle_ = o.lowerAngle_; upperAngle_ = o.upperAngle_;
     }

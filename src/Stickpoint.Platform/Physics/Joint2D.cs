@@ -59,3 +59,35 @@ public abstract class Joint2D : Behaviour
     /// <summary>World position of a point given in the local space of an object (the world itself when none).</summary>
     internal static Vector2 WorldOf(RigidBody2D? rb, Vector2 local) => rb != null ? rb.transform.TransformPoint(local) : local;
 }
+
+/// <summary>
+/// A joint with an anchor on each side. Unless <see cref="connectedAnchor"/> is set, the connected side's anchor
+/// follows <see cref="anchor"/>: it is wherever that point lies on the connected body (or in the world) when the
+/// joint enters the world.
+/// </summary>
+public abstract class AnchoredJoint2D : Joint2D
+{
+    Vector2 anchor_, connectedAnchor_;
+    bool autoConfigure = true;
+
+    internal AnchoredJoint2D() { }
+
+    /// <summary>Anchor in the local space of this joint's object.</summary>
+    public Vector2 anchor { get => anchor_; set { anchor_ = value; Rebuild(); } }
+    /// <summary>Anchor in the connected body's object space (world space without one); set it to stop it following <see cref="anchor"/>.</summary>
+    public Vector2 connectedAnchor { get => connectedAnchor_; set { connectedAnchor_ = value; autoConfigure = false; Rebuild(); } }
+    public bool autoConfigureConnectedAnchor { get => autoConfigure; set { autoConfigure = value; Rebuild(); } }
+
+    /// <summary>Both anchors in world space, game units; settles the connected anchor first when it follows.</summary>
+    internal (Vector2 own, Vector2 connected) WorldAnchors()
+    {
+        var worldA = transform.TransformPoint(anchor_);
+        if (autoConfigure) connectedAnchor_ = connectedBody != null ? connectedBody.transform.InverseTransformPoint(worldA) : worldA;
+        return (worldA, WorldOf(connectedBody, connectedAnchor_));
+    }
+
+    internal void CopyAnchors(AnchoredJoint2D original)
+    {
+        anchor_ = original.anchor_; connectedAnchor_ = original.connectedAnchor_; autoConfigure = original.autoConfigure;
+    }
+}
