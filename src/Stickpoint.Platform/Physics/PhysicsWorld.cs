@@ -389,41 +389,33 @@ public sealed class PhysicsWorld
         var receiver = ownBody != null ? ownBody.gameObject : own.gameObject;
         if (!SceneObject.Exists(receiver) || !receiver.activeInHierarchy) return;
         contactView.Set(own, ownBody, receiver, other, otherBody, relVel, e.pointCount, e.point0, e.point1, n);
-        var list = receiver.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.live || c.destroyed) continue;
-            try { c.OnContact(contactView); }
-            catch (Exception ex) { engine.ReportHookException(c, nameof(Behaviour.OnContact), ex); }
-        }
+        Deliver(receiver, contactView, static (c, v) => c.OnContact(v), nameof(Behaviour.OnContact));
     }
 
     void DeliverTrigger(Shape2D own, RigidBody2D? ownBody, Shape2D other)
     {
         var receiver = ownBody != null ? ownBody.gameObject : own.gameObject;
         if (!SceneObject.Exists(receiver) || !receiver.activeInHierarchy) return;
-        var list = receiver.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.live || c.destroyed) continue;
-            try { c.OnTriggerEnter(other); }
-            catch (Exception ex) { engine.ReportHookException(c, nameof(Behaviour.OnTriggerEnter), ex); }
-        }
+        Deliver(receiver, other, static (c, o) => c.OnTriggerEnter(o), nameof(Behaviour.OnTriggerEnter));
     }
 
     void DeliverJointBreak(Joint2D j)
     {
         var receiver = j.gameObject;
         if (!SceneObject.Exists(receiver)) return;
+        Deliver(receiver, j, static (c, joint) => c.OnJointBreak(joint), nameof(Behaviour.OnJointBreak));
+    }
+
+    /// <summary>Calls a physics hook on every live component of <paramref name="receiver"/>; one that throws is reported and the rest still hear it.</summary>
+    void Deliver<T>(SceneObject receiver, T arg, Action<Behaviour, T> hook, string hookName)
+    {
         var list = receiver.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.live || c.destroyed) continue;
-            try { c.OnJointBreak(j); }
-            catch (Exception ex) { engine.ReportHookException(c, nameof(Behaviour.OnJointBreak), ex); }
+            try { hook(c, arg); }
+            catch (Exception ex) { engine.ReportHookException(c, hookName, ex); }
         }
     }
 
