@@ -201,7 +201,6 @@ static class PhysicsBench
 
     sealed class BareScene
     {
-        const float S = 8f;   // game units per solver unit, as the engine uses
         readonly World world;
         readonly List<Body> bodies = new();
         readonly List<(Body body, Motion motion, AVec origin, float rotation)> movers = new();
@@ -235,20 +234,21 @@ static class PhysicsBench
                     ? new RevoluteJoint(other, own, other.GetLocalPoint(anchor), own.GetLocalPoint(anchor), false)
                     {
                         LimitEnabled = j.limited,
-                        MaxMotorTorque = 10000f / (S * S),
+                        MaxMotorTorque = PhysicsUnits.TorqueToSolver(10000f),
                     }
                     : new WeldJoint(other, own, other.GetLocalPoint(anchor), own.GetLocalPoint(anchor), false);
-                if (joint is RevoluteJoint r) r.SetLimits(j.lowerAngle * MathF.PI / 180f, j.upperAngle * MathF.PI / 180f);
+                if (joint is RevoluteJoint r) r.SetLimits(PhysicsUnits.AngleToSolver(j.lowerAngle), PhysicsUnits.AngleToSolver(j.upperAngle));
                 world.Add(joint);
             }
         }
 
-        static AVec Solver(Vector2 v) => new(v.X / S, v.Y / S);
+        // The engine's own unit conversions, so both sides build the same world.
+        static AVec Solver(Vector2 v) => PhysicsUnits.ToSolver(v);
 
         Body CreateBody(BodyPlan plan)
         {
             var type = plan.kind switch { BodyKind.Dynamic => BodyType.Dynamic, BodyKind.Kinematic => BodyType.Kinematic, _ => BodyType.Static };
-            float angle = plan.rotation * MathF.PI / 180f;
+            float angle = PhysicsUnits.AngleToSolver(plan.rotation);
             var body = world.CreateBody(Solver(plan.position), angle, type);
             body.AngularDamping = 0.05f;
             body.SleepingAllowed = true;
@@ -262,7 +262,7 @@ static class PhysicsBench
                         AddPiece(body, [b.offset + new Vector2(-h.X, -h.Y), b.offset + new Vector2(h.X, -h.Y), b.offset + h, b.offset + new Vector2(-h.X, h.Y)]);
                         break;
                     case CirclePlan c:
-                        Finish(body.CreateFixture(new ACircle(c.radius / S, 1f) { Position = Solver(c.offset) }));
+                        Finish(body.CreateFixture(new ACircle(PhysicsUnits.LengthToSolver(c.radius), 1f) { Position = Solver(c.offset) }));
                         break;
                     case OutlinePlan p:
                         var v = new Vertices(p.points.Length);
@@ -310,7 +310,7 @@ static class PhysicsBench
                     var (offset, degrees) = motion.At((float)time);
                     var target = origin + Solver(offset);
                     body.LinearVelocity = (target - body.Position) * (1f / Step);
-                    body.AngularVelocity = (rotation + degrees * MathF.PI / 180f - body.Rotation) * (1f / Step);
+                    body.AngularVelocity = (rotation + PhysicsUnits.AngleToSolver(degrees) - body.Rotation) * (1f / Step);
                 }
                 world.Step(Step, ref iterations);
             }

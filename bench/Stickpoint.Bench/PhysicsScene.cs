@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickpoint.Platform;
 
 namespace Stickpoint.Bench;
 
@@ -66,7 +67,7 @@ static class PhysicsScene
             {
                 float angle = bladeAngles[k];
                 var tip = at + new Vector2(-0.5f, -13 + 6.5f * k);
-                var pos = tip - Rotate(bladeTip, angle);
+                var pos = tip - Mathf.Rotate(bladeTip, angle);
                 int blade = Add(new($"Blade {b}.{k}", BodyKind.Dynamic, pos, angle, 0.3f, [new OutlinePlan(bladeOutline)]));
                 joints.Add(new(blade, board, tip, hinge: false));
             }
@@ -116,11 +117,5 @@ static class PhysicsScene
             joints.Add(new(lowerLeg, upperLeg, hip - new Vector2(0, 6), hinge: true, -45, 45, true));
         }
         return (bodies, joints);
-    }
-
-    public static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f, cs = MathF.Cos(r), sn = MathF.Sin(r);
-        return new Vector2(v.X * cs - v.Y * sn, v.X * sn + v.Y * cs);
     }
 }
