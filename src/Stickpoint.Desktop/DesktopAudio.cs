@@ -22,8 +22,6 @@ public static class DesktopAudio
     static bool started, deviceOpen, streaming;
     static long framesAdvanced;
 
-    public static bool hasDevice => streaming;
-
     public static void Start()
     {
         if (started) return;

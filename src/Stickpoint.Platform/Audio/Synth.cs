@@ -236,11 +236,6 @@ public static class Synth
         }
     }
 
-    public static void Multiply(Span<float> buf, ReadOnlySpan<float> by)
-    {
-        for (int i = 0; i < buf.Length && i < by.Length; i++) buf[i] *= by[i];
-    }
-
     public static float Peak(ReadOnlySpan<float> buf)
     {
         float p = 0;

@@ -83,7 +83,6 @@ public sealed class PhysicsWorld
     public float maxLinearCorrection { get => maxLinearCorrection_; set => maxLinearCorrection_ = value; }
     public float maxAngularCorrection { get => maxAngularCorrection_; set => maxAngularCorrection_ = value; }
     public float velocityThreshold { get => velocityThreshold_; set => velocityThreshold_ = value; }
-    public const bool correctionsFixedByLibrary = true;
 
     /// <summary>Every setting with the value in effect, for the debug menu.</summary>
     public PhysicsSettingInfo[] DescribeSettings() =>
