@@ -50,8 +50,8 @@ static class DrawBench
 
         for (int f = 0; f < WarmUpFrames; f++) Frame(engine, list);
 
-        var frameMs = new double[MeasuredFrames];
-        var buildMs = new double[MeasuredFrames];
+        var frameMs = new FrameStats(MeasuredFrames);
+        var buildMs = new FrameStats(MeasuredFrames);
         long liveParticles = 0;
         double toMs = 1000.0 / Stopwatch.Frequency;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -62,16 +62,16 @@ static class DrawBench
             long t1 = Stopwatch.GetTimestamp();
             FrameBuilder.Build(engine, list, Width, Height);
             long t2 = Stopwatch.GetTimestamp();
-            frameMs[f] = (t2 - t0) * toMs;
-            buildMs[f] = (t2 - t1) * toMs;
+            frameMs.Add((t2 - t0) * toMs);
+            buildMs.Add((t2 - t1) * toMs);
             for (int i = 0; i < emitters.Count; i++) liveParticles += emitters[i].particleCount;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         int textCommands = 0;
         for (int i = 0; i < list.commandCount; i++) if (list.commands[i].kind == DrawCommandKind.Text) textCommands++;
-        var (frameMean, frameP95) = MeanAndP95(frameMs);
-        var (buildMean, buildP95) = MeanAndP95(buildMs);
+        var (frameMean, _, frameP95, _, _) = frameMs.Summary();
+        var (buildMean, _, buildP95, _, _) = buildMs.Summary();
         double bytesPerFrame = (double)bytes / MeasuredFrames;
         Console.WriteLine($"draw: {SpriteCount} sprites, {liveParticles / (double)MeasuredFrames:F0} live particles on average, {LabelCount} labels " +
                           $"({list.vertexCount} vertices, {list.indexCount / 3} triangles, {textCommands} text runs a frame); " +
@@ -87,15 +87,6 @@ static class DrawBench
     {
         engine.RunFrame(1.0 / 60.0);
         FrameBuilder.Build(engine, list, Width, Height);
-    }
-
-    static (double mean, double p95) MeanAndP95(double[] samples)
-    {
-        var sorted = (double[])samples.Clone();
-        Array.Sort(sorted);
-        double sum = 0;
-        foreach (var v in sorted) sum += v;
-        return (sum / sorted.Length, sorted[(int)Math.Round(0.95 * (sorted.Length - 1))]);
     }
 
     // ------------------------------------------------------------------ the scene

@@ -70,7 +70,8 @@ static class LevelBench
         var (engine, bot, scene) = StartLevel();
         var raw = new RawInput();
         var list = new DrawList();
-        var ms = new List<double>(4096);
+        // Room for the longest level up front: growing during the run would count as the level's allocation.
+        var ms = new FrameStats(MaxLevelFrames);
         // Timed from the level's load, as the command line's report times a run.
         var sw = Stopwatch.StartNew();
         engine.LoadNow(scene);
@@ -88,7 +89,7 @@ static class LevelBench
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         engine.NotifyStopped();
-        var (mean, p95, max) = Summary(ms);
+        var (mean, _, p95, _, max) = ms.Summary();
         return new WholeLevel(frames, sw.Elapsed.TotalSeconds, frames * FrameSeconds / sw.Elapsed.TotalSeconds,
                               RunCounters.Get("throws"), RunCounters.Get("sticks"), mean, p95, max, (double)allocated / frames);
     }
@@ -116,7 +117,7 @@ static class LevelBench
         raw.leftButton = raw.rightButton = false;
         for (int f = 0; f < SettleFrames; f++) { engine.RunFrame(FrameSeconds, raw); FrameBuilder.Build(engine, list, Width, Height); }
 
-        var frameMs = new double[MeasuredFrames];
+        var frameMs = new FrameStats(MeasuredFrames);
         double physicsMs = 0, drawMs = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long physicsBefore = engine.physics.stepTicks;
@@ -127,7 +128,7 @@ static class LevelBench
             long t1 = Stopwatch.GetTimestamp();
             FrameBuilder.Build(engine, list, Width, Height);
             long t2 = Stopwatch.GetTimestamp();
-            frameMs[f] = (t2 - t0) * 1000.0 / Stopwatch.Frequency;
+            frameMs.Add((t2 - t0) * 1000.0 / Stopwatch.Frequency);
             drawMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -142,7 +143,7 @@ static class LevelBench
             movable++;
             if (rb.IsAwake()) awake++;
         }
-        var (mean, p95, _) = Summary(frameMs);
+        var (mean, _, p95, _, _) = frameMs.Summary();
         engine.NotifyStopped();
         return new Steady(stuck, engine.physics.bodyCount, movable, awake, Time.timeScale, mean, p95,
                           physicsMs / MeasuredFrames, drawMs / MeasuredFrames, (double)bytes / MeasuredFrames);
@@ -167,14 +168,5 @@ static class LevelBench
         var scene = GameSetup.EnterLevel(Level) ?? throw new InvalidOperationException($"there is no level {Level}");
         var bot = GameSetup.CreateAutoPlayer(Seed) ?? throw new InvalidOperationException("the game has no autoplay bot");
         return (engine, bot, scene);
-    }
-
-    static (double mean, double p95, double max) Summary(IReadOnlyList<double> samples)
-    {
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        double sum = 0;
-        foreach (var v in sorted) sum += v;
-        return (sum / sorted.Length, sorted[(int)Math.Round(0.95 * (sorted.Length - 1))], sorted[^1]);
     }
 }
