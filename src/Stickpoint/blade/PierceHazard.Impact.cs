@@ -19,8 +19,6 @@ public sealed partial class PierceHazard
     }
 
     internal ContactCopy contactNow;
-    // The accepted point of the search; a blade bites with one point at most, so one slot is the whole list.
-    readonly List<PointOnKnife> acceptedPoints = new(1);
 
     protected override void OnContact(Contact contact)
     {
@@ -90,7 +88,9 @@ public sealed partial class PierceHazard
         heading = MathF.Atan2(travel.Y, travel.X) * RadToDeg;
         impactAngle = MathF.Atan2(-relativeVelocity.Y, -relativeVelocity.X) * RadToDeg;
 
-        acceptedPoints.Clear();
+        // A blade bites with one point at most: the search ends at the first point accepted.
+        PointOnKnife accepted = default;
+        bool anyAccepted = false;
         string explanation = "No hit information assigned.";
         var closestPoint = pointsOnKnife[0];
         float closestDistance = 1000f;
@@ -99,7 +99,6 @@ public sealed partial class PierceHazard
 
         for (int i = 0; i < pointsOnKnife.Count; i++)
         {
-            if (acceptedPoints.Count > 0) break;
             var point = pointsOnKnife[i];
 
             var (d, vertexAngle) = distToClosestPointOnEdgeAndAngleOfPoint(point);
@@ -158,15 +157,17 @@ public sealed partial class PierceHazard
             rated.SetFocusRating(FocusRating(impactVsPointing));
             rated.SetAngleRating(AngleRating(AngleBetween(relativeVelocity, firstNormal)));
             rated.SetThrustRating(ThrustRating(v / minimumImpactMagnitudeRequired));
-            acceptedPoints.Add(rated);
+            accepted = rated;
+            anyAccepted = true;
+            break;
         }
 
-        if (acceptedPoints.Count == 0)
+        if (!anyAccepted)
         {
             MissEnding(v, target, playBounceInsteadOfOriginal);
             return;
         }
-        HitEnding(v, relativeVelocity, firstPoint, closestPoint, explanation, target, playInsteadOfOriginal, connectType);
+        HitEnding(v, relativeVelocity, firstPoint, accepted, closestPoint, explanation, target, playInsteadOfOriginal, connectType);
     }
 
     void TooWeakEnding(in PointOnKnife point, float strength, float contactVolume, Target? target, bool playBounceInsteadOfOriginal)
@@ -185,10 +186,10 @@ public sealed partial class PierceHazard
         historyOfContactHits.Add(new hitContact(hitContact.HitType.badFocus, objectHit));
     }
 
-    void HitEnding(float v, Vector2 relativeVelocity, Vector2 firstPoint, in PointOnKnife closestPoint, string explanation,
-        Target? target, bool playInsteadOfOriginal, Target.BladeConnectType connectType)
+    void HitEnding(float v, Vector2 relativeVelocity, Vector2 firstPoint, in PointOnKnife accepted, in PointOnKnife closestPoint,
+        string explanation, Target? target, bool playInsteadOfOriginal, Target.BladeConnectType connectType)
     {
-        finalPointOfImpact = acceptedPoints.Count > 1 ? closestPoint : acceptedPoints[0];
+        finalPointOfImpact = accepted;
         forwardRotations = zRotationSinceThrown / 360f;
         backwardRotations = zReverseRotationSinceThrown / 360f;
         finalStickPointForThisBlade = firstPoint;

@@ -28,21 +28,15 @@ public sealed partial class PierceHazard
     {
         var edge = closestPoint.edge;
         if (edge == null) return;
-        float theta = bladeRotation * 0.017453292f;
+        float rotation = bladeRotation;
         var origin = edge.transform.position.XY();
         // The blade's own scale per axis: a mirrored blade has a negative y scale, and its vertices sit mirrored.
         var s = edge.transform.lossyScale;
         var scaleXY = new Vector2(s.X, s.Y);
-        lastCollissionPointOnBlade = origin + RotateBy(scaleXY * edge.pointOfImpactAlongEdge, theta);
-        lastCollissionPointOnBlade2 = origin + RotateBy(scaleXY * edge.pointOfImpactAlongEdge2, theta);
+        lastCollissionPointOnBlade = origin + Mathf.Rotate(scaleXY * edge.pointOfImpactAlongEdge, rotation);
+        lastCollissionPointOnBlade2 = origin + Mathf.Rotate(scaleXY * edge.pointOfImpactAlongEdge2, rotation);
         lastExactTouchPointOnBladeEdge = NearestPointOnLine(lastCollissionPointOnBlade, lastCollissionPointOnBlade2, lastCollissionPoint);
         offsetForStickingContact = lastExactTouchPointOnBladeEdge - lastCollissionPoint;
-    }
-
-    static Vector2 RotateBy(Vector2 v, float theta)
-    {
-        float c = MathF.Cos(theta), sn = MathF.Sin(theta);
-        return new Vector2(v.X * c - v.Y * sn, v.Y * c + v.X * sn);
     }
 
     /// <summary>

@@ -41,6 +41,9 @@ public static partial class Replay
         lastFrameIndexPlayed.Clear();
         recordingEventIndex.Clear();
         hitEventsRecordedAtFrame.Clear();
+        // The key caches would otherwise hold every object of every earlier level for the rest of the process.
+        keyOf.Clear();
+        objectKeyOf.Clear();
     }
 
     /// <summary>Remembers a hit at the frame being recorded; the first hit of a frame wins.</summary>

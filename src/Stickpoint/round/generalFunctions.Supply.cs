@@ -43,9 +43,8 @@ public partial class generalFunctions
             else reviewGame();
         }
 
-        if (!SceneObject.Exists(knife)) return false;
-        KnifeBehavior = knife!.GetComponent<PierceHazard>();
-        return true;
+        // Supplying the blade set its behaviour along with it.
+        return SceneObject.Exists(knife);
     }
 
     void SupplyBlade(SceneObject template)

@@ -180,7 +180,7 @@ public static class LevelBuilder
         }
         if (row.hinge is { } h)
         {
-            var local = Rotate(h.pivot - row.position, -row.rotation);
+            var local = Mathf.Rotate(h.pivot - row.position, -row.rotation);
             o.AddComponent<HingeJoint>(j =>
             {
                 j.anchor = local;
@@ -234,11 +234,5 @@ public static class LevelBuilder
             a.unscaledTime = true;
             a.State("Bullseye", Tween.Scale(new Vector3(1.35f * k, 1.35f * k, 1), new Vector3(k, k, 1), 0.45f, Ease.OutBack));
         });
-    }
-
-    static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 }
