@@ -19,14 +19,11 @@ public sealed class MasteryStars : Behaviour
     public Master? master;
     SpriteImage[] stars = [];
     AudioSource? src;
-    int medalIndex = -1;
     public int bladeIndex;
     bool isEmpty;
     int starsToAdd;
 
     internal bool empty => isEmpty;
-    internal int shownStars => starsToAdd;
-    internal int shownTier => medalIndex;
 
     protected override void OnCreate()
     {
@@ -68,7 +65,7 @@ public sealed class MasteryStars : Behaviour
                 picture = Picture(EmptyPicture);
                 break;
             case StarTypes.highest:
-                medalIndex = Array.FindIndex(counters, c => c > 0);
+                int medalIndex = Array.FindIndex(counters, c => c > 0);
                 if (medalIndex < 0)
                 {
                     isEmpty = true;
