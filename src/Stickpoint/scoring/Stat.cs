@@ -15,8 +15,6 @@ public sealed class Stat : Behaviour
         CoinsPerGame = 3,
     }
 
-    string statName = "";
-    string statVal = "";
     public StatTypes statType;
     public Master? master;
     public TextLabel? Name;
@@ -46,7 +44,7 @@ public sealed class Stat : Behaviour
             return;
         }
         var record = profile.ownedBlades[ownedIndex];
-        (statName, statVal) = Describe(statType, record);
+        var (statName, statVal) = Describe(statType, record);
         if (Name != null) Name.text = statName;
         if (Value != null) Value.text = statVal;
     }
