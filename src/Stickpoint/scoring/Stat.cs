@@ -15,6 +15,8 @@ public sealed class Stat : Behaviour
         CoinsPerGame = 3,
     }
 
+    string statName = "";
+    string statVal = "";
     public StatTypes statType;
     public Master? master;
     public TextLabel? Name;
@@ -44,7 +46,7 @@ public sealed class Stat : Behaviour
             return;
         }
         var record = profile.ownedBlades[ownedIndex];
-        var (statName, statVal) = Describe(statType, record);
+        (statName, statVal) = Describe(statType, record);
         if (Name != null) Name.text = statName;
         if (Value != null) Value.text = statVal;
     }
