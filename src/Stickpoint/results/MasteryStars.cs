@@ -19,6 +19,7 @@ public sealed class MasteryStars : Behaviour
     public Master? master;
     SpriteImage[] stars = [];
     AudioSource? src;
+    int medalIndex = -1;
     public int bladeIndex;
     bool isEmpty;
     int starsToAdd;
@@ -65,7 +66,7 @@ public sealed class MasteryStars : Behaviour
                 picture = Picture(EmptyPicture);
                 break;
             case StarTypes.highest:
-                int medalIndex = Array.FindIndex(counters, c => c > 0);
+                medalIndex = Array.FindIndex(counters, c => c > 0);
                 if (medalIndex < 0)
                 {
                     isEmpty = true;
