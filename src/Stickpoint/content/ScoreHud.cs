@@ -189,7 +189,7 @@ static class ScoreHud
         return stats;
     }
 
-    static UIRect Rect(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta, Vector2? pivot = null)
+    internal static UIRect Rect(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta, Vector2? pivot = null)
     {
         var r = o.AddComponent<UIRect>(r =>
         {

@@ -119,12 +119,8 @@ static class ScoreMessages
         });
     }
 
-    static UIRect Rect(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var r = o.AddComponent<UIRect>(r => { r.SetAnchor(anchor); r.sizeDelta = size; r.pivot = pivot; });
-        r.anchoredPosition = position;
-        return r;
-    }
+    static UIRect Rect(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot) =>
+        ScoreHud.Rect(o, anchor, anchor, position, size, pivot);
 }
 
 /// <summary>
