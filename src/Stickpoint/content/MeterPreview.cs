@@ -30,7 +30,7 @@ static class MeterPreview
         profile.ownedBlades.Add(new Master.OwnedBlade(0) { coinsEarned = 1000, timesThrown = 30, bestScore = 1240, bestThrow = 310 });
 
         var canvas = ScoreHud.Canvas("Meter Preview").transform;
-        Caption(canvas, new(0.5f, 1), new(0, -20), "METERS", 30, Color.Hex("#FFB800"));
+        Caption(canvas, new(0.5f, 1), new(0, -20), "METERS", 30, PanelKit.gold);
 
         var meters = new List<moneyShot>();
         for (int i = 0; i < fills.Length; i++)
@@ -38,16 +38,16 @@ static class MeterPreview
             int column = i % 4, row = i / 4;
             var at = new Vector2(-690 + column * 460, -80 - row * 170);
             meters.Add(ScoreHud.Meter(canvas, new(0.5f, 1), at, "Meter " + fills[i].kind));
-            Caption(canvas, new(0.5f, 1), at + new Vector2(0, -100), fills[i].kind + ": " + fills[i].bars + " added", 22, Color.Hex("#88949B"));
+            Caption(canvas, new(0.5f, 1), at + new Vector2(0, -100), fills[i].kind + ": " + fills[i].bars + " added", 22, PanelKit.locked);
         }
         var disabled = ScoreHud.Meter(canvas, new(0.5f, 1), new(690, -250), "Meter disabled");
-        Caption(canvas, new(0.5f, 1), new(690, -350), "master, switched off", 22, Color.Hex("#88949B"));
+        Caption(canvas, new(0.5f, 1), new(690, -350), "master, switched off", 22, PanelKit.locked);
 
-        Caption(canvas, new(0.5f, 0.5f), new(-420, -40), "BLADE RECORD", 30, Color.Hex("#FFB800"));
+        Caption(canvas, new(0.5f, 0.5f), new(-420, -40), "BLADE RECORD", 30, PanelKit.gold);
         ScoreHud.StatPanel(canvas, new(0.5f, 0.5f), new(-420, -90), new(0.5f, 1), profile,
             Stat.StatTypes.BestGame, Stat.StatTypes.BestThrow, Stat.StatTypes.CoinsPerThrow, Stat.StatTypes.CoinsPerGame);
 
-        Caption(canvas, new(1, 0.5f), new(-240, 10), "COIN COUNTERS", 30, Color.Hex("#FFB800"));
+        Caption(canvas, new(1, 0.5f), new(-240, 10), "COIN COUNTERS", 30, PanelKit.gold);
         var level = ScoreHud.CoinCounter(canvas, new(1, 0.5f), new(0, -90), profile, "Level Coins");
         var balance = ScoreHud.CoinCounter(canvas, new(1, 0.5f), new(0, -190), profile, "Balance");
 

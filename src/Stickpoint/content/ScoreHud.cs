@@ -11,13 +11,12 @@ namespace Stickpoint;
 /// </summary>
 static class ScoreHud
 {
-    static readonly Color gold = Color.Hex("#FFB800");
+    static readonly Color gold = PanelKit.gold, violet = PanelKit.violet, grey = PanelKit.locked;
     static readonly Color goldLight = Color.Hex("#FFE58A");
-    static readonly Color violet = Color.Hex("#C440FF");
-    static readonly Color grey = Color.Hex("#88949B");
-    static readonly Color panelTop = Color.Hex("#1A1F27D0");
-    static readonly Color panelBottom = Color.Hex("#0B0E13D8");
-    static readonly Color panelRim = new(1f, 1f, 1f, 0.09f);
+    // The scoring plates are darker and more see-through than the menu panels' so the board shows through them.
+    internal static readonly Color panelTop = Color.Hex("#1A1F27D0");
+    internal static readonly Color panelBottom = Color.Hex("#0B0E13D8");
+    internal static readonly Color panelRim = new(1f, 1f, 1f, 0.09f);
 
     /// <summary>The most bars any meter kind uses.</summary>
     public const int maxBars = 8;
@@ -190,7 +189,7 @@ static class ScoreHud
         return stats;
     }
 
-    static UIRect Rect(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta, Vector2? pivot = null)
+    internal static UIRect Rect(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta, Vector2? pivot = null)
     {
         var r = o.AddComponent<UIRect>(r =>
         {
@@ -209,8 +208,7 @@ static class ScoreHud
 /// </summary>
 sealed class MeterFit : Behaviour
 {
-    static readonly Color titleIdle = Color.Hex("#88949B"), titleFull = Color.Hex("#FFB800"), rimFull = Color.Hex("#C440FF");
-    internal static readonly Color rimIdle = new(1f, 1f, 1f, 0.09f);
+    static readonly Color titleIdle = PanelKit.locked, titleFull = PanelKit.gold, rimFull = PanelKit.violet;
     UIRect? panel;
     Image? back;
     TextLabel? title;
@@ -250,7 +248,7 @@ sealed class MeterFit : Behaviour
         }
         else if (glowing)
         {
-            if (back != null) { back.outlineColor = rimIdle; back.outlineWidth = 2; }
+            if (back != null) { back.outlineColor = ScoreHud.panelRim; back.outlineWidth = 2; }
             if (title != null) title.color = titleIdle;
         }
         glowing = full;

@@ -12,11 +12,8 @@ namespace Stickpoint;
 /// </summary>
 static class ScoreMessages
 {
-    static readonly Color gold = Color.Hex("#FFB800");
-    static readonly Color violet = Color.Hex("#C440FF");
-    static readonly Color panelTop = Color.Hex("#1A1F27D0");
-    static readonly Color panelBottom = Color.Hex("#0B0E13D8");
-    static readonly Color panelRim = new(1f, 1f, 1f, 0.09f);
+    static readonly Color gold = PanelKit.gold, violet = PanelKit.violet;
+    static readonly Color panelTop = ScoreHud.panelTop, panelBottom = ScoreHud.panelBottom, panelRim = ScoreHud.panelRim;
 
     internal const float columnWidth = 820, plainHeight = 60, skillHeight = 72, totalsHeight = 70, gap = 10;
     const string riseState = "Rise", popState = "Pop", flipState = "Flip", flipBackState = "Flip Back", startState = "Start";
@@ -122,12 +119,8 @@ static class ScoreMessages
         });
     }
 
-    static UIRect Rect(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var r = o.AddComponent<UIRect>(r => { r.SetAnchor(anchor); r.sizeDelta = size; r.pivot = pivot; });
-        r.anchoredPosition = position;
-        return r;
-    }
+    static UIRect Rect(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot) =>
+        ScoreHud.Rect(o, anchor, anchor, position, size, pivot);
 }
 
 /// <summary>

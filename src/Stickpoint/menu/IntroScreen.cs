@@ -51,7 +51,7 @@ public sealed class IntroScreen : Behaviour
         var collection = gen?.BladeCollection;
         if (profile == null || collection == null || profile.selectedBlade < 0 || profile.selectedBlade >= collection.knifeTemplates.Count) return;
 
-        var template = collection.knifeTemplates[profile.selectedBlade];
+        var template = collection.TemplateFor(profile.selectedBlade);
         var blade = template.GetComponent<PierceHazard>();
         var picture = template.GetComponent<Platform.Drawing.SpriteRenderer>();
         if (bladeImage != null && picture != null)

@@ -29,7 +29,6 @@ public sealed class CoinDisplay : Behaviour
     internal int shownAmount => displayAmount;
     internal int levelAmount => inGameAmount;
     internal bool counting => updatingCoinDisplay;
-    internal bool showsTotal => showingTotal;
     internal string labelText => coinDisplay?.text ?? "";
 
     Master profile => master ?? SharedAssets.master;

@@ -25,8 +25,6 @@ public sealed class MasteryStars : Behaviour
     int starsToAdd;
 
     internal bool empty => isEmpty;
-    internal int shownStars => starsToAdd;
-    internal int shownTier => medalIndex;
 
     protected override void OnCreate()
     {

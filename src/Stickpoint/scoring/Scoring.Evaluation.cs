@@ -237,21 +237,18 @@ public sealed partial class Scoring
     internal static string SkillShotText(Objective obj, List<Objective> skillShotsOfHit, int shownCount)
     {
         if (shownCount <= 1)
-            return "<color=white>" + obj.objectiveName + " " + obj.notesOnObjective + "</color> ×" + Shortest(obj.multiplierForCompletion);
+            return "<color=white>" + obj.objectiveName + " " + obj.notesOnObjective + "</color> ×" + Objective.Number(obj.multiplierForCompletion);
         var pieces = new List<string>();
         int sum = 0;
         for (int n = 0; n < shownCount && n < skillShotsOfHit.Count; n++)
         {
             var s = skillShotsOfHit[n];
-            pieces.Add("<color=white>" + s.objectiveName + "</color> ×" + Shortest(s.multiplierForCompletion));
+            pieces.Add("<color=white>" + s.objectiveName + "</color> ×" + Objective.Number(s.multiplierForCompletion));
             sum += (int)s.multiplierForCompletion;
         }
         return "<color=white>(</color>" + string.Join("<color=white> + </color>", pieces) + "<color=white>)</color> ×"
             + sum.ToString(CultureInfo.InvariantCulture);
     }
-
-    /// <summary>Up to seven significant digits, no trailing zeros.</summary>
-    internal static string Shortest(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     static void SortStable<TKey>(List<Objective> list, Func<Objective, TKey> key)
     {

@@ -31,8 +31,6 @@ public sealed class Stat : Behaviour
     /// </summary>
     public static Func<(int bladeId, int ownedIndex)>? collectionSelection;
 
-    internal string shownName => statName;
-    internal string shownValue => statVal;
 
     protected override void OnStart() => SetStat();
 

@@ -50,7 +50,6 @@ public sealed class moneyShot : Behaviour
     internal int barCount => barsToUse;
     internal string title => moneyShotText?.text ?? "";
     internal IReadOnlyList<SpriteImage> barImages => bars;
-    internal bool finishesByHiding => removeWhenFinished;
     internal AudioSource? player => src;
 
     protected override void OnCreate()

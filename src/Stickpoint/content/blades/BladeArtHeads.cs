@@ -171,10 +171,7 @@ internal static class HeadArt
         f.body.AddRange(poly);
         // One marked edge through every tip: between tips the chord stands in for the notch, so a hit near a notch
         // counts as the nearer tip, which is what makes a star forgiving.
-        var e = new List<Vector2> { (tips[^1] + tips[0]) * 0.5f };
-        e.AddRange(tips);
-        e.Add((tips[^1] + tips[0]) * 0.5f);
-        f.Edge(e.ToArray());
+        EdgeThroughTips(f, tips);
 
         Rimmed(f, poly, m.rim);
         f.art.Polygon(poly.ToArray(), m.light).Gradient(m.dark, m.light, 60);
@@ -193,6 +190,18 @@ internal static class HeadArt
         return f;
     }
 
+    /// <summary>
+    /// One marked edge through every tip of a round head, closed at the chord between the last tip and the first, so
+    /// the edge starts and ends between two tips rather than on one.
+    /// </summary>
+    static void EdgeThroughTips(BladeForm f, List<Vector2> tips)
+    {
+        var e = new List<Vector2>(tips.Count + 2) { (tips[^1] + tips[0]) * 0.5f };
+        e.AddRange(tips);
+        e.Add(e[0]);
+        f.Edge(e.ToArray());
+    }
+
     public static BladeForm SawDisc(string name, float radius, int teeth, Metal m, Color decal)
     {
         var f = new BladeForm(name);
@@ -208,10 +217,7 @@ internal static class HeadArt
             poly.Add(tip); tips.Add(tip);
         }
         f.body.AddRange(poly);
-        var e = new List<Vector2> { (tips[^1] + tips[0]) * 0.5f };
-        e.AddRange(tips);
-        e.Add((tips[^1] + tips[0]) * 0.5f);
-        f.Edge(e.ToArray());
+        EdgeThroughTips(f, tips);
 
         Rimmed(f, poly, m.rim);
         f.art.Polygon(poly.ToArray(), m.light).Gradient(m.dark, m.light, 70);

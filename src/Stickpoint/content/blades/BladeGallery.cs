@@ -17,7 +17,7 @@ static class BladeGallery
 
     // One world unit is one canvas unit, so sprites and labels share a layout.
     const float ViewHeight = 1080f, LevelPixelsPerUnit = 1080f / 140f;
-    static readonly Color backdrop = Color.Hex("#1A1C23"), panel = Color.Hex("#2A2E38"), gold = Color.Hex("#FFB800");
+    static readonly Color backdrop = Color.Hex("#1A1C23"), panel = Color.Hex("#2A2E38"), gold = PanelKit.gold;
     static readonly Color[] edgeColours = [Color.Hex("#FFE04A"), Color.Hex("#4AE8FF"), Color.Hex("#FF5AD8")];
 
     public static void Register(Engine engine) => engine.RegisterScene(SceneName, Build);

@@ -10,7 +10,7 @@ namespace Stickpoint;
 /// </summary>
 static class SandboxArt
 {
-    public static readonly Color gold = Color.Hex("#FFB800"), violet = Color.Hex("#C440FF"), locked = Color.Hex("#88949B");
+    static readonly Color gold = PanelKit.gold;
     static readonly Color skyTop = Color.Hex("#2B2F5A"), skyLow = Color.Hex("#F08A4B");
     static readonly Color hillFar = Color.Hex("#6B4A6E"), hillNear = Color.Hex("#3E3050");
     static readonly Color groundTop = Color.Hex("#4A6B3A"), groundLow = Color.Hex("#23341C"), grass = Color.Hex("#7FA356");

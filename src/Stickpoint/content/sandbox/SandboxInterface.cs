@@ -19,7 +19,7 @@ static class SandboxInterface
 {
     static readonly Color panelFill = new(0.055f, 0.07f, 0.12f, 0.8f);
     static readonly Color panelEdge = new(1, 1, 1, 0.09f);
-    static readonly Color text = Color.Hex("#F4EFE6"), dim = Color.Hex("#88949B");
+    static readonly Color text = Color.Hex("#F4EFE6"), dim = PanelKit.locked;
     static readonly Color cellFill = new(0.11f, 0.13f, 0.2f, 0.96f);
 
     const float columnX = 28, columnWidth = 640, inset = 24, gap = 20;
@@ -80,10 +80,10 @@ static class SandboxInterface
         float height = 96 + textHeight + 20 + 40 + inset;
         var p = Panel(root, "Rich Text Panel", top, height).transform;
 
-        Label(p, "Title", "<b>SANDBOX</b>", 46, new Vector2(inset, -18), new Vector2(300, 56), color: SandboxArt.gold);
+        Label(p, "Title", "<b>SANDBOX</b>", 46, new Vector2(inset, -18), new Vector2(300, 56), color: PanelKit.gold);
         Label(p, "Hint", "drag anywhere: carry the box\nright button or Space: repaint it", 20,
             new Vector2(columnWidth - inset - 340, -22), new Vector2(340, 52), HorizontalAlign.Right, color: dim);
-        Bar(p, "Rule", new Vector2(inset, -82), new Vector2(columnWidth - 2 * inset, 2), SandboxArt.gold.WithAlpha(0.55f));
+        Bar(p, "Rule", new Vector2(inset, -82), new Vector2(columnWidth - 2 * inset, 2), PanelKit.gold.WithAlpha(0.55f));
 
         // Dark names need a light ground to be seen at all: a chip behind their line, placed by the same line advances.
         float y = -100, lineTop = 0;
@@ -143,7 +143,7 @@ static class SandboxInterface
         const float cellW = 112, cellH = 144, strip = cellH + 16;
         float height = 52 + strip + 16;
         var p = Panel(root, "Cells Panel", top, height).transform;
-        Label(p, "Cells Title", "<b>PAINT THE BOX</b>", 24, new Vector2(inset, -14), new Vector2(300, 32), color: SandboxArt.gold);
+        Label(p, "Cells Title", "<b>PAINT THE BOX</b>", 24, new Vector2(inset, -14), new Vector2(300, 32), color: PanelKit.gold);
         Label(p, "Cells Hint", "drag or use the wheel to scroll", 20, new Vector2(columnWidth - inset - 340, -16), new Vector2(340, 30),
             HorizontalAlign.Right, color: dim);
 
@@ -240,7 +240,7 @@ static class SandboxInterface
     {
         Label(parent, row.caption + " Caption", row.caption, 24, new Vector2(inset, y), new Vector2(160, 44), verticalAlign: VerticalAlign.Middle);
         var valueLabel = Label(parent, row.caption + " Value", "", 24, new Vector2(columnWidth - inset - 90, y), new Vector2(90, 44),
-            HorizontalAlign.Right, VerticalAlign.Middle, SandboxArt.gold);
+            HorizontalAlign.Right, VerticalAlign.Middle, PanelKit.gold);
 
         var r = Rect(parent, row.caption + " Slider", topLeft, topLeft, new Vector2(inset + 170, y), new Vector2(columnWidth - 2 * inset - 170 - 110, 44));
         var track = Rect(r.transform, "Track", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 10));
@@ -248,12 +248,12 @@ static class SandboxInterface
         track.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0.12f); i.cornerRadius = 5; });
         var fill = Rect(track.transform, "Fill", Vector2.Zero, new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         fill.anchorMax = new Vector2(0, 1);
-        fill.gameObject.AddComponent<Image>(i => { i.color = SandboxArt.gold; i.gradient = true; i.bottomColor = Color.Hex("#E89A00"); i.cornerRadius = 5; });
+        fill.gameObject.AddComponent<Image>(i => { i.color = PanelKit.gold; i.gradient = true; i.bottomColor = Color.Hex("#E89A00"); i.cornerRadius = 5; });
         var handle = Rect(r.transform, "Handle", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
         handle.gameObject.AddComponent<Image>(i =>
         {
             i.color = Color.white; i.gradient = true; i.bottomColor = Color.Hex("#D8DCE0"); i.cornerRadius = 15;
-            i.outlineWidth = 3; i.outlineColor = SandboxArt.gold;
+            i.outlineWidth = 3; i.outlineColor = PanelKit.gold;
         });
 
         var slider = r.gameObject.AddComponent<Slider>(s =>
@@ -333,7 +333,7 @@ sealed class SandboxPanel : Behaviour
             shownPaint = paint;
             for (int i = 0; i < cells.Count; i++)
             {
-                cells[i].outlineColor = i == paint ? SandboxArt.gold : new Color(1, 1, 1, 0.09f);
+                cells[i].outlineColor = i == paint ? PanelKit.gold : new Color(1, 1, 1, 0.09f);
                 cells[i].outlineWidth = i == paint ? 4 : 2;
             }
         }

@@ -52,13 +52,13 @@ static class SandboxWorld
     public static readonly SandboxBodyKind[] kinds =
     [
         Crate("Crate", 10),
-        Ball("Ball", 5, SandboxArt.violet, SandboxSurface.Rubber, 0.55f),
+        Ball("Ball", 5, PanelKit.violet, SandboxSurface.Rubber, 0.55f),
         Plate("Bracket", SandboxSurface.Steel, [new(-6, -4), new(6, -4), new(6, 4), new(3.4f, 4), new(3.4f, -1.4f), new(-3.4f, -1.4f), new(-3.4f, 4), new(-6, 4)],
             Color.Hex("#A9B4BC"), [new(-4.7f, -2.7f), new(4.7f, -2.7f)]),
         Wire("Wire", [new(-7, -1.5f), new(-2.5f, 2), new(2.5f, -2), new(7, 1.5f)]),
-        Plate("Star", SandboxSurface.Steel, Star(6.2f, 2.7f, 5), SandboxArt.gold, [Vector2.Zero]),
+        Plate("Star", SandboxSurface.Steel, Star(6.2f, 2.7f, 5), PanelKit.gold, [Vector2.Zero]),
         Crate("Small crate", 7),
-        Ball("Pebble", 3, SandboxArt.locked, SandboxSurface.Steel, 0.2f),
+        Ball("Pebble", 3, PanelKit.locked, SandboxSurface.Steel, 0.2f),
         Plate("Angle", SandboxSurface.Steel, [new(-5, -5), new(5, -5), new(5, -2.2f), new(-2.2f, -2.2f), new(-2.2f, 5), new(-5, 5)],
             Color.Hex("#7E6BA8"), [new(-3.6f, -3.6f)]),
     ];
@@ -203,10 +203,10 @@ static class SandboxWorld
         });
 
         var line = SandboxArt.Decor("Grab Line", Vector3.Zero, SortingLayer.ForegroundID, 1, SandboxArt.UnitLine());
-        line.color = SandboxArt.gold.WithAlpha(0.85f);
+        line.color = PanelKit.gold.WithAlpha(0.85f);
         line.enabled = false;
         var ring = SandboxArt.Decor("Grab Finger", Vector3.Zero, SortingLayer.ForegroundID, 2, SandboxArt.FingerRing(2));
-        ring.color = SandboxArt.gold;
+        ring.color = PanelKit.gold;
         ring.enabled = false;
 
         return o.AddComponent<SandboxGrab>(g =>
@@ -223,7 +223,7 @@ static class SandboxWorld
         var high = at + new Vector3(0, 6, 0);
         orb.gameObject.AddComponent<AnimationController>(a =>
         {
-            a.State("Up", Tween.Position(low, high, 1.4f, Ease.InOutQuad), Tween.Colour(Color.white, SandboxArt.gold, 1.4f))
+            a.State("Up", Tween.Position(low, high, 1.4f, Ease.InOutQuad), Tween.Colour(Color.white, PanelKit.gold, 1.4f))
              .State("Down", Tween.PositionTo(low, 1.4f, Ease.InOutQuad), Tween.ColourTo(Color.white, 1.4f))
              .Transition("Up", "Down", whenFinished: true)
              .Transition("Down", "Up", whenFinished: true);

@@ -61,6 +61,8 @@ static class LayerArt
 
     /// <summary>A bank for a near layer to stand on: low, gently rolling, reaching down out of view.</summary>
     static float Bank(TileCanvas c, float y, float u) => y + 1.6f * c.Wave(u, 7, 0.3f) + 0.9f * c.Wave(u, 17, 1.1f);
+    /// <summary>A layer's ground: the rolling bank at height <paramref name="y"/>, filled down to the floor.</summary>
+    static void BankBand(TileCanvas c, float y) => c.Band(u => Bank(c, y, u), floor, 200);
 
     // ------------------------------------------------------------------ far
 
@@ -206,7 +208,7 @@ static class LayerArt
     static void RoundTrees(TileCanvas c, LayerRecipe r, BackgroundPalette p)
     {
         float bank = -57f;
-        c.Band(u => Bank(c, bank, u), floor, 200);
+        BankBand(c, bank);
         float nextHouse = c.Range(60f, 200f);
         var window = p.light;
         c.Place(-4f, 18f, () => c.Range(6f, 13f), (u, hw) =>
@@ -263,7 +265,7 @@ static class LayerArt
         bool near = r.tone == LayerTone.Near;
         float bank = near ? -57f : -46f;
         float scale = near ? 1f : 0.7f;
-        c.Band(u => Bank(c, bank, u), floor, 200);
+        BankBand(c, bank);
         float nextPile = c.Range(80f, 200f);
         var woodEnd = Mix(p.accent, p.near, near ? 0.25f : 0.55f);
         var woodCore = Mix(p.accent2, p.near, near ? 0.3f : 0.6f);
@@ -291,7 +293,7 @@ static class LayerArt
     static void Temple(TileCanvas c, LayerRecipe r, BackgroundPalette p)
     {
         float bank = -56f;
-        c.Band(u => Bank(c, bank, u), floor, 200);
+        BankBand(c, bank);
         var red = Mix(p.accent, p.near, 0.35f);
         var window = p.light;
         float cursor = 20f;
@@ -346,7 +348,7 @@ static class LayerArt
     static void Fair(TileCanvas c, LayerRecipe r, BackgroundPalette p)
     {
         float bank = -57f;
-        c.Band(u => Bank(c, bank, u), floor, 200);
+        BankBand(c, bank);
         var stripeA = Mix(p.accent, p.near, 0.3f);
         var stripeB = Mix(p.accent2, p.near, 0.45f);
         var bulb = p.light;
@@ -422,7 +424,7 @@ static class LayerArt
     static void Farm(TileCanvas c, LayerRecipe r, BackgroundPalette p)
     {
         float bank = -57f;
-        c.Band(u => Bank(c, bank, u), floor, 200);
+        BankBand(c, bank);
         var barn = Mix(p.accent, p.near, 0.4f);
         var trim = Mix(p.accent2, p.near, 0.45f);
         var window = p.light;
@@ -871,7 +873,7 @@ static class LayerArt
     static void Yard(TileCanvas c, LayerRecipe r, BackgroundPalette p)
     {
         float bank = -57f;
-        c.Band(u => Bank(c, bank, u), floor, 200);
+        BankBand(c, bank);
         var flag = Mix(p.accent, p.near, 0.25f);
         var flag2 = Mix(p.accent2, p.near, 0.3f);
         var sand = Mix(p.groundLip, p.near, 0.55f);

@@ -37,8 +37,6 @@ sealed class TileCanvas
         toneTop = top; toneBottom = bottom; toneTopY = topY; toneBottomY = bottomY;
     }
 
-    public Color ToneAt(float y) => Color.Lerp(toneBottom, toneTop, Mathf.InverseLerp(toneBottomY, toneTopY, y));
-
     public float Range(float a, float b) => a + (b - a) * (float)rng.NextDouble();
     public bool Chance(float p) => rng.NextDouble() < p;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Stickpoint.Platform;
 using static Stickpoint.Platform.Synth;
 
@@ -15,20 +14,9 @@ public static class SoundBank
 
     static class Store
     {
-        internal static readonly double milliseconds;
-        internal static readonly Dictionary<string, AudioClip> clips = Timed(out milliseconds);
-
-        static Dictionary<string, AudioClip> Timed(out double ms)
-        {
-            var sw = Stopwatch.StartNew();
-            var d = Synthesise();
-            ms = sw.Elapsed.TotalMilliseconds;
-            return d;
-        }
+        internal static readonly Dictionary<string, AudioClip> clips = Synthesise();
     }
 
-    /// <summary>How long building the bank took, in milliseconds.</summary>
-    public static double synthesisMilliseconds => Store.milliseconds;
     public static IReadOnlyCollection<string> Names => Store.clips.Keys;
 
     public static AudioClip Get(string name) =>
