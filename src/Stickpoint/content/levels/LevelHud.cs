@@ -130,7 +130,7 @@ static class LevelHud
         var r = Place(parent, "Blade Counter", new Vector2(0, 1), 144, -28, 330, 96);
         r.gameObject.AddComponent<Image>(i =>
         {
-            i.color = ScoreHudColors.panelTop; i.gradient = true; i.bottomColor = ScoreHudColors.panelBottom;
+            i.color = ScoreHud.panelTop; i.gradient = true; i.bottomColor = ScoreHud.panelBottom;
             i.cornerRadius = 48; i.outlineWidth = 2; i.outlineColor = new Color(1, 1, 1, 0.09f);
         });
         var holder = SceneObject.Create("Counter Sprite", r.transform);
@@ -245,7 +245,7 @@ static class LevelHud
     {
         var img = r.gameObject.AddComponent<Image>(i =>
         {
-            i.color = ScoreHudColors.panelTop; i.gradient = true; i.bottomColor = ScoreHudColors.panelBottom;
+            i.color = ScoreHud.panelTop; i.gradient = true; i.bottomColor = ScoreHud.panelBottom;
             i.cornerRadius = r.sizeDelta.X / 2; i.outlineWidth = 2; i.outlineColor = gold.WithAlpha(0.45f); i.raycastTarget = true;
         });
         var b = r.gameObject.AddComponent<Button>(b => b.targetGraphic = img);
@@ -292,13 +292,6 @@ static class LevelHud
         stars[light] = s;
         return s;
     }
-}
-
-/// <summary>The level interface's plate colours, the same as the scoring interface's.</summary>
-static class ScoreHudColors
-{
-    public static readonly Color panelTop = Color.Hex("#1A1F27D0");
-    public static readonly Color panelBottom = Color.Hex("#0B0E13D8");
 }
 
 /// <summary>
