@@ -7,38 +7,98 @@ using Stickpoint.Platform.Drawing;
 namespace Stickpoint.Desktop;
 
 /// <summary>
-/// The window's regular and bold fonts, found on the machine and rasterised once at a large size so that text
-/// stays crisp when scaled down; raylib's built-in font when nothing is found. Also measures text for layout.
+/// The window's two faces: a text face for ordinary text and a rounded display face for bold text (titles, numbers,
+/// buttons), both shipped in the game's fonts folder. Each face is rasterised once per size band and drawn from the
+/// band at or just above the asked size with plain bilinear filtering: one large atlas scaled down with mipmaps lets
+/// neighbouring glyphs bleed into each other at small sizes. A font found on the machine, then raylib's own, stand in
+/// when a shipped file is missing. Also measures text for layout, with the same atlases it draws with.
 /// </summary>
 internal sealed unsafe class DesktopFonts : ITextMeasurer, IDisposable
 {
-    const int LoadSize = 96;
-    public Font regular, bold;
-    readonly bool ownsRegular, ownsBold;
+    internal const string TextFace = "Nunito-SemiBold.ttf", DisplayFace = "Fredoka-SemiBold.ttf";
+
+    /// <summary>Pixel heights the atlases are made at; text between two bands is drawn from the larger, scaled down.</summary>
+    internal static readonly int[] Bands = { 12, 16, 20, 24, 30, 36, 44, 54, 66, 80, 96, 120, 150 };
+
+    readonly Face regularFace, boldFace;
     byte[] utf8 = new byte[1024];
 
     public DesktopFonts()
     {
-        (regular, ownsRegular) = Load(Find(bold: false));
-        (bold, ownsBold) = Load(Find(bold: true));
-        if (!ownsBold && ownsRegular) bold = regular;
+        regularFace = new Face(ShippedOrFound(TextFace, bold: false));
+        boldFace = new Face(ShippedOrFound(DisplayFace, bold: true));
     }
 
-    public Font For(bool isBold) => isBold ? bold : regular;
+    /// <summary>The loaded font of a face for text of <paramref name="pixelSize"/>.</summary>
+    public Font For(bool isBold, float pixelSize = 96) => (isBold ? boldFace : regularFace).AtSize(pixelSize);
 
-    static (Font, bool) Load(string? path)
+    internal bool usesShippedFonts => regularFace.path?.EndsWith(TextFace, StringComparison.Ordinal) == true
+        && boldFace.path?.EndsWith(DisplayFace, StringComparison.Ordinal) == true;
+
+    /// <summary>The band an atlas is made at for text of <paramref name="pixelSize"/>.</summary>
+    internal static int BandFor(float pixelSize)
     {
-        if (path == null) return (Raylib.GetFontDefault(), false);
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        // raylib hands back its own font when a file cannot be read; that one must never be unloaded.
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
-            return (Raylib.GetFontDefault(), false);
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        font.Texture = tex;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return (font, true);
+        foreach (var b in Bands) if (b >= pixelSize - 0.01f) return b;
+        return Bands[^1];
+    }
+
+    static string? ShippedOrFound(string file, bool bold)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        return File.Exists(shipped) ? shipped : Find(bold);
+    }
+
+    /// <summary>One typeface: its file read once, an atlas per size band made when first needed.</summary>
+    sealed class Face
+    {
+        public readonly string? path;
+        readonly byte[]? data;
+        readonly Font?[] atlases = new Font?[Bands.Length];
+        static int[]? codepoints;
+
+        public Face(string? path)
+        {
+            this.path = path;
+            try { data = path != null ? File.ReadAllBytes(path) : null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = null; }
+        }
+
+        public bool loaded => data != null;
+
+        public Font AtSize(float pixelSize)
+        {
+            if (data == null) return Raylib.GetFontDefault();
+            int band = Array.IndexOf(Bands, BandFor(pixelSize));
+            if (atlases[band] is { } ready) return ready;
+            var font = Load(Bands[band]);
+            atlases[band] = font;
+            return font;
+        }
+
+        Font Load(int size)
+        {
+            codepoints ??= Codepoints();
+            Font font;
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+            {
+                var ext = ".ttf"u8;
+                fixed (byte* e = ext) font = Raylib.LoadFontFromMemory((sbyte*)e, d, data!.Length, size, cp, codepoints.Length);
+            }
+            // raylib hands back its own font when a file cannot be read; that one must never be unloaded.
+            if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+                return Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
+
+        public void Unload()
+        {
+            uint builtIn = Raylib.GetFontDefault().Texture.Id;
+            for (int i = 0; i < atlases.Length; i++)
+                if (atlases[i] is { } f && f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+            Array.Clear(atlases);
+        }
     }
 
     static int[] Codepoints()
@@ -99,15 +159,15 @@ internal sealed unsafe class DesktopFonts : ITextMeasurer, IDisposable
     {
         if (text.IsEmpty) return 0f;
         var bytes = Utf8(text);
-        fixed (byte* p = bytes) return Raylib.MeasureTextEx(For(isBold), (sbyte*)p, pixelSize, Spacing(pixelSize)).X;
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(For(isBold, pixelSize), (sbyte*)p, pixelSize, Spacing(isBold, pixelSize)).X;
     }
 
     /// <summary>Gap between letters: raylib's own font is drawn with one; TrueType fonts carry their spacing.</summary>
-    internal float Spacing(float pixelSize) => ownsRegular ? 0f : pixelSize / 10f;
+    internal float Spacing(bool isBold, float pixelSize) => (isBold ? boldFace : regularFace).loaded ? 0f : pixelSize / 10f;
 
     public void Dispose()
     {
-        if (ownsBold && bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
-        if (ownsRegular) Raylib.UnloadFont(regular);
+        boldFace.Unload();
+        regularFace.Unload();
     }
 }

@@ -84,7 +84,7 @@ internal sealed unsafe class DrawListPainter
         var span = cmd.text.AsSpan(cmd.textStart, cmd.textLength);
         var bytes = fonts.Utf8(span);
         fixed (byte* p = bytes)
-            Raylib.DrawTextEx(fonts.For(cmd.bold), (sbyte*)p, cmd.position, cmd.size, fonts.Spacing(cmd.size), ToColor(cmd.color));
+            Raylib.DrawTextEx(fonts.For(cmd.bold, cmd.size), (sbyte*)p, cmd.position, cmd.size, fonts.Spacing(cmd.bold, cmd.size), ToColor(cmd.color));
     }
 
     static Raylib_cs.Color ToColor(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
