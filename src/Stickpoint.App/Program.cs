@@ -122,6 +122,7 @@ static class Program
             if (dataDir != null)
             {
                 path = Path.GetFullPath(dataDir);
+                if (File.Exists(path)) return $"--data-dir: \"{dataDir}\" is a file, not a folder";
                 Directory.CreateDirectory(path);
             }
             else path = DataFolder.Path;
@@ -169,10 +170,9 @@ static class Program
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
+        // The probe's own name would only puzzle: say what it found.
+        catch (UnauthorizedAccessException) { return "permission denied"; }
+        catch (IOException e) { return e.Message; }
     }
 
     static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds)

@@ -45,7 +45,8 @@ public class CommandLineTests : IDisposable
         { "--report: cannot write", ["--report", "{dir}/plain.txt/report.json"], "" },
         { "--report: cannot write", ["--report", "{dir}"], "" },
         { "--screenshot: cannot write", ["--screenshot", "{dir}/plain.txt/shot.png"], "" },
-        { "--data-dir: cannot use the folder", ["--data-dir", "{dir}/plain.txt"], "" },
+        { "--data-dir: \"{dir}/plain.txt\" is a file, not a folder", ["--data-dir", "{dir}/plain.txt"], "" },
+        { "--data-dir: cannot use the folder", ["--data-dir", "{dir}/plain.txt/saves"], "" },
     };
 
     [Theory]
