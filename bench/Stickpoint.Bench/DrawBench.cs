@@ -50,8 +50,8 @@ static class DrawBench
 
         for (int f = 0; f < WarmUpFrames; f++) Frame(engine, list);
 
-        var frameMs = new FrameStats(MeasuredFrames);
-        var buildMs = new FrameStats(MeasuredFrames);
+        var frameMs = new FrameStats();
+        var buildMs = new FrameStats();
         long liveParticles = 0;
         double toMs = 1000.0 / Stopwatch.Frequency;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -71,7 +71,7 @@ static class LevelBench
         var raw = new RawInput();
         var list = new DrawList();
         // Room for the longest level up front: growing during the run would count as the level's allocation.
-        var ms = new FrameStats(MaxLevelFrames);
+        var ms = new FrameStats();
         // Timed from the level's load, as the command line's report times a run.
         var sw = Stopwatch.StartNew();
         engine.LoadNow(scene);
@@ -117,7 +117,7 @@ static class LevelBench
         raw.leftButton = raw.rightButton = false;
         for (int f = 0; f < SettleFrames; f++) { engine.RunFrame(FrameSeconds, raw); FrameBuilder.Build(engine, list, Width, Height); }
 
-        var frameMs = new FrameStats(MeasuredFrames);
+        var frameMs = new FrameStats();
         double physicsMs = 0, drawMs = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long physicsBefore = engine.physics.stepTicks;

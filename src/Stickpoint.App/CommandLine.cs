@@ -98,7 +98,6 @@ sealed class Options
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.fullscreen) throw new UsageException("--fullscreen needs a window; leave out --headless");
         if (o.inputFile != null && o.autoplay) throw new UsageException("--input and --autoplay cannot be used together");
-        if (o.inputFile != null && !File.Exists(o.inputFile)) throw new UsageException($"--input: no file \"{o.inputFile}\"");
         return o;
     }
 }

@@ -16,14 +16,24 @@ static class Program
         if (o.help) { Console.WriteLine(Options.Usage); return 0; }
 
         var startedAt = Stopwatch.StartNew();
-        try
+        // Everything the command line names is checked before anything runs: a run of minutes must not end in a
+        // message that could have been given at once.
+        InputScript? script = null;
+        if (o.inputFile != null)
         {
-            if (o.dataDir != null) DataFolder.Use(o.dataDir);
-            _ = DataFolder.Path;
+            try { script = InputScript.Load(o.inputFile); }
+            catch (FormatException e) { return Usage($"--input: {e.Message}"); }
+            catch (IOException e) { return Usage($"--input: {e.Message}"); }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (o.report != null && CannotWrite(o.report) is { } reportProblem)
+            return Usage($"--report: cannot write \"{o.report}\": {reportProblem}");
+        if (o.screenshot != null && CannotWrite(o.screenshot) is { } shotProblem)
+            return Usage($"--screenshot: cannot write \"{o.screenshot}\": {shotProblem}");
+        if (DataFolderProblem(o.dataDir) is { } folderProblem) return Usage(folderProblem);
+        if (!o.headless && DesktopHost.DisplayProblem() is { } displayProblem)
         {
-            return Usage($"cannot use the data folder: {e.Message}");
+            Console.Error.WriteLine(DesktopHost.NoDisplayMessage(displayProblem));
+            return 1;
         }
 
         var engine = new Engine();
@@ -45,13 +55,6 @@ static class Program
         }
         else first = GameSetup.StartScene();
 
-        InputScript? script = null;
-        if (o.inputFile != null)
-        {
-            try { script = InputScript.Load(o.inputFile); }
-            catch (FormatException e) { return Usage($"--input: {e.Message}"); }
-            catch (IOException e) { return Usage($"--input: {e.Message}"); }
-        }
         IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed) : null;
         if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
 
@@ -102,6 +105,74 @@ static class Program
         Console.Error.WriteLine($"stickpoint: {message}");
         Console.Error.WriteLine("Run with --help to see the options.");
         return 2;
+    }
+
+    /// <summary>
+    /// The data folder chosen by --data-dir, or else STICKPOINT_DATA_DIR or the usual place, made ready; a message
+    /// naming where the folder came from when it cannot be used. A refused --data-dir is never taken up.
+    /// </summary>
+    static string? DataFolderProblem(string? dataDir)
+    {
+        string source = dataDir != null ? "--data-dir" :
+            string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("STICKPOINT_DATA_DIR")) ? "the data folder" : "STICKPOINT_DATA_DIR";
+        string? shown = dataDir ?? Environment.GetEnvironmentVariable("STICKPOINT_DATA_DIR");
+        try
+        {
+            string path;
+            if (dataDir != null)
+            {
+                path = Path.GetFullPath(dataDir);
+                if (File.Exists(path)) return $"--data-dir: \"{dataDir}\" is a file, not a folder";
+                Directory.CreateDirectory(path);
+            }
+            else path = DataFolder.Path;
+            if (CannotWriteIn(path) is { } problem)
+                return $"{source}: cannot write in the folder \"{shown ?? path}\": {problem}";
+            if (dataDir != null) DataFolder.Use(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return shown != null ? $"{source}: cannot use the folder \"{shown}\": {e.Message}" : $"cannot use {source}: {e.Message}";
+        }
+    }
+
+    /// <summary>
+    /// Why a file could not be written at <paramref name="path"/> the way the game writes one (a new file beside it,
+    /// moved over it), or none when it can. Missing folders would be made, so the nearest one there is must take a
+    /// new file; nothing is left behind.
+    /// </summary>
+    internal static string? CannotWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            var dir = Path.GetDirectoryName(full);
+            while (dir != null && !Directory.Exists(dir))
+            {
+                if (File.Exists(dir)) return $"\"{dir}\" is a file, not a folder";
+                dir = Path.GetDirectoryName(dir);
+            }
+            return dir == null ? "no folder of it exists" : CannotWriteIn(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    static string? CannotWriteIn(string folder)
+    {
+        try
+        {
+            var probe = Path.Combine(folder, $".stickpoint-{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        // The probe's own name would only puzzle: say what it found.
+        catch (UnauthorizedAccessException) { return "permission denied"; }
+        catch (IOException e) { return e.Message; }
     }
 
     static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds)

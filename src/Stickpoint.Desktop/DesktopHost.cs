@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
@@ -22,11 +23,49 @@ public static class DesktopHost
     /// <summary>Opens the window, runs <paramref name="engine"/> until it quits or the window closes; returns the exit code.</summary>
     public static int Run(Engine engine, DesktopOptions options, FrameStats stats)
     {
+        if (DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(NoDisplayMessage(problem));
+            return 1;
+        }
         try { return RunWindow(engine, options, stats); }
         catch (DllNotFoundException e)
         {
             Console.Error.WriteLine($"stickpoint: the window library could not be loaded ({e.Message}); use --headless");
             return 1;
+        }
+    }
+
+    public static string NoDisplayMessage(string problem) => $"stickpoint: no display, use --headless ({problem})";
+
+    /// <summary>
+    /// Why no window could be opened, or none when one can. The window library does not survive finding no display:
+    /// it warns and then crashes the process, so the question is put to the display server first, exactly as the
+    /// library would put it.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        // Windows and macOS always have their desktop; elsewhere the window goes through X11.
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display)) return "DISPLAY is not set";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "the X11 library libX11.so.6 is not installed";
+        // Left loaded: the window library loads the same one next.
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            return "the X11 library cannot open displays";
+        return TryOpenDisplay(open, close, display) ? null : $"the display \"{display}\" cannot be opened";
+    }
+
+    static unsafe bool TryOpenDisplay(IntPtr open, IntPtr close, string name)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+        fixed (byte* p = bytes)
+        {
+            var connection = ((delegate* unmanaged<byte*, IntPtr>)open)(p);
+            if (connection == IntPtr.Zero) return false;
+            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            return true;
         }
     }
 
@@ -37,7 +76,7 @@ public static class DesktopHost
         Raylib.InitWindow(options.width, options.height, "Stickpoint");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("stickpoint: no window could be opened (is there a display?); use --headless");
+            Console.Error.WriteLine(NoDisplayMessage("no window could be opened on it"));
             return 1;
         }
         int exit = 0;

@@ -2,23 +2,51 @@ using System.Diagnostics;
 
 namespace Stickpoint.Platform;
 
-/// <summary>CPU time per frame, kept without allocating so measuring does not disturb what it measures.</summary>
+/// <summary>
+/// CPU time per frame over a whole run, however long, in a fixed amount of memory and without allocating, so
+/// measuring does not disturb what it measures. Count, mean and maximum are exact; percentiles come from a
+/// histogram of logarithmic bins, each 1% wide, so they are within half a percent of the true figure.
+/// </summary>
 public sealed class FrameStats
 {
-    readonly double[] samples;
-    int count;
-    public FrameStats(int capacity = 1 << 16) { samples = new double[capacity]; }
-    public void Add(double ms) { if (count < samples.Length) samples[count++] = ms; }
-    public int frames => count;
+    const double Smallest = 0.001;                  // 1 µs: anything shorter shares the first bin
+    const double Growth = 1.01;
+    static readonly double logGrowth = Math.Log(Growth);
+    const int Bins = 1852;                          // up to 100 s a frame; longer shares the last bin
+    readonly long[] bins = new long[Bins];
+    long count;
+    double sum, min = double.PositiveInfinity, max;
+
+    public void Add(double ms)
+    {
+        if (!double.IsFinite(ms) || ms < 0) return;
+        int bin = ms <= Smallest ? 0 : (int)Math.Min(Bins - 1, Math.Log(ms / Smallest) / logGrowth);
+        bins[bin]++;
+        count++;
+        sum += ms;
+        if (ms < min) min = ms;
+        if (ms > max) max = ms;
+    }
+
+    public long frames => count;
 
     public (double mean, double p50, double p95, double p99, double max) Summary()
     {
         if (count == 0) return default;
-        var s = samples.AsSpan(0, count).ToArray();
-        Array.Sort(s);
-        double sum = 0; foreach (var v in s) sum += v;
-        double At(double q) => s[Math.Min(count - 1, (int)Math.Floor(q * (count - 1) + 0.5))];
-        return (sum / count, At(0.5), At(0.95), At(0.99), s[^1]);
+        return (sum / count, At(0.5), At(0.95), At(0.99), max);
+    }
+
+    /// <summary>The <paramref name="q"/> quantile: the frame at that rank, nearest rank, as its bin's geometric middle.</summary>
+    double At(double q)
+    {
+        long rank = Math.Min(count - 1, (long)Math.Floor(q * (count - 1) + 0.5));
+        long seen = 0;
+        for (int i = 0; i < Bins; i++)
+        {
+            seen += bins[i];
+            if (seen > rank) return Math.Clamp(Smallest * Math.Pow(Growth, i + 0.5), min, max);
+        }
+        return max;
     }
 }
 

@@ -16,6 +16,12 @@ public sealed class InputScript
     int next;
     readonly List<Key> releaseNextFrame = new();
 
+    // Names only: the enum parser would also take "9999" (past the end of the key table), "5" (some key's index)
+    // and "F,Space" (two keys folded into one value that is neither).
+    static readonly Dictionary<string, Key> keysByName = Enum.GetValues<Key>()
+        .Where(k => k is not (Key.None or Key.Count))
+        .ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
+
     public static InputScript Parse(string text, string sourceName = "input")
     {
         var script = new InputScript();
@@ -45,8 +51,9 @@ public sealed class InputScript
                 case "rdown": case "rup":
                     break;
                 case "key": case "keyup": case "tap":
-                    if (parts.Length != 3 || !Enum.TryParse(parts[2], true, out key) || key is Key.None or Key.Count)
-                        throw new FormatException($"{Where()}: {cmd} needs a key name such as Space, F or Escape");
+                    if (parts.Length != 3 || !keysByName.TryGetValue(parts[2], out key))
+                        throw new FormatException($"{Where()}: {cmd} needs a key name such as Space, F or Escape" +
+                                                  (parts.Length == 3 ? $", not \"{parts[2]}\"" : ""));
                     break;
                 case "wheel":
                     if (parts.Length != 3) throw new FormatException($"{Where()}: wheel needs an amount");
@@ -64,7 +71,11 @@ public sealed class InputScript
             => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : throw new FormatException($"{where}: \"{s}\" is not a number");
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>A script is typed by hand: a few MB is far more than any needs.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>Reads and parses a script file: <see cref="IOException"/> when it cannot be read, <see cref="FormatException"/> naming the line when it is wrong.</summary>
+    public static InputScript Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes), Path.GetFileName(path));
 
     /// <summary>Applies every event of <paramref name="frame"/> (1-based, the frame about to run) to the device state.</summary>
     public void Apply(long frame, RawInput raw)

@@ -60,13 +60,14 @@ public static class FBaseLogging
     static void OnDependencyStatus(AnalyticsStatus status)
     {
         dependencyStatus = status;
+        // The game's own log, not standard output: a player has no use for either line in a terminal.
         if (status != AnalyticsStatus.available)
         {
-            Console.Error.WriteLine("Could not resolve all analytics dependencies: " + status);
+            Menu.Log("Could not resolve all analytics dependencies: " + status, "red");
             return;
         }
         okToUse = true;
-        Console.WriteLine(string.Format("Dependency Status: {0}", status));
+        Menu.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Dependency Status: {0}", status));
     }
 
     public static void Log(Category cat, string prop, string val) =>

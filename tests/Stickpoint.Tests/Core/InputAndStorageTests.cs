@@ -57,6 +57,11 @@ public class InputAndStorageTests
     [InlineData("1 down 10", "line 1")]
     [InlineData("x down 1 2", "line 1")]
     [InlineData("# fine\n3 jump 1 2", "line 2")]
+    // Keys by name only: a number was taken as an index into the key table, and a list as one key.
+    [InlineData("1 key 9999", "line 1")]
+    [InlineData("1 key F\n2 keyup 5", "line 2")]
+    [InlineData("1 tap F,Space", "line 1")]
+    [InlineData("1 key None", "line 1")]
     public void A_bad_script_line_is_reported_with_its_place(string text, string where)
     {
         var ex = Assert.Throws<FormatException>(() => InputScript.Parse(text, "moves.txt"));

@@ -29,6 +29,26 @@ public class AnalyticsTests : IDisposable
         Assert.Equal(2, doc.RootElement.GetProperty("parameters")[0][1].GetInt64());
     }
 
+    [Theory]
+    [InlineData(AnalyticsStatus.available)]
+    [InlineData(AnalyticsStatus.unavailableOther)]
+    public void TheReadinessAnswerGoesToTheDebugLogAndNeverToTheTerminal(AnalyticsStatus status)
+    {
+        FBaseLogging.service.forcedStatus = status;
+        var (wasOut, wasError) = (Console.Out, Console.Error);
+        var terminal = new StringWriter();
+        Console.SetOut(terminal);
+        Console.SetError(terminal);
+        try
+        {
+            FBaseLogging.init();
+            SpinUntil(() => world.RunFrames(1), () => FBaseLogging.dependencyStatus != null);
+        }
+        finally { Console.SetOut(wasOut); Console.SetError(wasError); }
+        Assert.Equal("", terminal.ToString());
+        Assert.Contains(status.ToString(), Menu.logRecord);
+    }
+
     [Fact]
     public void AFailedCheckKeepsEverythingDropped()
     {
