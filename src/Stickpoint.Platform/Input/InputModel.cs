@@ -52,22 +52,37 @@ public sealed class RawInput
 /// <summary>
 /// Turns device state into touches with phases, pointer buttons and keys. On the desktop the left button is the
 /// first finger and also the primary pointer button; the right button or Space is a second finger at the pointer.
+/// On a touch screen the finger that lands on an empty screen plays the primary button and the pointer.
+/// Touches are listed in the order their fingers landed, and a lifted finger keeps its place in its last frame, so
+/// "the first touch" is one finger from its landing to its lifting whatever the others do.
 /// Fingers the interface claims are hidden from the game until they lift.
 /// </summary>
 public sealed class InputModel
 {
-    const int MaxTouches = 10;
+    const int MaxTouches = 10, Fingers = 64, NoTouch = int.MinValue;
     readonly Touch[] all = new Touch[MaxTouches];
     readonly Touch[] visible = new Touch[MaxTouches];
-    readonly bool[] claimed = new bool[64];
+    readonly bool[] claimed = new bool[Fingers];
     readonly bool[] keysNow = new bool[(int)Key.Count], keysPrev = new bool[(int)Key.Count];
-    readonly Vector2[] lastPos = new Vector2[64];
-    readonly bool[] downPrev = new bool[64], downNow = new bool[64];
+    readonly Vector2[] lastPos = new Vector2[Fingers], posNow = new Vector2[Fingers];
+    readonly bool[] downPrev = new bool[Fingers], downNow = new bool[Fingers];
+    // Device touch ids can be any number and are reused; each finger slot remembers the id it stands for.
+    readonly int[] touchIdOfFinger = NewTouchIds();
+    readonly List<int> landingOrder = new(Fingers);
     int allCount, visibleCount;
     bool mousePrev, mouseNow, mouseClaimed;
+    // The finger playing the primary button on a touch screen; -1 while the mouse plays it.
+    int primaryTouch = -1;
     Vector2 pointer;
     float wheel;
     int screenHeight = 1080;
+
+    static int[] NewTouchIds()
+    {
+        var ids = new int[Fingers];
+        Array.Fill(ids, NoTouch);
+        return ids;
+    }
 
     internal void BeginFrame(RawInput raw, int screenHeightPixels)
     {
@@ -78,50 +93,99 @@ public sealed class InputModel
         Array.Clear(downNow);
         wheel = raw.wheel;
         mousePrev = mouseNow;
-        mouseNow = raw.leftButton && !raw.focusLost;
-        pointer = raw.pointer;
-        allCount = 0;
 
-        if (raw.touchPoints.Count > 0)
+        // Fingers that lifted last frame have had their ending frame; the rest keep their places.
+        for (int i = landingOrder.Count - 1; i >= 0; i--)
+            if (!downPrev[landingOrder[i]]) landingOrder.RemoveAt(i);
+        bool screenWasEmpty = landingOrder.Count == 0;
+
+        bool touchScreen = raw.touchPoints.Count > 0;
+        if (touchScreen)
         {
             foreach (var p in raw.touchPoints)
-                if (p.id >= 0 && p.id < downNow.Length) Finger(p.id, true, p.position, false);
+            {
+                int finger = FingerForTouch(p.id);
+                if (finger >= 0 && !raw.focusLost) Press(finger, p.position, false);
+            }
         }
+        else if (!raw.focusLost)
+        {
+            if (raw.leftButton) Press(0, raw.pointer, true);
+            if (raw.rightButton || raw.keys[(int)Key.Space]) Press(1, raw.pointer, false);
+        }
+        for (int f = 0; f < Fingers; f++)
+            if (!downNow[f]) touchIdOfFinger[f] = NoTouch;
+
+        allCount = 0;
+        foreach (int f in landingOrder)
+        {
+            if (downNow[f])
+            {
+                bool began = !downPrev[f];
+                var phase = began ? TouchPhase.Began : posNow[f] != lastPos[f] ? TouchPhase.Moved : TouchPhase.Stationary;
+                var delta = began ? Vector2.Zero : posNow[f] - lastPos[f];
+                lastPos[f] = posNow[f];
+                Add(new Touch { fingerId = f, position = posNow[f], deltaPosition = delta, phase = phase });
+            }
+            else Add(new Touch { fingerId = f, position = lastPos[f], phase = raw.focusLost ? TouchPhase.Canceled : TouchPhase.Ended });
+        }
+
+        if (touchScreen || primaryTouch >= 0) FollowPrimaryTouch(screenWasEmpty);
         else
         {
-            Finger(0, raw.leftButton, raw.pointer, raw.focusLost);
-            Finger(1, raw.rightButton || raw.keys[(int)Key.Space], raw.pointer, raw.focusLost);
+            mouseNow = raw.leftButton && !raw.focusLost;
+            pointer = raw.pointer;
         }
-        // Fingers that were down and are now gone end this frame.
-        for (int id = 0; id < downPrev.Length; id++)
-            if (downPrev[id] && !downNow[id] && !HasTouch(id))
-                Add(new Touch { fingerId = id, position = lastPos[id], phase = raw.focusLost ? TouchPhase.Canceled : TouchPhase.Ended });
 
         // A claim lasts from the press that the interface took until that press is released.
         if (!mousePrev) mouseClaimed = false;
         RebuildVisible();
     }
 
-    void Finger(int id, bool down, Vector2 pos, bool cancelled)
+    void Press(int finger, Vector2 pos, bool alwaysFirst)
     {
-        if (cancelled)
-        {
-            if (downPrev[id]) Add(new Touch { fingerId = id, position = lastPos[id], phase = TouchPhase.Canceled });
-            return;
-        }
-        if (!down) return;
-        downNow[id] = true;
-        var phase = !downPrev[id] ? TouchPhase.Began : pos != lastPos[id] ? TouchPhase.Moved : TouchPhase.Stationary;
-        var delta = downPrev[id] ? pos - lastPos[id] : Vector2.Zero;
-        if (phase == TouchPhase.Began) claimed[id] = false;
-        lastPos[id] = pos;
-        Add(new Touch { fingerId = id, position = pos, deltaPosition = delta, phase = phase });
+        if (downNow[finger]) return;
+        downNow[finger] = true;
+        posNow[finger] = pos;
+        if (downPrev[finger]) return;
+        claimed[finger] = false;
+        // The left button is the first finger by definition, even when the second went down before it.
+        if (alwaysFirst) landingOrder.Insert(0, finger); else landingOrder.Add(finger);
     }
 
-    bool HasTouch(int id)
+    int FingerForTouch(int touchId)
     {
-        for (int i = 0; i < allCount; i++) if (all[i].fingerId == id) return true;
-        return false;
+        int free = -1;
+        for (int f = 0; f < Fingers; f++)
+        {
+            if (touchIdOfFinger[f] == touchId) return f;
+            // A slot still ending this frame is not handed to a new finger.
+            if (free < 0 && touchIdOfFinger[f] == NoTouch && !downPrev[f] && !downNow[f]) free = f;
+        }
+        if (free >= 0) touchIdOfFinger[free] = touchId;
+        return free;
+    }
+
+    void FollowPrimaryTouch(bool screenWasEmpty)
+    {
+        if (primaryTouch >= 0)
+        {
+            pointer = lastPos[primaryTouch];
+            mouseNow = downNow[primaryTouch];
+            if (!mouseNow) primaryTouch = -1;
+            return;
+        }
+        mouseNow = false;
+        // Only a finger landing on an empty screen presses: the one left behind when the first lifts never does.
+        if (!screenWasEmpty) return;
+        foreach (int f in landingOrder)
+        {
+            if (!downNow[f] || downPrev[f]) continue;
+            primaryTouch = f;
+            pointer = lastPos[f];
+            mouseNow = true;
+            return;
+        }
     }
 
     void Add(Touch t) { if (allCount < MaxTouches) all[allCount++] = t; }
@@ -138,9 +202,14 @@ public sealed class InputModel
     {
         if (fingerId < 0 || fingerId >= claimed.Length) return;
         claimed[fingerId] = true;
-        if (fingerId == 0) mouseClaimed = true;
+        if (fingerId == pointerFinger) mouseClaimed = true;
         RebuildVisible();
     }
+
+    /// <summary>The interface takes the press of the primary button, and with it the finger playing it.</summary>
+    public void ClaimPointer() => Claim(pointerFinger);
+
+    int pointerFinger => primaryTouch >= 0 ? primaryTouch : 0;
 
     public bool IsClaimed(int fingerId) => fingerId >= 0 && fingerId < claimed.Length && claimed[fingerId];
 

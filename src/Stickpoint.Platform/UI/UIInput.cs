@@ -53,7 +53,7 @@ internal sealed partial class UISystem
             if (h >= 0)
             {
                 owned = true;
-                input.Claim(0);
+                input.ClaimPointer();
                 pressStart = p;
                 var target = hits[h].target;
                 if (target is Selectable s)

@@ -154,7 +154,8 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
             case KnifeEvents.EventTypes.Hit:
                 if (!hasBlade || !ReferenceEquals(channel.knifeObject, gen!.lastBladeThrown)) break;
                 positionSpeed = 10; zoomSpeed = 0.1f;
-                zoom = gen.moneyShotBars != null && gen.moneyShotBars.barIsFull() ? 80 : 40;
+                // As the hit found the meter: the scorer may have heard it first and paid the money shot already.
+                zoom = gen.moneyShotBars != null && gen.moneyShotBars.barWasFullAtEvent(channel) ? 80 : 40;
                 break;
             case KnifeEvents.EventTypes.ResetCam:
                 positionSpeed = 20; objectToFocusOn = null; zoom = originalZoom;

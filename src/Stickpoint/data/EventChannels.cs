@@ -35,10 +35,19 @@ public sealed class KnifeEvents
     public EventTypes eventType;
 
     /// <summary>
+    /// Counts the raises: tells one event from the next where the payload would not (the same blade hitting twice).
+    /// </summary>
+    public int eventNumber;
+
+    /// <summary>
     /// Calls the newest listener first. The list is re-read at every step so that a callback may take its own
     /// listener off the channel while it runs.
     /// </summary>
-    public void Raise() => RaiseNewestFirst(listeners);
+    public void Raise()
+    {
+        eventNumber++;
+        RaiseNewestFirst(listeners);
+    }
 
     public void RegisterListener(GameEventListener listener) => listeners.Add(listener);
     public void UnregisterListener(GameEventListener listener) => listeners.Remove(listener);

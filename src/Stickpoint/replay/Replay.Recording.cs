@@ -136,7 +136,17 @@ public static partial class Replay
     {
         track.framesRecorded.Add(frameCount);
         track.positions.Add(position);
-        track.rotations.Add(rotation);
+        track.rotations.Add(Angle0To360(rotation));
+    }
+
+    // A body keeps its turns (a spinning blade passes 720, a tipped crate sits at -90); the playback's short way round
+    // compares samples as angles from 0 to 360, so they are stored that way.
+    internal static float Angle0To360(float degrees)
+    {
+        float a = degrees % 360f;
+        if (a < 0) a += 360f;
+        // -1e-6 % 360 + 360 rounds to 360 itself.
+        return a >= 360f ? 0f : a;
     }
 
     public static void LogIndex(string name)

@@ -5,6 +5,8 @@ namespace Stickpoint;
 
 // The input handlers. Each frame exactly one runs: pre-round, paused, manual fire or touch. On the desktop the
 // first finger is the left mouse button, the second the right button or Space, and F fires in the manual scheme.
+// "The first touch" is the first finger down for as long as it stays down: the input model keeps touches in the
+// order their fingers landed, so a lift is seen on the finger that lifted.
 public partial class generalFunctions
 {
     // ---------------------------------------------------------------- touch scheme
@@ -64,6 +66,8 @@ public partial class generalFunctions
 
     public void doPreRoundControls()
     {
+        // The touch path counts a touch once, not once a level: a new touch counts as the next tap.
+        if (Input.touchCount == 0) touchPhaseStarted = false;
         if (Input.GetMouseButtonDown(0))
         {
             int n = clicksSinceRoundStart++;
@@ -100,6 +104,7 @@ public partial class generalFunctions
 
     public void doPauseControls()
     {
+        if (Input.touchCount == 0) touchPhaseStarted = false;
         if (Input.GetMouseButtonDown(0)) SetActiveIfExists(pauseScreenObject, true);
         else if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began && !touchPhaseStarted) touchPhaseStarted = true;
     }

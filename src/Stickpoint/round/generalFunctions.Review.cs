@@ -130,7 +130,7 @@ public partial class generalFunctions
             if (IsSkill(shown))
             {
                 state.message += "<color=#" + state.color + a + ">" + shown.objectiveName + " </color>\n";
-                state.messageForScore += "x<color=#" + state.skillColor + a + ">" + Num(shown.multiplierForCompletion) + "</color>\n";
+                state.messageForScore += "x<color=#" + state.skillColor + a + ">" + Objective.Number(shown.multiplierForCompletion) + "</color>\n";
             }
             else
             {
@@ -189,4 +189,6 @@ public partial class generalFunctions
     }
 
     static string Num(double v) => v.ToString(CultureInfo.InvariantCulture);
+    // A float widened to a double shows digits it never held (1.2 as 1.2000000476837158).
+    static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

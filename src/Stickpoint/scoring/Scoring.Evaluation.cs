@@ -150,6 +150,7 @@ public sealed partial class Scoring
     {
         var meter = moneyShotBars;
         if (meter == null || !meter.barIsFull()) return;
+        meter.emptiedByEvent(hitEvent);
         var (label, factor) = MoneyShotFor(meterType);
         var moneyShotObjective = new Objective("MONEY SHOT") { objectiveName = label, coinsForCompletion = coinsOfTheHit * factor };
         if (moneyShotObjective.coinsForCompletion < 1) meter.playClip(meter.barLoseClip);

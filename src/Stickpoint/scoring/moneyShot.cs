@@ -43,6 +43,10 @@ public sealed class moneyShot : Behaviour
     bool removeWhenFinished = true;
     public int barsFilled;
     public bool moneyShotHasStarted;
+    // The scorer pays a money shot, and empties the meter, as it hears the hit; whoever hears that hit after it
+    // must still see the meter as the hit found it. Listener order is nobody's to rely on.
+    KnifeEvents? emptiedOnChannel;
+    int emptiedAtEvent;
 
     /// <summary>Real seconds from the bar that fills the meter to the full-meter sound, which takes over its player.</summary>
     const float fullSoundDelay = 0.5f;
@@ -176,6 +180,17 @@ public sealed class moneyShot : Behaviour
     }
 
     public bool barIsFull() => barsFilled == barsToUse && moneyShotEnabled && barsToUse > 0;
+
+    /// <summary>The meter is about to be emptied by the money shot of the event being raised on <paramref name="channel"/>.</summary>
+    internal void emptiedByEvent(KnifeEvents? channel)
+    {
+        emptiedOnChannel = channel;
+        emptiedAtEvent = channel?.eventNumber ?? 0;
+    }
+
+    /// <summary>Whether the meter was full when the event being raised on <paramref name="channel"/> began.</summary>
+    public bool barWasFullAtEvent(KnifeEvents channel) =>
+        barIsFull() || (ReferenceEquals(emptiedOnChannel, channel) && emptiedAtEvent == channel.eventNumber);
 
     void setBarRender(SpriteImage bar, SpriteImage sr) => setBarRender(bar, sr, Color.white);
 

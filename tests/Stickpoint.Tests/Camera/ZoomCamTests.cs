@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Tests.Round;
+using Stickpoint.Tests.ScoringTests;
 
 namespace Stickpoint.Tests.CameraTests;
 
@@ -73,5 +74,35 @@ public class ZoomCamTests
         f.knifeChannel.knifeObject = thrown;
         f.knifeChannel.Raise();
         Assert.Equal((40f, 0.1f), (zc.zoom, zc.zoomSpeed));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHitWhileTheMeterIsFullZoomsOutFurtherWhoeverHearsTheHitFirst(bool cameraHearsFirst)
+    {
+        using var f = new ScoringFixture(objectives: s => ScoringFixture.Objective(s, "BOARD", 8),
+            mastery: b => b.goldMastery = 5, cameraHearsFirst: cameraHearsFirst);
+        var zc = f.zoomCam!;
+        PierceHazard Thrown()
+        {
+            var blade = f.Blade();
+            f.gen.knife = blade.gameObject;
+            f.gen.lastBladeThrown = blade;
+            return blade;
+        }
+        f.meter.setNumberOfBars(f.meter.barCount);
+        var blade = f.Hit(Thrown());
+        Assert.True(f.scoring.moneyShotSucceeded);
+        Assert.False(f.meter.barIsFull());             // the money shot was paid and the meter emptied
+        Assert.Equal((80f, 0.1f), (zc.zoom, zc.zoomSpeed));
+
+        // The same blade striking again, and the next blade, find the meter empty.
+        zc.zoom = 70;
+        f.Hit(blade);
+        Assert.Equal(40f, zc.zoom);
+        zc.zoom = 70;
+        f.Hit(Thrown());
+        Assert.Equal(40f, zc.zoom);
     }
 }

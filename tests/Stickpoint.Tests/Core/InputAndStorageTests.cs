@@ -53,6 +53,92 @@ public class InputAndStorageTests
         Assert.True(Input.GetMouseButtonDown(0));
     }
 
+    static List<(int finger, TouchPhase phase)> Touches()
+    {
+        var list = new List<(int, TouchPhase)>();
+        for (int i = 0; i < Input.touchCount; i++) list.Add((Input.GetTouch(i).fingerId, Input.GetTouch(i).phase));
+        return list;
+    }
+
+    [Fact]
+    public void The_first_touch_stays_the_finger_that_landed_first_until_it_lifts()
+    {
+        var e = new Engine();
+        var raw = new RawInput();
+        void Frame() => e.RunFrame(1 / 60.0, raw);
+        var a = new RawTouchPoint { id = 9, position = new Vector2(100, 100) };
+        var b = new RawTouchPoint { id = 2, position = new Vector2(800, 500) };
+
+        raw.touchPoints.Add(a);
+        Frame();
+        int first = Input.GetTouch(0).fingerId;
+        // The device lists the newer finger first, and with the lower id: neither decides which finger is first.
+        raw.touchPoints.Insert(0, b);
+        Frame();
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(1).phase);
+        int second = Input.GetTouch(1).fingerId;
+        Assert.Equal([(first, TouchPhase.Stationary), (second, TouchPhase.Began)], Touches());
+        raw.touchPoints.Remove(a);
+        Frame();
+        Assert.Equal([(first, TouchPhase.Ended), (second, TouchPhase.Stationary)], Touches());
+        Assert.Equal(new Vector2(100, 100), Input.GetTouch(0).position);
+        Frame();
+        Assert.Equal([(second, TouchPhase.Stationary)], Touches());
+
+        // With the mouse the left button is the first finger, whichever went down first and whichever lifts.
+        raw.touchPoints.Clear();
+        Frame();
+        raw.keys[(int)Key.Space] = true;
+        Frame();
+        raw.leftButton = true;
+        Frame();
+        Assert.Equal([(0, TouchPhase.Began), (1, TouchPhase.Stationary)], Touches());
+        raw.leftButton = false;
+        Frame();
+        Assert.Equal([(0, TouchPhase.Ended), (1, TouchPhase.Stationary)], Touches());
+    }
+
+    [Fact]
+    public void On_a_touch_screen_the_first_finger_is_the_primary_button_and_the_pointer()
+    {
+        var e = new Engine();
+        var raw = new RawInput { pointer = new Vector2(5, 5) };
+        void Frame() => e.RunFrame(1 / 60.0, raw);
+        var a = new RawTouchPoint { id = 3, position = new Vector2(400, 300) };
+        var b = new RawTouchPoint { id = 4, position = new Vector2(900, 700) };
+
+        raw.touchPoints.Add(a);
+        Frame();
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector3(400, 300, 0), Input.mousePosition);
+        a.position = new Vector2(420, 310);
+        raw.touchPoints[0] = a;
+        raw.touchPoints.Add(b);                        // a second finger neither presses again nor moves the pointer
+        Frame();
+        Assert.Equal((false, true), (Input.GetMouseButtonDown(0), Input.GetMouseButton(0)));
+        Assert.Equal(new Vector3(420, 310, 0), Input.mousePosition);
+        raw.touchPoints.Remove(a);
+        Frame();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(new Vector3(420, 310, 0), Input.mousePosition);
+        Frame();                                       // the finger left behind does not become a new press
+        Assert.False(Input.GetMouseButton(0) || Input.GetMouseButtonDown(0));
+        raw.touchPoints.Clear();
+        Frame();
+        raw.touchPoints.Add(b);
+        Frame();
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector3(900, 700, 0), Input.mousePosition);
+
+        // The interface that takes the press hides that finger, whatever its number.
+        e.inputHandlers.Add(() => e.input.ClaimPointer());
+        raw.touchPoints.Clear();
+        Frame();
+        raw.touchPoints.Add(a);
+        Frame();
+        Assert.Equal((0, false), (Input.touchCount, Input.GetMouseButtonDown(0)));
+    }
+
     [Theory]
     [InlineData("1 down 10", "line 1")]
     [InlineData("x down 1 2", "line 1")]

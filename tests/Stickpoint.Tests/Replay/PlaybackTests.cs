@@ -59,6 +59,33 @@ public class PlaybackTests
         }
     }
 
+    [Theory]
+    [InlineData(-90f, 90f, 270f, 90f, 180f)]
+    [InlineData(710f, -350f, 350f, 10f, 0f)]
+    [InlineData(-720f, 30f, 0f, 30f, 15f)]
+    public void RotationsAreRecordedFrom0To360SoTheShortWayRoundHolds(float from, float to, float storedFrom, float storedTo, float halfway)
+    {
+        using var f = new RoundFixture();
+        var crate = SceneObject.Create("Crate");
+        crate.AddComponent<SpriteRenderer>();
+        var body = crate.AddComponent<RigidBody2D>(r => r.mass = 1);
+        Stickpoint.Replay.init(f.gen);
+        Stickpoint.Replay.frameCount = 0;
+        f.gen.allDynamicObjects.Add(body);
+        body.rotation = from;
+        Stickpoint.Replay.recordAction();
+        body.rotation = to;
+        body.WakeUp();
+        Stickpoint.Replay.recordAction();
+
+        var track = Stickpoint.Replay.objectsRecorded.Values.Single();
+        Assert.Equal([storedFrom, storedTo], track.rotations.Select(r => MathF.Round(r, 3)));
+        Stickpoint.Replay.startPlayback();
+        Stickpoint.Replay.replaySpeed = 0;
+        ShowFrame(0.5f);
+        Assert.Equal(0f, Mathf.DeltaAngle(halfway, Stickpoint.Replay.playbackObjects[track].transform.rotation), 3);
+    }
+
     [Fact]
     public void SupplyingABladeDuringPlaybackGoesBackToRecording()
     {

@@ -15,17 +15,20 @@ public class ReviewTests
     }
 
     [Theory]
-    [InlineData(8, 3, false)]   // 24 coins: not worth watching again
-    [InlineData(5, 5, true)]    // 25 coins: reviewed
-    public void TheBestThrowIsReviewedFrom25Coins(int coins, float multiplier, bool reviewed)
+    [InlineData(8, 3, false, "")]      // 24 coins: not worth watching again
+    [InlineData(5, 5, true, "5")]      // 25 coins: reviewed
+    [InlineData(5, 5.2f, true, "5.2")] // a multiplier a float cannot hold exactly reads as written
+    public void TheBestThrowIsReviewedFrom25Coins(int coins, float multiplier, bool reviewed, string shownMultiplier)
     {
-        TextLabel? left = null;
+        TextLabel? left = null, right = null;
         using var f = new RoundFixture(g =>
         {
             g.replayTextHolder = SceneObject.Create("Review Panel");
             g.replayTextHolder.SetActive(false);
             left = g.replayTextHolder.AddComponent<TextLabel>();
             g.replayCoinText = left;
+            right = SceneObject.Create("Review Scores", g.replayTextHolder.transform).AddComponent<TextLabel>();
+            g.replayCoinTextScoreSide = right;
         });
         f.StartRound();
         var blade = f.GrabAndHold();
@@ -52,6 +55,7 @@ public class ReviewTests
         Assert.True(Replay.replaySpeed <= 0.4f);
         Assert.Contains(">Board Hit</color>", left!.text);
         Assert.Contains(">Spin </color>", left.text);
+        Assert.Matches("x<color=#C440FF[0-9A-F]{2}>" + System.Text.RegularExpressions.Regex.Escape(shownMultiplier) + "</color>", right!.text);
 
         // The next request ends the level with the replay frozen.
         f.Press();

@@ -41,6 +41,95 @@ public class ThrowControlTests
         Assert.Equal(2, f.Count(KnifeEvents.EventTypes.specialActivated));
     }
 
+    [Theory]
+    [InlineData(SpecialAbility.SpecialTypes.StiffenGrip, "right button")]
+    [InlineData(SpecialAbility.SpecialTypes.TacticalTouch, "space")]
+    [InlineData(SpecialAbility.SpecialTypes.StiffenGrip, "touch")]
+    [InlineData(SpecialAbility.SpecialTypes.TacticalTouch, "touch")]
+    public void LiftingTheFirstFingerWhileTheSecondIsDownThrowsForGood(SpecialAbility.SpecialTypes special, string second)
+    {
+        using var f = new RoundFixture(blade: b => b.specialMode = special);
+        f.StartRound();
+        bool touch = second == "touch";
+        var first = new RawTouchPoint { id = 5, position = f.raw.pointer };
+        if (touch) f.raw.touchPoints.Add(first); else f.raw.leftButton = true;
+        f.Frames(12);
+        Assert.Single(f.gen.holdsOnKnife);
+
+        switch (second)
+        {
+            case "right button": f.raw.rightButton = true; break;
+            case "space": f.raw.keys[(int)Key.Space] = true; break;
+            // Listed first, with the lower id, far from the blade.
+            default: f.raw.touchPoints.Insert(0, new RawTouchPoint { id = 1, position = f.raw.pointer + new Vector2(600, 300) }); break;
+        }
+        f.Frame();
+        Assert.Equal(1, f.Count(KnifeEvents.EventTypes.specialActivated));
+        Assert.NotEmpty(f.gen.holdsOnKnife);
+
+        if (touch) f.raw.touchPoints.Remove(first); else f.raw.leftButton = false;
+        f.Frame();
+        Assert.Equal(1, f.Count(KnifeEvents.EventTypes.Throw));
+        Assert.Empty(f.gen.holdsOnKnife);
+        Assert.False(f.gen.tacticalTouchIsOn);
+
+        // The finger left on the screen takes no blade, and lifting it throws nothing more.
+        f.Frames(5);
+        f.raw.touchPoints.Clear();
+        f.raw.rightButton = false;
+        f.raw.keys[(int)Key.Space] = false;
+        f.Frames(5);
+        Assert.Equal(1, f.Count(KnifeEvents.EventTypes.Throw));
+        Assert.Equal(1, f.gen.knivesInGame);
+    }
+
+    [Fact]
+    public void OnATouchScreenTwoTapsStartTheRoundAndATouchTakesABladeUnderTheFinger()
+    {
+        using var f = new RoundFixture();
+        var spot = new Vector2(700, 400);
+        for (int tap = 0; tap < 2; tap++)
+        {
+            f.raw.touchPoints.Add(new RawTouchPoint { id = tap, position = spot });
+            f.Frames(2);
+            f.raw.touchPoints.Clear();
+            f.Frames(2);
+        }
+        Assert.True(f.gen.roundHasStarted);
+        Assert.False(f.intro.activeSelf);
+        Assert.Equal(1, f.Count(KnifeEvents.EventTypes.StartOfRound));
+
+        f.raw.pointer = new Vector2(100, 100);         // where a mouse would be: a touch screen has none
+        f.raw.touchPoints.Add(new RawTouchPoint { id = 7, position = spot });
+        f.Frame();
+        Assert.Single(f.gen.holdsOnKnife);
+        var finger = f.gen.ScreenToWorld(spot);
+        Assert.InRange(Vector2.Distance(f.gen.knife!.transform.position.XY(), finger), 0, 6);
+        f.Frames(12);
+        f.raw.touchPoints.Clear();
+        f.Frames(3);
+        Assert.Equal(1, f.Count(KnifeEvents.EventTypes.Throw));
+    }
+
+    [Fact]
+    public void WithAThumbRestingOnTheInterfaceEveryTapOfAnotherFingerCountsBeforeTheRound()
+    {
+        using var f = new RoundFixture();
+        // The interface takes whatever press lands on it, as a button under the thumb would.
+        f.engine.inputHandlers.Add(() => { if (f.engine.input.pointerDown) f.engine.input.ClaimPointer(); });
+        f.raw.touchPoints.Add(new RawTouchPoint { id = 1, position = new Vector2(50, 50) });
+        f.Frames(2);
+        for (int tap = 0; tap < 2; tap++)
+        {
+            f.raw.touchPoints.Add(new RawTouchPoint { id = 2, position = new Vector2(700, 400) });
+            f.Frames(2);
+            f.raw.touchPoints.RemoveAt(1);
+            f.Frames(2);
+        }
+        Assert.Equal(2, f.gen.clicksSinceRoundStart);
+        Assert.True(f.gen.roundHasStarted);
+    }
+
     [Fact]
     public void ACancelledFirstTouchKeepsTheBladeHeld()
     {

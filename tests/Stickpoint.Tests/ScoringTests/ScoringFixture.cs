@@ -24,6 +24,8 @@ sealed class ScoringFixture : IDisposable
     public moneyShot meter = null!;
     public CoinDisplay coins = null!;
     public SceneObject mainTarget = null!, bullseye = null!, elsewhere = null!;
+    /// <summary>The level camera, when the fixture was asked for one.</summary>
+    public ZoomCam? zoomCam;
     int bladesMade;
 
     /// <param name="objectives">Adds the level's objectives under the scorer's object.</param>
@@ -32,7 +34,7 @@ sealed class ScoringFixture : IDisposable
     public ScoringFixture(Action<SceneObject>? objectives = null, (string name, float multiplier)[]? skillShots = null,
         Action<generalFunctions>? round = null, Action<Master.OwnedBlade>? mastery = null, bool introCard = false,
         Action<Stickpoint.Scoring>? scorerContent = null, moneyShot.MeterType meterKind = moneyShot.MeterType.hits,
-        bool bladeOfTheDay = false)
+        bool bladeOfTheDay = false, bool? cameraHearsFirst = null)
     {
         engine.clock.wallClock = () => now;
         if (bladeOfTheDay) master.bonusBladeToday = master.selectedBlade;
@@ -53,6 +55,8 @@ sealed class ScoringFixture : IDisposable
             var cam = SceneObject.Create("Main Camera");
             cam.AddComponent<Platform.Drawing.Camera>(c => c.orthographicSize = 70);
             cam.AddComponent<AudioSource>();
+            // Listeners hear newest first: a level builds its camera before its scorer, so the scorer hears first.
+            if (cameraHearsFirst == false) AddZoomCam(cam);
             mainTarget = SceneObject.Create("Main Target");
             bullseye = SceneObject.Create("Bullseye", mainTarget.transform);
             elsewhere = SceneObject.Create("Fence");
@@ -87,10 +91,17 @@ sealed class ScoringFixture : IDisposable
             var sc = scoring;
             GameEventListener.AddKnifeListener(scorer, channel, () => sc.onKnifeHit());
             ScoreMessages.InLevel(canvas, scoring, coins);
+            if (cameraHearsFirst == true) AddZoomCam(cam);
         });
         engine.LoadNow("Scoring Test");
         Time.timeScale = 6;
         Frame();
+    }
+
+    void AddZoomCam(SceneObject cam)
+    {
+        var zc = zoomCam = cam.AddComponent<ZoomCam>();
+        GameEventListener.AddKnifeListener(cam, channel, zc.DoKnifeEvent);
     }
 
     /// <summary>An objective on its own child of <paramref name="parent"/>; a goal on a fence never hit keeps it from completing.</summary>
