@@ -89,7 +89,8 @@ public sealed class HorseLogic : GameCharacter
         if (horseState == HorseStates.alert)
         {
             horseState = HorseStates.freaked;
-            DelayedExecute(() => horseState = HorseStates.alert, FreakedSeconds);
+            // Only a startle ends: a horse killed during its second on edge stays dead.
+            DelayedExecute(() => { if (horseState == HorseStates.freaked) horseState = HorseStates.alert; }, FreakedSeconds);
             return;
         }
         if (struck != BodyName)
