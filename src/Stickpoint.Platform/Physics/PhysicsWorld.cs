@@ -662,12 +662,22 @@ public sealed class PhysicsWorld
             if (!Behaviour.Exists(cb) || cb.body == null) return false;
             other = cb.body;
         }
+        // A body that game code has just placed (a link laid out in its chain) takes its anchors where its transform
+        // says it is, not where the solver last had it.
+        SyncIfMoved(own);
+        if (cb != null) SyncIfMoved(cb);
         var sj = j.CreateSolverJoint(own.body, other);
         world.Add(sj);
         j.joint = sj;
         j.ownBody = own;
         j.otherBody = cb;
         return true;
+    }
+
+    static void SyncIfMoved(RigidBody2D rb)
+    {
+        var t = rb.transform;
+        if (t.position != rb.syncedPosition || t.rotation != rb.syncedRotation) rb.SyncFromTransform();
     }
 
     void BuildPendingJoints()

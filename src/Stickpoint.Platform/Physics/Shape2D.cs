@@ -23,6 +23,7 @@ public abstract class Shape2D : Behaviour
 
     bool isTrigger_;
     float friction_ = 0.4f, bounciness_;
+    short collisionGroup_;
     Vector2 offset_;
 
     internal Shape2D() { }
@@ -31,6 +32,11 @@ public abstract class Shape2D : Behaviour
     public bool isTrigger { get => isTrigger_; set { isTrigger_ = value; foreach (var f in fixtures) f.IsSensor = value; } }
     public float friction { get => friction_; set { friction_ = value; foreach (var f in fixtures) f.Friction = value; } }
     public float bounciness { get => bounciness_; set { bounciness_ = value; foreach (var f in fixtures) f.Restitution = value; } }
+    /// <summary>
+    /// Shapes sharing a negative group never touch each other (the parts of one ragdoll); a positive group always
+    /// does; zero follows the ordinary rules.
+    /// </summary>
+    public short collisionGroup { get => collisionGroup_; set { collisionGroup_ = value; foreach (var f in fixtures) f.CollisionGroup = value; } }
     /// <summary>Shift of the geometry in the object's local space.</summary>
     public Vector2 offset { get => offset_; set { offset_ = value; Rebuild(); } }
 
@@ -49,7 +55,7 @@ public abstract class Shape2D : Behaviour
     protected internal override void OnCopied(Behaviour original, CopyMap map)
     {
         var o = (Shape2D)original;
-        isTrigger_ = o.isTrigger_; friction_ = o.friction_; bounciness_ = o.bounciness_; offset_ = o.offset_;
+        isTrigger_ = o.isTrigger_; friction_ = o.friction_; bounciness_ = o.bounciness_; offset_ = o.offset_; collisionGroup_ = o.collisionGroup_;
         CopyGeometry(o);
     }
 

@@ -81,6 +81,7 @@ internal readonly struct ShapeBuilder(Shape2D shape, Body host, Matrix3x2 toBody
         f.IsSensor = shape.isTrigger;
         f.Friction = shape.friction;
         f.Restitution = shape.bounciness;
+        f.CollisionGroup = shape.collisionGroup;
         shape.fixtures.Add(f);
     }
 

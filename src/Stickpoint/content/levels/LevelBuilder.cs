@@ -39,7 +39,14 @@ public static class LevelBuilder
         Ground(world.transform, design);
         RemovalZones(world.transform, design);
         var props = SceneObject.Create("Props", world.transform);
-        foreach (var row in design.props) BuildProp(row, GroupFor(row, props.transform));
+        SceneObject? linkTemplate = null;
+        foreach (var row in design.props)
+        {
+            var parent = row.mount != null ? MountFor(row, props.transform) : GroupFor(row, props.transform);
+            var prop = BuildProp(row, parent);
+            if (row.chain != null) HangOnChain(prop, row, parent, linkTemplate ??= ChainLinkTemplate());
+        }
+        foreach (var horse in design.horses) HorseBuilder.Build(horse, props.transform, SharedAssets.knifeEvents);
 
         // The scorer and the round controller come before the interface. The interface builds its messages for the
         // scorer, and the controller's creation hook looks for the meter among the active objects, which the
@@ -94,7 +101,8 @@ public static class LevelBuilder
         hud.Bind(gen);
 
         controller.AddComponent<ThrowTally>();
-        controller.AddComponent<LevelKeys>();
+        if (design.practice) controller.AddComponent<PracticeRules>();
+        else controller.AddComponent<LevelKeys>();
         return gen;
     }
 
@@ -151,6 +159,69 @@ public static class LevelBuilder
         return SceneObject.Create(row.group, props).transform;
     }
 
+    /// <summary>The prop a mounted prop is fixed to, which must come before it in the level's rows.</summary>
+    static Transform MountFor(PropRow row, Transform props)
+    {
+        static Transform? Named(Transform t, string name)
+        {
+            if (t.gameObject.name == name) return t;
+            for (int i = 0; i < t.childCount; i++)
+                if (Named(t.GetChild(i), name) is { } found) return found;
+            return null;
+        }
+        if (Named(props, row.mount!) is { } mount) return mount;
+        throw new InvalidOperationException($"prop \"{row.name}\" is mounted on \"{row.mount}\", which no earlier row builds");
+    }
+
+    /// <summary>One chain link: a light body, a hinge to whatever hangs below it, and blades only clink off it.</summary>
+    static SceneObject ChainLinkTemplate()
+    {
+        var link = SceneObject.CreateTemplate("Chain Link");
+        link.AddComponent<RigidBody2D>(rb => { rb.mass = 0.4f; rb.angularDrag = 0.8f; });
+        link.AddComponent<BoxShape>(b => b.size = new Vector2(1.2f, PropArt.ChainLink.size.Y * 0.8f));
+        // The motor brakes the swing (the chain sets its torque every step); at speed zero it never drives it.
+        link.AddComponent<HingeJoint>(j => { j.useMotor = true; j.motorSpeed = 0; });
+        link.AddComponent<Target>(t =>
+        {
+            t.bladeConnectType = Target.BladeConnectType.AlwaysBounce;
+            t.audioList = PropSounds.HitsOf(PropSound.Chain);
+            t.audioBounceList = PropSounds.BouncesOf(PropSound.Chain);
+        });
+        var art = SceneObject.Create("Art", link.transform);
+        art.AddComponent<SpriteRenderer>(r => { r.sprite = PropArt.Sprite(PropArt.ChainLink); r.sortingOrder = -4; });
+        return link;
+    }
+
+    /// <summary>
+    /// Lays a chain out above a built prop, reaching up from where the prop hangs, with the prop on its last link.
+    /// Links meet end to end: each joint sits where one link's lower anchor meets the next one's upper anchor.
+    /// </summary>
+    static void HangOnChain(SceneObject prop, PropRow row, Transform parent, SceneObject linkTemplate)
+    {
+        var c = row.chain!;
+        var body = prop.GetComponent<RigidBody2D>();
+        if (body == null || body.bodyType != RigidBodyType.Dynamic)
+            throw new InvalidOperationException($"prop \"{row.name}\" hangs on a chain but has no moving body");
+        float offset = 0.5f - 10f / 200f;
+        float linkLength = c.spacing / (2 * offset);
+        float hangAbove = row.size.Y * (1 - row.art.pivot.Y);
+        var top = row.position + new Vector2(0, hangAbove + offset * linkLength + c.spacing * c.links);
+        var root = SceneObject.Create(row.name + " Chain", parent);
+        root.transform.position = new Vector3(top, 0);
+        var chain = root.AddComponent<SmartChain>(sc =>
+        {
+            sc.numOfLinks = c.links;
+            sc.heightOffset = c.spacing;
+            sc.linkLength = linkLength;
+            sc.chainLink = linkTemplate;
+            sc.objectToAttach = body;
+            sc.offsetForObjectPosition = new Vector2(0, offset * linkLength + hangAbove);
+            sc.chainStrength = c.strength;
+            sc.useMotor = true;
+        });
+        chain.ChainSetup();
+    }
+
     /// <summary>
     /// One prop: the object carries the body and the collider at unit scale (a blade that sticks becomes its child, and
     /// must not inherit a stretch); the picture is a child scaled to the drawn size, after the bullseye, which a
@@ -162,14 +233,23 @@ public static class LevelBuilder
         o.transform.position = new Vector3(row.position, 0);
         o.transform.rotation = row.rotation;
 
-        if (row.body is PropBody.Static or PropBody.Dynamic)
+        if (row.mount != null) { o.transform.localPosition = new Vector3(row.position, 0); o.transform.localRotation = row.rotation; }
+        // A mounted prop's collider is part of what it is mounted on, which carries the only body.
+        if (row.body is PropBody.Static or PropBody.Dynamic or PropBody.Kinematic && row.mount == null)
         {
             o.AddComponent<RigidBody2D>(rb =>
             {
-                rb.bodyType = row.body == PropBody.Static ? RigidBodyType.Static : RigidBodyType.Dynamic;
+                rb.bodyType = row.body switch
+                {
+                    PropBody.Static => RigidBodyType.Static,
+                    PropBody.Kinematic => RigidBodyType.Kinematic,
+                    _ => RigidBodyType.Dynamic,
+                };
                 if (row.body == PropBody.Dynamic) { rb.mass = row.mass; rb.angularDrag = 0.4f; }
             });
         }
+        if (row.motion is { } m) o.AddComponent<PropMover>(pm => { pm.travel = m.travel; pm.period = m.period; pm.spin = m.spin; pm.phase = m.phase; });
+        if (row.splits) o.AddComponent<Splittable>(sp => { sp.knifeEvents = SharedAssets.knifeEvents; sp.whole = row.art; sp.size = row.size; });
         if (row.body != PropBody.None)
         {
             var size = row.collider ?? row.size;
@@ -194,10 +274,10 @@ public static class LevelBuilder
             o.AddComponent<Target>(tg =>
             {
                 tg.bladeConnectType = t.connect;
-                if (t.woodSounds)
+                if (t.woodSounds || t.sound != PropSound.Wood)
                 {
-                    tg.audioList = SoundBank.WoodHits;
-                    tg.audioBounceList = [SoundBank.WoodKnock];
+                    tg.audioList = PropSounds.HitsOf(t.sound);
+                    tg.audioBounceList = PropSounds.BouncesOf(t.sound);
                 }
             });
         }

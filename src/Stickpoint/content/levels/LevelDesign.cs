@@ -14,6 +14,8 @@ public enum PropBody
     Static,
     /// <summary>A body the simulation moves: blades stick by joints and push it about.</summary>
     Dynamic,
+    /// <summary>A body moved by its <see cref="PropRow.motion"/> along a rail or round a wheel; nothing pushes it.</summary>
+    Kinematic,
 }
 
 public enum ColliderShape { Box, Circle }
@@ -23,8 +25,24 @@ public enum ColliderShape { Box, Circle }
 /// <param name="lowerAngle">With <paramref name="upperAngle"/>, the swing's limits in degrees; equal values mean no limits.</param>
 public sealed record PropHinge(Vector2 pivot, float lowerAngle = 0, float upperAngle = 0);
 
-/// <summary>A struck prop's own sticking rule and sounds (<see cref="Target"/>).</summary>
-public sealed record PropTarget(Target.BladeConnectType connect = Target.BladeConnectType.Normal, bool woodSounds = true);
+/// <summary>A struck prop's own sticking rule and the material it sounds like (<see cref="Target"/>).</summary>
+public sealed record PropTarget(Target.BladeConnectType connect = Target.BladeConnectType.Normal, bool woodSounds = true)
+{
+    public PropSound sound { get; init; } = PropSound.Wood;
+}
+
+/// <summary>
+/// A prop hung on a chain of <paramref name="links"/> links below a fixed top link, <paramref name="spacing"/> apart;
+/// the prop's position is where it hangs, and the chain reaches up from it. Only the prop's own joint can break, at
+/// the chain's <paramref name="strength"/>.
+/// </summary>
+public sealed record PropChain(int links, float spacing = 3.4f, SmartChain.BreakForce strength = SmartChain.BreakForce.Medium);
+
+/// <summary>
+/// How a kinematic prop moves: to and fro along <paramref name="travel"/> (centred on its position) once every
+/// <paramref name="period"/> seconds, and turning at <paramref name="spin"/> degrees a second. Times are simulated time.
+/// </summary>
+public sealed record PropMotion(Vector2 travel = default, float period = 6f, float spin = 0f, float phase = 0f);
 
 /// <summary>
 /// One row of a level: what it looks like (<paramref name="art"/> drawn at <paramref name="size"/>), its name (the
@@ -51,7 +69,21 @@ public sealed record PropRow(PropArtRecipe art, string name, Vector2 position, V
     /// fence), so an objective can count a hit on any of them; null for a prop on its own.
     /// </summary>
     public string? group { get; init; }
+    /// <summary>Hangs the prop from a chain reaching up from where it is.</summary>
+    public PropChain? chain { get; init; }
+    /// <summary>The rail or wheel motion of a kinematic prop.</summary>
+    public PropMotion? motion { get; init; }
+    /// <summary>
+    /// The prop this one is fixed to (a board on a wheel): it is built under it at <see cref="position"/> relative to
+    /// its centre, and its collider becomes part of that prop's body.
+    /// </summary>
+    public string? mount { get; init; }
+    /// <summary>Breaks in two when a blade bites into it (a watermelon).</summary>
+    public bool splits { get; init; }
 }
+
+/// <summary>A horse standing with its hooves on the ground at <paramref name="feet"/>, facing right.</summary>
+public sealed record HorseRow(string name, Vector2 feet, float overallWeight = 60f);
 
 /// <summary>
 /// A playable level as data: its catalogue names, its background set, the round's settings and its props. The level
@@ -70,6 +102,10 @@ public sealed record LevelDesign(int index, string name, string subtitle, Backgr
     public int mainTargetWorth { get; init; } = 10;
     /// <summary>The level's own objectives, scored beside the standard ones; they name the props they refer to.</summary>
     public ObjectiveRecord[] objectives { get; init; } = [];
+    /// <summary>The level's characters.</summary>
+    public HorseRow[] horses { get; init; } = [];
+    /// <summary>A practice scene: blades without end, no results, and the back key leaves for the home screen.</summary>
+    public bool practice { get; init; }
 
     /// <summary>The main screen's button text, "NAME--SUBTITLE".</summary>
     public string levelMainScreenText => name + "--" + subtitle;

@@ -5,7 +5,7 @@ using static Stickpoint.PropBody;
 namespace Stickpoint;
 
 /// <summary>The playable levels in catalogue order (index = weekday for the first seven).</summary>
-public static class Levels
+public static partial class Levels
 {
     // Every prop stands on the ground, the bottom edge of the normal view.
     const float G = -70f;
@@ -59,7 +59,13 @@ public static class Levels
     };
 
     /// <summary>Every level, in catalogue order.</summary>
-    public static readonly IReadOnlyList<LevelDesign> all = [BackyardRange];
+    // Built on first use: the levels are fields of several files, whose initialisers run in no promised order.
+    public static IReadOnlyList<LevelDesign> all => allLevels ??=
+    [
+        BackyardRange, LumberYard, TempleSteps, Fairground, Ranch, MarketStall, Shipyard, Scrapyard, CastleGate, NightMarket,
+        CrystalCave, OrbitalDock, Rooftops, ProvingGround,
+    ];
+    static IReadOnlyList<LevelDesign>? allLevels;
 
     /// <summary>
     /// Registers each level's scene and fills the level catalogue with one entry per level (a template holding its
@@ -81,6 +87,8 @@ public static class Levels
             entries[i] = entry;
         }
         SharedAssets.levels.levelsToUse = entries;
+        // Practice is no level of the catalogue: it is reached from the debug menu and pays nothing.
+        engine.RegisterScene(Dojo.sceneName, _ => LevelBuilder.Build(Dojo));
     }
 
     public static LevelDesign? At(int index) => index >= 0 && index < all.Count ? all[index] : null;

@@ -7,6 +7,8 @@ namespace Stickpoint;
 public enum PropKind
 {
     RoundBoard, Bullseye, SquareBoard, Crate, Post, FenceSection, Bottle, Log, Watermelon, HayBale, ChainLink, Lantern,
+    LogEnd, Tyre, Panel, CarDoor, Bell, Shield, Portcullis, Crystal, Stalactite, Drone, Module, Chimney, MelonHalf,
+    StoneBlock, Wheel, Rail, Stump, Plank,
 }
 
 /// <summary>
@@ -19,7 +21,7 @@ public sealed record PropArtRecipe(PropKind kind, string name, Vector2 size, Vec
     Color main, Color dark, Color light, Color accent);
 
 /// <summary>The props levels are dressed with, and the builders that draw them.</summary>
-public static class PropArt
+public static partial class PropArt
 {
     static Color H(string hex) => Color.Hex(hex);
     static readonly Vector2 centre = new(0.5f, 0.5f);
@@ -271,6 +273,9 @@ public static class PropArt
                  .Gradient(r.dark, r.main, 90);
                 break;
             }
+            default:
+                DrawMore(b, r);
+                break;
         }
         // The pivot is placed by the prop's own size, so a glow reaching past the body does not move it.
         return b.BuildAround(new Vector2(-hw + r.pivot.X * w, -hh + r.pivot.Y * h));
