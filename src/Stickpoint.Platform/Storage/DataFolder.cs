@@ -31,6 +31,12 @@ public static class DataFolder
 
     public static string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Where the folder would be with nothing chosen for this process: the environment's, else the platform's.</summary>
+    internal static string Unchosen() => FromEnvironment() ?? Default();
+
+    /// <summary>The platform's usual place, whatever the environment variable says.</summary>
+    internal static string PlatformDefault() => Default();
+
     static string? FromEnvironment()
     {
         var env = Environment.GetEnvironmentVariable("STICKPOINT_DATA_DIR");

@@ -9,14 +9,13 @@ namespace Stickpoint.Tests;
 /// </summary>
 sealed class GameWorld : IDisposable
 {
-    public readonly string dataDir = Path.Combine(Path.GetTempPath(), "stickpoint-test-" + Guid.NewGuid().ToString("N"));
+    public readonly string dataDir = TestDataFolder.NewFolder("game-");
     public readonly Engine engine = new();
     public readonly RecordingHostServices host = new();
     public readonly List<JsonElement> analytics = new();
 
     public GameWorld(bool analyticsReady = true)
     {
-        Directory.CreateDirectory(dataDir);
         DataFolder.Use(dataDir);
         KeyValueStore.Reset();
         engine.host = host;
@@ -52,6 +51,6 @@ sealed class GameWorld : IDisposable
         AtomicFile.beforeRead = null;
         SetAsideFile.beforeMove = null;
         MainThread.Clear();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TestDataFolder.Release(dataDir);
     }
 }
