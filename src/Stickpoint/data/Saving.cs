@@ -130,7 +130,7 @@ public static class Saving
             var bytes = AtomicFile.ReadAllBytes(file);
             if (bytes.Length == 0) return new(null, true, false, null);
             var text = Decode(bytes, out var problem);
-            if (text != null && !ProfileJson.LooksLikeProfile(text)) { problem = "the text is not a JSON object"; text = null; }
+            if (text != null && ProfileJson.Problem(text) is { } notAProfile) { problem = notAProfile; text = null; }
             return new(text, false, false, problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

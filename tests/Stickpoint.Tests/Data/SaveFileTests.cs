@@ -103,20 +103,52 @@ public class SaveFileTests : IDisposable
         Assert.Equal(77, Loaded().coins);
     }
 
+    /// <summary>A profile as the game writes it (a fresh one with <paramref name="coins"/>), its text changed by <paramref name="edit"/>.</summary>
+    static string StoredText(int coins = 5, Func<string, string>? edit = null)
+    {
+        var m = new Master();
+        m.ConfigureFreshStart();
+        m.coins = coins;
+        var text = m.ToJson();
+        return edit == null ? text : edit(text);
+    }
+
+    static string WithoutKey(string text, string key)
+    {
+        var o = System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject();
+        Assert.True(o.Remove(key));
+        return o.ToJsonString();
+    }
+
     [Fact]
     public void MissingKeysKeepTheValuesSetBeforeReadingAndUnknownKeysAreIgnored()
     {
-        Saving.saveToBinary("{\"coins\":5,\"somethingNew\":{\"a\":[1,2]},\"quality\":\"high\",\"ownedBladeIndex\":3}");
-        var m = new Master { quality = 0.25f };
-        Assert.True(m.load());
-        Assert.Equal(5, m.coins);
-        Assert.Equal(3, m.ownedBladeIndex);
-        Assert.Equal(0, m.unlockPoints);
-        Assert.Equal(-1, m.bonusBladeToday);
+        var m = new Master { quality = 0.25f, unlockPoints = 0, bonusBladeToday = -1 };
+        ProfileJson.ReadInto(m, "{\"coins\":5,\"somethingNew\":{\"a\":[1,2]},\"quality\":\"high\",\"ownedBladeIndex\":3}");
+        Assert.Equal((5, 3, 0, -1, 0.25f, 1000), (m.coins, m.ownedBladeIndex, m.unlockPoints, m.bonusBladeToday, m.quality, m.coinsRequiredToRate));
         Assert.Empty(m.ownedBlades);
         Assert.Empty(m.revealedBlades);
-        Assert.Equal(0.25f, m.quality);
-        Assert.Equal(1000, m.coinsRequiredToRate);
+    }
+
+    public static TheoryData<string, string> OlderAndNewer => new()
+    {
+        { "an older file, without keys added since", WithoutKey(WithoutKey(StoredText(), "unlockPoints"), "bonusBladeToday") },
+        { "a newer file, with keys added since", StoredText(edit: t => t.Replace("\"coins\":5", "\"coins\":5,\"gems\":3,\"pets\":[1]")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OlderAndNewer))]
+    public void AFileOfAnotherVersionLoadsAsItIs(string why, string text)
+    {
+        _ = why;
+        Saving.saveToBinary(text);
+        var m = new Master();
+        Assert.True(m.load());
+        Assert.Equal(5, m.coins);
+        Assert.Equal(text.Contains("unlockPoints") ? 32 : 0, m.unlockPoints);
+        Assert.Equal(-1, m.bonusBladeToday);
+        Assert.True(m.isOwned(0));
+        Assert.Empty(Directory.GetFiles(world.dataDir, "*.damaged-*"));
     }
 
     public static TheoryData<string, byte[]> Damaged => new()
@@ -126,6 +158,11 @@ public class SaveFileTests : IDisposable
         { "JSON that does not parse", Saving.Encode("{\"coins\":") },
         { "JSON that is not an object", Saving.Encode("[1,2,3]") },
         { "truncated", Saving.Encode("{\"coins\":1}")[..20] },
+        // Decodes, but has lost part of itself: saved over the good file, it would lose the player everything.
+        { "a flipped byte in \"ownedBlades\"", Saving.Encode(StoredText(edit: t => t.Replace("\"ownedBlades\"", "\"ownedBlader\""))) },
+        { "no starter blade", Saving.Encode(StoredText(edit: t => t.Replace("\"bladeId\":0", "\"bladeId\":12"))) },
+        { "a flipped byte in \"coins\"", Saving.Encode(StoredText(edit: t => t.Replace("\"coins\"", "\"coims\""))) },
+        { "a flipped byte in a blade record", Saving.Encode(StoredText(edit: t => t.Replace("\"timesHit\"", "\"timesHot\""))) },
     };
 
     [Theory]
@@ -177,7 +214,7 @@ public class SaveFileTests : IDisposable
     public void AMainFileThatCannotBeReadOrSetAsideIsNeverOverwrittenAndSavesGoToTheBackup(string why, bool readFails)
     {
         _ = why;
-        var newest = readFails ? Saving.Encode("{\"coins\":900}") : new byte[] { 1, 2, 3 };
+        var newest = readFails ? Saving.Encode(StoredText(900)) : new byte[] { 1, 2, 3 };
         File.WriteAllBytes(Saving.path, newest);
         var older = new Master();
         older.ConfigureFreshStart();
@@ -205,8 +242,8 @@ public class SaveFileTests : IDisposable
     [Fact]
     public void WhenNeitherFileCanBeReadSavesAreRefusedAndReported()
     {
-        var main = Saving.Encode("{\"coins\":900}");
-        var bak = Saving.Encode("{\"coins\":800}");
+        var main = Saving.Encode(StoredText(900));
+        var bak = Saving.Encode(StoredText(800));
         File.WriteAllBytes(Saving.path, main);
         File.WriteAllBytes(Saving.backupPath, bak);
         Fail(Saving.path, read: true);
