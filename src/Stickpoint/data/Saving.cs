@@ -133,6 +133,11 @@ public static class Saving
             if (text != null && ProfileJson.Problem(text) is { } notAProfile) { problem = notAProfile; text = null; }
             return new(text, false, false, problem);
         }
+        catch (NotAStoredFileException e)
+        {
+            // A device, a pipe or a giant is no profile: set aside like any damaged file, so the next save is a real one.
+            return new(null, false, false, e.Message);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable right now is not damage: the file may be the newest profile there is.

@@ -1,5 +1,6 @@
 using Stickpoint.Platform;
 using System.Formats.Nrbf;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -288,6 +289,81 @@ public class SaveFileTests : IDisposable
         m.save();
         StaticTempData.dataAlreadyLoaded = false;
         Assert.Equal(20, Loaded().coins);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    /// <summary>Puts something at <paramref name="path"/> that is no save the game could have written.</summary>
+    internal static void PlaceOddFile(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "a link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a pipe nobody writes to": Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8))); break;
+            case "larger than any profile":
+                using (var fs = File.Create(path)) fs.SetLength(StoredFile.largestFile + 1);
+                break;
+            default: throw new ArgumentException(kind);
+        }
+    }
+
+    [Theory]
+    [InlineData("a link to an endless device")]
+    [InlineData("a pipe nobody writes to")]
+    [InlineData("larger than any profile")]
+    public void OnlyARegularFileOfAProfilesSizeIsReadAsASave(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var stored = new Master();
+        stored.ConfigureFreshStart();
+        stored.coins = 42;
+        stored.saveBackup();
+        PlaceOddFile(kind, Saving.path);
+
+        var m = new Master();
+        bool loaded = false;
+        var loading = new Thread(() => loaded = m.load()) { IsBackground = true };
+        loading.Start();
+        Assert.True(loading.Join(TimeSpan.FromSeconds(10)), "loading the save did not finish");
+        Assert.True(loaded);
+        Assert.Equal(42, m.coins);
+        // Set aside, not followed: the link is moved and /dev/zero stays what it is.
+        var kept = Assert.Single(Directory.GetFiles(world.dataDir, "mstr.dta.damaged-*"));
+        Assert.Equal(kind == "a link to an endless device", new FileInfo(kept).LinkTarget != null);
+        Assert.Contains("mstr.dta could not be read", Menu.logRecord);
+
+        m.save();
+        StaticTempData.dataAlreadyLoaded = false;
+        Assert.Equal(42, Loaded().coins);
+        Assert.Null(new FileInfo(Saving.path).LinkTarget);
+    }
+
+    [Fact]
+    public void LeftoversOfInterruptedSavesAreRemovedAtStartAndNothingElseIs()
+    {
+        var dir = TestDataFolder.NewFolder("leftovers-");
+        string Put(string name, TimeSpan age)
+        {
+            var p = Path.Combine(dir, name);
+            File.WriteAllText(p, "partial");
+            File.SetLastWriteTimeUtc(p, DateTime.UtcNow - age);
+            return p;
+        }
+        // pid_max is far below int.MaxValue, so that writer is surely gone; process 1 is surely running.
+        var gone = Put(".mstr.dta." + int.MaxValue + ".0123abcd.tmp", TimeSpan.Zero);
+        var ours = Put(".prefs.json." + Environment.ProcessId + ".89abcdef.tmp", TimeSpan.Zero);
+        var oldOfARunningOne = Put(".mstr.bak.1.00ff00ff.tmp", TimeSpan.FromMinutes(5));
+        var beingWritten = Put(".mstr.dta.1.ffff0000.tmp", TimeSpan.Zero);
+        var notOurs = new[] { Put(".notes.tmp", TimeSpan.FromDays(3)), Put("mstr.dta.1.0123abcd.tmp", TimeSpan.FromDays(3)), Put("mstr.dta", TimeSpan.Zero) };
+
+        DataFolder.Use(dir);
+        _ = DataFolder.Path;
+
+        Assert.False(File.Exists(gone) || File.Exists(ours) || File.Exists(oldOfARunningOne));
+        Assert.True(File.Exists(beingWritten));
+        Assert.All(notOurs, p => Assert.True(File.Exists(p)));
+        TestDataFolder.Release(dir);
     }
 
     [Fact]
