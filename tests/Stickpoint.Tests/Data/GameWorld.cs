@@ -13,6 +13,8 @@ sealed class GameWorld : IDisposable
     public readonly Engine engine = new();
     public readonly RecordingHostServices host = new();
     public readonly List<JsonElement> analytics = new();
+    /// <summary>What the game told the player on standard error.</summary>
+    public readonly StringWriter stderr = new();
 
     public GameWorld(bool analyticsReady = true)
     {
@@ -22,6 +24,8 @@ sealed class GameWorld : IDisposable
         engine.rethrowHookExceptions = true;
         StaticTempData.ResetForNewProcess();
         Saving.ResetForNewProcess();
+        PlayerNotices.ResetForNewProcess();
+        PlayerNotices.errorOutput = stderr;
         Menu.logRecord = "";
         MainThread.Clear();
         var service = new LocalAnalytics { recorded = line => analytics.Add(JsonDocument.Parse(line).RootElement.Clone()) };
@@ -51,6 +55,8 @@ sealed class GameWorld : IDisposable
         AtomicFile.beforeRead = null;
         SetAsideFile.beforeMove = null;
         MainThread.Clear();
+        PlayerNotices.ResetForNewProcess();
+        PlayerNotices.errorOutput = TextWriter.Null;
         TestDataFolder.Release(dataDir);
     }
 }
