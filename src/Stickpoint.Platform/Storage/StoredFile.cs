@@ -24,7 +24,13 @@ static partial class StoredFile
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         var name = Path.GetFileName(path);
-        var (regular, size) = Describe(path);
+        bool? regular;
+        long size;
+        try { (regular, size) = Describe(path); }
+        catch (FileNotFoundException) when (new FileInfo(path).LinkTarget != null)
+        {
+            throw new NotAStoredFileException(name + " is a link to a file that is not there");
+        }
         if (regular == false) throw new NotAStoredFileException(name + " is not a regular file");
         if (size > maxBytes) throw new NotAStoredFileException(name + " is " + size + " bytes, more than any file the game writes");
         // Where the kind is not known a pipe or device shows as empty, and opening it could wait for ever.

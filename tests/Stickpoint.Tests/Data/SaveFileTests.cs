@@ -300,6 +300,7 @@ public class SaveFileTests : IDisposable
         switch (kind)
         {
             case "a link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a link to nothing": File.CreateSymbolicLink(path, path + ".gone"); break;
             case "a pipe nobody writes to": Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8))); break;
             case "larger than any profile":
                 using (var fs = File.Create(path)) fs.SetLength(StoredFile.largestFile + 1);
@@ -311,6 +312,7 @@ public class SaveFileTests : IDisposable
     [Theory]
     [InlineData("a link to an endless device")]
     [InlineData("a pipe nobody writes to")]
+    [InlineData("a link to nothing")]
     [InlineData("larger than any profile")]
     public void OnlyARegularFileOfAProfilesSizeIsReadAsASave(string kind)
     {
@@ -330,7 +332,7 @@ public class SaveFileTests : IDisposable
         Assert.Equal(42, m.coins);
         // Set aside, not followed: the link is moved and /dev/zero stays what it is.
         var kept = Assert.Single(Directory.GetFiles(world.dataDir, "mstr.dta.damaged-*"));
-        Assert.Equal(kind == "a link to an endless device", new FileInfo(kept).LinkTarget != null);
+        Assert.Equal(kind.StartsWith("a link"), new FileInfo(kept).LinkTarget != null);
         Assert.Contains("mstr.dta could not be read", Menu.logRecord);
 
         m.save();
