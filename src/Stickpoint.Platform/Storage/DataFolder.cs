@@ -25,11 +25,19 @@ public static class DataFolder
             if (resolved != null) return resolved;
             var p = overridePath ?? FromEnvironment() ?? Default();
             Directory.CreateDirectory(p);
+            // Whatever an earlier run's cut-short writes left behind goes before this one writes anything.
+            StoredFile.RemoveStaleTemporaries(p);
             return resolved = p;
         }
     }
 
     public static string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>Where the folder would be with nothing chosen for this process: the environment's, else the platform's.</summary>
+    internal static string Unchosen() => FromEnvironment() ?? Default();
+
+    /// <summary>The platform's usual place, whatever the environment variable says.</summary>
+    internal static string PlatformDefault() => Default();
 
     static string? FromEnvironment()
     {
@@ -82,17 +90,22 @@ public static class AtomicFile
     /// <summary>Test hook: called before a file is read; throwing here stands for a file that is locked or not readable.</summary>
     internal static Action<string>? beforeRead;
 
-    /// <summary>Reads a stored file; every read of the game's own files comes through here so tests can make one fail.</summary>
-    public static byte[] ReadAllBytes(string path)
+    /// <summary>
+    /// Reads a stored file; every read of the game's own files comes through here so tests can make one fail. Only a
+    /// regular file of at most <paramref name="maxBytes"/> is read: anything else is refused with
+    /// <see cref="NotAStoredFileException"/> before its content is touched.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes = StoredFile.largestFile)
     {
         beforeRead?.Invoke(path);
-        return System.IO.File.ReadAllBytes(path);
+        return StoredFile.ReadAllBytes(path, maxBytes);
     }
 
-    public static string ReadAllText(string path)
+    public static string ReadAllText(string path, long maxBytes = StoredFile.largestFile)
     {
-        beforeRead?.Invoke(path);
-        return System.IO.File.ReadAllText(path);
+        var bytes = ReadAllBytes(path, maxBytes);
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     static void TryDelete(string p) { try { System.IO.File.Delete(p); } catch (IOException) { } catch (UnauthorizedAccessException) { } }

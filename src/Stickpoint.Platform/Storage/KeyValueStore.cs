@@ -31,25 +31,33 @@ public static class KeyValueStore
             lastProblem = null;
             fileIsKept = false;
             if (!File.Exists(path)) return values;
-            string text;
+            string? text = null, damage = null;
             try { text = AtomicFile.ReadAllText(path); }
+            catch (NotAStoredFileException e) { damage = e.Message; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Keep($"{FileName} could not be read ({e.Message})");
                 return values;
             }
-            try
+            if (text != null)
             {
-                if (JsonNode.Parse(text) is JsonObject obj)
-                    foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
-                else throw new JsonException("not an object");
+                try
+                {
+                    if (JsonNode.Parse(text) is JsonObject obj)
+                        foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
+                    else throw new JsonException("not an object");
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException)
+                {
+                    values.Clear();
+                    damage = e.Message;
+                }
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException)
+            if (damage != null)
             {
-                values.Clear();
                 var kept = SetAsideFile.Move(path, out var failure);
-                if (kept != null) Report($"{FileName} could not be read ({e.Message}); kept as {Path.GetFileName(kept)}");
-                else Keep($"{FileName} could not be read ({e.Message}) nor set aside ({failure})");
+                if (kept != null) Report($"{FileName} could not be read ({damage}); kept as {Path.GetFileName(kept)}");
+                else Keep($"{FileName} could not be read ({damage}) nor set aside ({failure})");
             }
             return values;
         }

@@ -266,15 +266,61 @@ static class ProfileJson
         w.WriteRawValue(v.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
     }
 
-    /// <summary>True when the text is one JSON object: anything else is not a profile.</summary>
-    public static bool LooksLikeProfile(string text)
+    static readonly string[] profileKeys =
     {
-        try
+        "coins", "selectedBlade", "ownedBladeIndex", "lastLogin", "veryFirstLogin", "bladeOfTheDayBonusesLeft",
+        "bonusBladeToday", "unlockPoints", "totalGamesPlayed", "totalHoursInGame", "gamesPlayedToday", "alreadyRated",
+        "coinsRequiredToRate", "quality", "effectsVolume", "ambianceVolume", "vibrationIsOn", "completedBasicTraining",
+        "tutorialSetsFinished", "GooglePlayGamesLoginAuthorized", "ownedBlades", "revealedBlades",
+    };
+
+    static readonly string[] ownedBladeKeys =
+    {
+        "bladeId", "bronzeMastery", "silverMastery", "goldMastery", "platinumMastery", "timesThrown", "timesHit",
+        "bullseyesHit", "coinsEarned", "objectivesCompleted", "bestThrow", "bestScore", "specialsUnlocked",
+        "highestMedalEarnedForLevel", "highestScoreEarnedForLevel",
+    };
+
+    /// <summary>
+    /// Why <paramref name="text"/> is not a profile the game could have written, or nothing when it is one. Every
+    /// profile the game writes owns the starter blade, so one that does not has lost part of itself. A key of ours
+    /// missing beside a key that is not ours is a name damaged in the file; a key merely missing is an older file, and
+    /// a key merely unknown a newer one, and both are read.
+    /// </summary>
+    public static string? Problem(string text)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text); }
+        catch (JsonException) { return "the text is not a JSON object"; }
+        using (doc)
         {
-            using var doc = JsonDocument.Parse(text);
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the text is not a JSON object";
+            if (DamagedKey(root, profileKeys) is { } damaged) return damaged;
+            if (!root.TryGetProperty("ownedBlades", out var owned) || owned.ValueKind != JsonValueKind.Array)
+                return "it owns no blades";
+            bool starter = false;
+            foreach (var b in owned.EnumerateArray())
+            {
+                if (b.ValueKind != JsonValueKind.Object) return "a blade it owns is not a record";
+                if (DamagedKey(b, ownedBladeKeys) is { } inRecord) return inRecord + " in a blade record";
+                int id = 0;
+                if (b.TryGetProperty("bladeId", out var v)) Int(v, ref id);
+                starter |= id == 0;
+            }
+            return starter ? null : "it does not own the starter blade";
         }
-        catch (JsonException) { return false; }
+    }
+
+    static string? DamagedKey(JsonElement o, string[] known)
+    {
+        string? stranger = null;
+        foreach (var p in o.EnumerateObject())
+            if (Array.IndexOf(known, p.Name) < 0) { stranger = p.Name; break; }
+        if (stranger == null) return null;
+        foreach (var k in known)
+            if (!o.TryGetProperty(k, out _)) return "\"" + k + "\" is missing and \"" + stranger + "\" is not a key of ours";
+        return null;
     }
 
     public static void ReadInto(Master m, string text)

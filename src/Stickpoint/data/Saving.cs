@@ -34,7 +34,12 @@ public static class Saving
             if (kept.Contains(other))
             {
                 Menu.Log("Not saved: neither mstr.dta nor mstr.bak could be read this session, and neither is overwritten", "red");
-                if (!refusalReported) FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "save refused");
+                if (!refusalReported)
+                {
+                    FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "save refused");
+                    PlayerNotices.Tell("PROGRESS NOT SAVED",
+                        "Your progress is not saved this session: neither your save file nor its backup could be read, and neither is overwritten.");
+                }
                 refusalReported = true;
                 return;
             }
@@ -45,11 +50,17 @@ public static class Saving
         {
             // Written aside and moved into place: a save cut short leaves the previous file whole.
             AtomicFile.WriteAllBytes(target, Encode(master));
+            saveFailureTold = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Menu.Log("Could not save " + System.IO.Path.GetFileName(target) + ": " + e.Message, "red");
             FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "could not save " + System.IO.Path.GetFileName(target));
+            // Once until a save goes through again: a full disk fails every save, and one banner says it.
+            if (!saveFailureTold)
+                PlayerNotices.Tell("PROGRESS NOT SAVED", "Your progress could not be saved; the game tries again at every save.",
+                                   System.IO.Path.GetFileName(target) + ": " + e.Message);
+            saveFailureTold = true;
         }
         finally
         {
@@ -61,23 +72,30 @@ public static class Saving
     /// The stored profile text: from the main file, else from the backup, else nothing. A file that is there but
     /// cannot be decoded is set aside under a new name and the next one is tried. A file that cannot be read at all
     /// (locked, no permission), or is damaged and cannot be set aside, stays where it is and is not overwritten for
-    /// the rest of the session: saves meant for it go to the other file of the pair.
+    /// the rest of the session: saves meant for it go to the other file of the pair. Whatever of this happened is
+    /// told to the player.
     /// </summary>
     public static string? loadFromBinary()
     {
         var main = path;
+        var mainTrouble = Trouble.None;
+        setAsideNow.Clear();
         if (File.Exists(main))
         {
             var result = ReadFile(main);
             if (result.text != null) { kept.Remove(main); return result.text; }
-            if (result.unreadable) Keep(main, result.problem!);
-            else if (!result.empty) SetAside(main, result.problem!);
+            mainTrouble = result.unreadable ? Keep(main, result.problem!) : result.empty ? Trouble.Empty : SetAside(main, result.problem!);
         }
-        return loadFromBackup();
+        var text = LoadBackup(out var backupTrouble);
+        TellAboutLoad(mainTrouble, text != null, backupTrouble);
+        return text;
     }
 
-    public static string? loadFromBackup()
+    public static string? loadFromBackup() => LoadBackup(out _);
+
+    static string? LoadBackup(out Trouble trouble)
     {
+        trouble = Trouble.None;
         var bak = backupPath;
         if (!File.Exists(bak))
         {
@@ -87,14 +105,64 @@ public static class Saving
         var result = ReadFile(bak);
         if (result.text == null)
         {
-            if (result.unreadable) Keep(bak, result.problem!);
+            if (result.unreadable) trouble = Keep(bak, result.problem!);
             else if (result.empty) FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "no data to load");
-            else SetAside(bak, result.problem!);
+            else trouble = SetAside(bak, result.problem!);
             return null;
         }
         kept.Remove(bak);
         FBaseLogging.Log(FBaseLogging.Category.DataRestored, FBaseLogging.Property.DataSize, result.text.Length);
         return result.text;
+    }
+
+    /// <summary>What became of one file of the pair at a load, as far as the player needs to know.</summary>
+    enum Trouble { None, Empty, SetAside, LeftAsItIs }
+
+    /// <summary>The names the damaged files of this load were set aside under, and why the last one left as it is could not be read.</summary>
+    static readonly List<string> setAsideNow = new();
+    static string? lastProblem;
+
+    // The screen says where in a few words; standard error gives the names.
+    static string KeptAs() => setAsideNow.Count == 1 ? " The damaged file is kept in the data folder." : " The damaged files are kept in the data folder.";
+
+    static void TellAboutLoad(Trouble main, bool restored, Trouble backup)
+    {
+        if (main == Trouble.None && backup == Trouble.None) return;
+        string heading, text;
+        if (main != Trouble.None && restored)
+        {
+            heading = main == Trouble.Empty ? "SAVE FILE EMPTY" : main == Trouble.SetAside ? "SAVE FILE DAMAGED" : "SAVE FILE UNREADABLE";
+            text = main switch
+            {
+                Trouble.Empty => "Your save file was empty; your progress was restored from the backup.",
+                Trouble.SetAside => "Your save file was damaged; your progress was restored from the backup." + KeptAs(),
+                _ => "Your save file could not be read; your progress was restored from the backup, and the save file is left as it is.",
+            };
+        }
+        else
+        {
+            heading = "PROGRESS NOT RESTORED";
+            var what = main switch
+            {
+                Trouble.Empty => "Your save file was empty",
+                Trouble.SetAside => "Your save file was damaged",
+                Trouble.LeftAsItIs => "Your save file could not be read",
+                _ => "Your save file is missing",
+            };
+            var withBackup = backup switch
+            {
+                Trouble.SetAside => " and its backup was damaged",
+                Trouble.LeftAsItIs => " and its backup could not be read",
+                _ => " and there is no backup",
+            };
+            var keptWhere = setAsideNow.Count > 0 ? KeptAs()
+                          : main == Trouble.LeftAsItIs || backup == Trouble.LeftAsItIs ? " Nothing is overwritten this session." : "";
+            text = what + withBackup + ", so the game starts afresh." + keptWhere;
+        }
+        var details = new List<string>();
+        if (setAsideNow.Count > 0) details.Add("kept as " + string.Join(" and ", setAsideNow));
+        if (main == Trouble.LeftAsItIs || backup == Trouble.LeftAsItIs) details.Add(lastProblem!);
+        PlayerNotices.Tell(heading, text, details.Count > 0 ? string.Join("; ", details) : null);
     }
 
     /// <summary>
@@ -118,7 +186,7 @@ public static class Saving
 
     /// <summary>Files of the pair that must not be overwritten this session (by full path).</summary>
     static readonly HashSet<string> kept = new(StringComparer.Ordinal);
-    static bool refusalReported;
+    static bool refusalReported, saveFailureTold;
 
     readonly record struct ReadResult(string? text, bool empty, bool unreadable, string? problem);
 
@@ -130,8 +198,13 @@ public static class Saving
             var bytes = AtomicFile.ReadAllBytes(file);
             if (bytes.Length == 0) return new(null, true, false, null);
             var text = Decode(bytes, out var problem);
-            if (text != null && !ProfileJson.LooksLikeProfile(text)) { problem = "the text is not a JSON object"; text = null; }
+            if (text != null && ProfileJson.Problem(text) is { } notAProfile) { problem = notAProfile; text = null; }
             return new(text, false, false, problem);
+        }
+        catch (NotAStoredFileException e)
+        {
+            // A device, a pipe or a giant is no profile: set aside like any damaged file, so the next save is a real one.
+            return new(null, false, false, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -145,24 +218,25 @@ public static class Saving
     }
 
     /// <summary>Keeps a damaged save beside the others so nothing the player had is lost, and says so.</summary>
-    static void SetAside(string file, string problem)
+    static Trouble SetAside(string file, string problem)
     {
         var name = System.IO.Path.GetFileName(file);
         var moved = SetAsideFile.Move(file, out var failure);
-        if (moved != null)
-        {
-            Menu.Log(name + " could not be read (" + problem + "); kept as " + System.IO.Path.GetFileName(moved), "red");
-            FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "damaged " + name);
-        }
-        else Keep(file, problem + ", nor set aside: " + failure, "damaged ");
+        if (moved == null) return Keep(file, problem + ", nor set aside: " + failure, "damaged ");
+        setAsideNow.Add(System.IO.Path.GetFileName(moved));
+        Menu.Log(name + " could not be read (" + problem + "); kept as " + setAsideNow[^1], "red");
+        FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "damaged " + name);
+        return Trouble.SetAside;
     }
 
-    static void Keep(string file, string problem, string reportedAs = "unreadable ")
+    static Trouble Keep(string file, string problem, string reportedAs = "unreadable ")
     {
         var name = System.IO.Path.GetFileName(file);
         kept.Add(file);
+        lastProblem = name + ": " + problem;
         Menu.Log(name + " could not be read (" + problem + "); it is left as it is and not overwritten this session", "red");
         FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", reportedAs + name);
+        return Trouble.LeftAsItIs;
     }
 
     /// <summary>A process that has not touched its save files yet (tests run many in one).</summary>
@@ -171,6 +245,7 @@ public static class Saving
         streamIsOpen = false;
         kept.Clear();
         refusalReported = false;
+        saveFailureTold = false;
     }
 
     // ------------------------------------------------------------------ the container

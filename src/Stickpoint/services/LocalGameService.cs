@@ -140,34 +140,42 @@ public sealed class LocalGameService
         var result = new Dictionary<string, Progress>(StringComparer.Ordinal);
         var path = DataFolder.File(FileName);
         if (!File.Exists(path)) return result;
-        string text;
+        string? text = null, damage = null;
         try { text = AtomicFile.ReadAllText(path); }
+        catch (NotAStoredFileException e) { damage = e.Message; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Keep(FileName + " could not be read (" + e.Message + ")");
             return result;
         }
-        try
+        if (text != null)
         {
-            if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not an object");
-            foreach (var (id, node) in obj)
+            try
             {
-                if (node is not JsonObject o) continue;
-                result[id] = new Progress
+                if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not an object");
+                foreach (var (id, node) in obj)
                 {
-                    revealed = o["revealed"] is JsonValue r && r.TryGetValue(out bool rv) && rv,
-                    unlocked = o["unlocked"] is JsonValue u && u.TryGetValue(out bool uv) && uv,
-                    steps = o["steps"] is JsonValue s && s.TryGetValue(out int sv) ? sv : 0,
-                };
+                    if (node is not JsonObject o) continue;
+                    result[id] = new Progress
+                    {
+                        revealed = o["revealed"] is JsonValue r && r.TryGetValue(out bool rv) && rv,
+                        unlocked = o["unlocked"] is JsonValue u && u.TryGetValue(out bool uv) && uv,
+                        steps = o["steps"] is JsonValue s && s.TryGetValue(out int sv) ? sv : 0,
+                    };
+                }
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
+            {
+                result.Clear();
+                damage = e.Message;
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        if (damage != null)
         {
             // Earned achievements are not thrown away: the unreadable file is kept beside the new one.
-            result.Clear();
             var kept = SetAsideFile.Move(path, out var failure);
-            if (kept != null) Menu.Log(FileName + " could not be read (" + e.Message + "); kept as " + Path.GetFileName(kept), "red");
-            else Keep(FileName + " could not be read (" + e.Message + ") nor set aside (" + failure + ")");
+            if (kept != null) Menu.Log(FileName + " could not be read (" + damage + "); kept as " + Path.GetFileName(kept), "red");
+            else Keep(FileName + " could not be read (" + damage + ") nor set aside (" + failure + ")");
         }
         return result;
     }

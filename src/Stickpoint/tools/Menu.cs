@@ -16,8 +16,67 @@ public sealed class Menu : Behaviour
     public const float baseLinearCorrections = 0.2f;
     public const float baseAngularCorrections = 8.0f;
 
-    /// <summary>The whole log, newest entry first. Never trimmed: a developer tool that keeps everything.</summary>
-    public static string logRecord = "";
+    /// <summary>
+    /// The log as one text, newest entry first. Made when it is read, from the entries kept (see <see cref="Log(string, string)"/>);
+    /// setting it replaces the whole log, and setting it empty clears it.
+    /// </summary>
+    public static string logRecord
+    {
+        get
+        {
+            if (recordVersion != logVersion)
+            {
+                var sb = new System.Text.StringBuilder(keptTotal);
+                for (int i = 0; i < keptCount; i++) sb.Append(Entry(i));
+                record = sb.ToString();
+                recordVersion = logVersion;
+            }
+            return record;
+        }
+        set
+        {
+            Array.Clear(entries);
+            keptCount = 0; newestAt = -1; keptTotal = 0; droppedEntries = 0;
+            logVersion++;
+            if (!string.IsNullOrEmpty(value)) Keep(value);
+        }
+    }
+
+    // The log keeps only its newest entries: the console shows a screenful of them, and a log that grew for the whole
+    // session made every entry cost more than the last (and kept megabytes of text after a few hundred levels).
+    internal const int keptEntries = 2000;
+    internal const int keptChars = 200_000;
+    /// <summary>Longer messages are cut, so one runaway entry cannot push out all the others.</summary>
+    internal const int longestMessage = 2000;
+    static readonly string?[] entries = new string?[keptEntries];
+    static int newestAt = -1, keptCount, keptTotal, logVersion, recordVersion, droppedEntries;
+    static string record = "";
+
+    /// <summary>How many entries the log holds now, and how many old ones it has let go.</summary>
+    internal static int entryCount => keptCount;
+    internal static int droppedCount => droppedEntries;
+    /// <summary>Characters held by the kept entries.</summary>
+    internal static int keptLength => keptTotal;
+
+    /// <summary>Entry <paramref name="i"/>, counting from the newest (0).</summary>
+    static string Entry(int i) => entries[(newestAt - i + keptEntries) % keptEntries]!;
+
+    static void Keep(string entry)
+    {
+        while (keptCount > 0 && (keptCount == keptEntries || keptTotal + entry.Length > keptChars))
+        {
+            int oldest = (newestAt - keptCount + 1 + keptEntries) % keptEntries;
+            keptTotal -= entries[oldest]!.Length;
+            entries[oldest] = null;
+            keptCount--;
+            droppedEntries++;
+        }
+        newestAt = (newestAt + 1) % keptEntries;
+        entries[newestAt] = entry;
+        keptCount++;
+        keptTotal += entry.Length;
+        logVersion++;
+    }
 
     public bool menuIsActive;
     /// <summary>The object shown while the menu is open.</summary>
@@ -42,7 +101,7 @@ public sealed class Menu : Behaviour
     internal UIRect? consoleView;
     /// <summary>Newest entries skipped by scrolling.</summary>
     internal int consoleOffset;
-    string? shownRecord;
+    int shownVersion = -1;
     int shownOffset = -1;
 
     static readonly string[] iterationWords =
@@ -58,9 +117,10 @@ public sealed class Menu : Behaviour
     public static void Log(string msg, string color)
     {
         var t = GameClock.Now;
-        logRecord = EntryMark + color + ">" + t.Minute.ToString(CultureInfo.InvariantCulture) + ":" +
-                    t.Second.ToString(CultureInfo.InvariantCulture) + ":" + t.Millisecond.ToString(CultureInfo.InvariantCulture) +
-                    "  " + msg + "</color>" + logRecord;
+        if (msg.Length > longestMessage) msg = msg[..longestMessage] + "…";
+        Keep(EntryMark + color + ">" + t.Minute.ToString(CultureInfo.InvariantCulture) + ":" +
+             t.Second.ToString(CultureInfo.InvariantCulture) + ":" + t.Millisecond.ToString(CultureInfo.InvariantCulture) +
+             "  " + msg + "</color>");
     }
 
     protected override void OnStart()
@@ -78,7 +138,7 @@ public sealed class Menu : Behaviour
         if (wheel != 0 && consoleView != null && PointerOver(consoleView))
             consoleOffset = Math.Max(0, consoleOffset - (int)MathF.Round(wheel) * consoleWheelEntries);
         // New entries arrive while the console is open; it follows them rather than showing the log as it was.
-        if (!ReferenceEquals(shownRecord, logRecord) || shownOffset != consoleOffset) RefreshConsole();
+        if (shownVersion != logVersion || shownOffset != consoleOffset) RefreshConsole();
     }
 
     public void openMenu()
@@ -153,39 +213,32 @@ public sealed class Menu : Behaviour
 
     /// <summary>
     /// A part of the log for the console: <paramref name="count"/> entries after skipping the <paramref name="skip"/>
-    /// newest. The whole record itself when it all fits, so an unchanged console keeps its laid-out text.
+    /// newest (never past the oldest). The whole record itself when it all fits, so an unchanged console keeps its
+    /// laid-out text.
     /// </summary>
-    internal static string LogWindow(string record, int skip, int count, out int skipped, out bool more)
+    internal static string LogWindow(int skip, int count, out int skipped, out bool more)
     {
         skipped = 0; more = false;
-        if (record.Length == 0 || count <= 0) return "";
-        int start = 0;
-        while (skipped < skip)
-        {
-            int n = record.IndexOf(EntryMark, start + 1, StringComparison.Ordinal);
-            if (n < 0) break;
-            start = n; skipped++;
-        }
-        int end = start;
-        for (int taken = 0; taken < count; taken++)
-        {
-            int n = end + 1 <= record.Length ? record.IndexOf(EntryMark, end + 1, StringComparison.Ordinal) : -1;
-            if (n < 0) { end = record.Length; break; }
-            end = n;
-        }
-        more = end < record.Length;
-        return start == 0 && !more ? record : record.Substring(start, end - start);
+        if (keptCount == 0 || count <= 0) return "";
+        skipped = Math.Clamp(skip, 0, keptCount - 1);
+        int end = Math.Min(keptCount, skipped + count);
+        more = end < keptCount;
+        if (skipped == 0 && !more) return logRecord;
+        var sb = new System.Text.StringBuilder();
+        for (int i = skipped; i < end; i++) sb.Append(Entry(i));
+        return sb.ToString();
     }
 
     void RefreshConsole()
     {
-        shownRecord = logRecord;
+        shownVersion = logVersion;
         if (consoleText == null) { shownOffset = consoleOffset; return; }
         if (!menuIsActive) { consoleText.text = ""; shownOffset = consoleOffset; return; }
-        var window = LogWindow(logRecord, consoleOffset, consoleWindowEntries, out int skipped, out bool more);
+        var window = LogWindow(consoleOffset, consoleWindowEntries, out int skipped, out bool more);
         consoleOffset = shownOffset = skipped;
         if (skipped > 0) window = "  <color=#88949B>" + Num(skipped) + " newer entries above</color>" + window;
         if (more) window += "\n\n  <color=#88949B>Older entries below: scroll to read them</color>";
+        else if (droppedEntries > 0 && window.Length > 0) window += "\n\n  <color=#88949B>Older entries than these are not kept</color>";
         consoleText.text = window;
     }
 

@@ -158,7 +158,7 @@ public class InputAndStorageTests
     [Fact]
     public void A_damaged_store_is_kept_aside_and_a_failed_write_leaves_the_old_file_whole()
     {
-        var dir = Directory.CreateTempSubdirectory("sp-store-").FullName;
+        var dir = TestDataFolder.NewFolder("store-");
         try
         {
             DataFolder.Use(dir);
@@ -178,7 +178,7 @@ public class InputAndStorageTests
         {
             AtomicFile.beforeReplace = null;
             KeyValueStore.Reset();
-            Directory.Delete(dir, true);
+            TestDataFolder.Release(dir);
         }
     }
 }

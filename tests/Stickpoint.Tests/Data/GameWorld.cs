@@ -9,20 +9,23 @@ namespace Stickpoint.Tests;
 /// </summary>
 sealed class GameWorld : IDisposable
 {
-    public readonly string dataDir = Path.Combine(Path.GetTempPath(), "stickpoint-test-" + Guid.NewGuid().ToString("N"));
+    public readonly string dataDir = TestDataFolder.NewFolder("game-");
     public readonly Engine engine = new();
     public readonly RecordingHostServices host = new();
     public readonly List<JsonElement> analytics = new();
+    /// <summary>What the game told the player on standard error.</summary>
+    public readonly StringWriter stderr = new();
 
     public GameWorld(bool analyticsReady = true)
     {
-        Directory.CreateDirectory(dataDir);
         DataFolder.Use(dataDir);
         KeyValueStore.Reset();
         engine.host = host;
         engine.rethrowHookExceptions = true;
         StaticTempData.ResetForNewProcess();
         Saving.ResetForNewProcess();
+        PlayerNotices.ResetForNewProcess();
+        PlayerNotices.errorOutput = stderr;
         Menu.logRecord = "";
         MainThread.Clear();
         var service = new LocalAnalytics { recorded = line => analytics.Add(JsonDocument.Parse(line).RootElement.Clone()) };
@@ -52,6 +55,8 @@ sealed class GameWorld : IDisposable
         AtomicFile.beforeRead = null;
         SetAsideFile.beforeMove = null;
         MainThread.Clear();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        PlayerNotices.ResetForNewProcess();
+        PlayerNotices.errorOutput = TextWriter.Null;
+        TestDataFolder.Release(dataDir);
     }
 }

@@ -76,4 +76,20 @@ public class KeptFileTests : IDisposable
         Assert.Equal(new[] { "{ first damage", "{ second damage" }, copies);
         Assert.DoesNotContain("damage", File.ReadAllText(file));
     }
+
+    [Theory]
+    [InlineData(KeyValueStoreFile)]
+    [InlineData(LocalGameService.FileName)]
+    public void AStoreThatIsNoRegularFileIsSetAsideAndWrittenAfresh(string store)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var file = world.File(store);
+        SaveFileTests.PlaceOddFile("a link to an endless device", file);
+        OpenAndWrite(store);
+
+        var kept = Assert.Single(Directory.GetFiles(world.dataDir, store + ".damaged-*"));
+        Assert.Equal("/dev/zero", new FileInfo(kept).LinkTarget);
+        Assert.Null(new FileInfo(file).LinkTarget);
+        Assert.StartsWith("{", File.ReadAllText(file));
+    }
 }

@@ -1,5 +1,6 @@
 using Stickpoint.Platform;
 using System.Formats.Nrbf;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -103,20 +104,52 @@ public class SaveFileTests : IDisposable
         Assert.Equal(77, Loaded().coins);
     }
 
+    /// <summary>A profile as the game writes it (a fresh one with <paramref name="coins"/>), its text changed by <paramref name="edit"/>.</summary>
+    static string StoredText(int coins = 5, Func<string, string>? edit = null)
+    {
+        var m = new Master();
+        m.ConfigureFreshStart();
+        m.coins = coins;
+        var text = m.ToJson();
+        return edit == null ? text : edit(text);
+    }
+
+    static string WithoutKey(string text, string key)
+    {
+        var o = System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject();
+        Assert.True(o.Remove(key));
+        return o.ToJsonString();
+    }
+
     [Fact]
     public void MissingKeysKeepTheValuesSetBeforeReadingAndUnknownKeysAreIgnored()
     {
-        Saving.saveToBinary("{\"coins\":5,\"somethingNew\":{\"a\":[1,2]},\"quality\":\"high\",\"ownedBladeIndex\":3}");
-        var m = new Master { quality = 0.25f };
-        Assert.True(m.load());
-        Assert.Equal(5, m.coins);
-        Assert.Equal(3, m.ownedBladeIndex);
-        Assert.Equal(0, m.unlockPoints);
-        Assert.Equal(-1, m.bonusBladeToday);
+        var m = new Master { quality = 0.25f, unlockPoints = 0, bonusBladeToday = -1 };
+        ProfileJson.ReadInto(m, "{\"coins\":5,\"somethingNew\":{\"a\":[1,2]},\"quality\":\"high\",\"ownedBladeIndex\":3}");
+        Assert.Equal((5, 3, 0, -1, 0.25f, 1000), (m.coins, m.ownedBladeIndex, m.unlockPoints, m.bonusBladeToday, m.quality, m.coinsRequiredToRate));
         Assert.Empty(m.ownedBlades);
         Assert.Empty(m.revealedBlades);
-        Assert.Equal(0.25f, m.quality);
-        Assert.Equal(1000, m.coinsRequiredToRate);
+    }
+
+    public static TheoryData<string, string> OlderAndNewer => new()
+    {
+        { "an older file, without keys added since", WithoutKey(WithoutKey(StoredText(), "unlockPoints"), "bonusBladeToday") },
+        { "a newer file, with keys added since", StoredText(edit: t => t.Replace("\"coins\":5", "\"coins\":5,\"gems\":3,\"pets\":[1]")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OlderAndNewer))]
+    public void AFileOfAnotherVersionLoadsAsItIs(string why, string text)
+    {
+        _ = why;
+        Saving.saveToBinary(text);
+        var m = new Master();
+        Assert.True(m.load());
+        Assert.Equal(5, m.coins);
+        Assert.Equal(text.Contains("unlockPoints") ? 32 : 0, m.unlockPoints);
+        Assert.Equal(-1, m.bonusBladeToday);
+        Assert.True(m.isOwned(0));
+        Assert.Empty(Directory.GetFiles(world.dataDir, "*.damaged-*"));
     }
 
     public static TheoryData<string, byte[]> Damaged => new()
@@ -126,6 +159,11 @@ public class SaveFileTests : IDisposable
         { "JSON that does not parse", Saving.Encode("{\"coins\":") },
         { "JSON that is not an object", Saving.Encode("[1,2,3]") },
         { "truncated", Saving.Encode("{\"coins\":1}")[..20] },
+        // Decodes, but has lost part of itself: saved over the good file, it would lose the player everything.
+        { "a flipped byte in \"ownedBlades\"", Saving.Encode(StoredText(edit: t => t.Replace("\"ownedBlades\"", "\"ownedBlader\""))) },
+        { "no starter blade", Saving.Encode(StoredText(edit: t => t.Replace("\"bladeId\":0", "\"bladeId\":12"))) },
+        { "a flipped byte in \"coins\"", Saving.Encode(StoredText(edit: t => t.Replace("\"coins\"", "\"coims\""))) },
+        { "a flipped byte in a blade record", Saving.Encode(StoredText(edit: t => t.Replace("\"timesHit\"", "\"timesHot\""))) },
     };
 
     [Theory]
@@ -177,7 +215,7 @@ public class SaveFileTests : IDisposable
     public void AMainFileThatCannotBeReadOrSetAsideIsNeverOverwrittenAndSavesGoToTheBackup(string why, bool readFails)
     {
         _ = why;
-        var newest = readFails ? Saving.Encode("{\"coins\":900}") : new byte[] { 1, 2, 3 };
+        var newest = readFails ? Saving.Encode(StoredText(900)) : new byte[] { 1, 2, 3 };
         File.WriteAllBytes(Saving.path, newest);
         var older = new Master();
         older.ConfigureFreshStart();
@@ -205,8 +243,8 @@ public class SaveFileTests : IDisposable
     [Fact]
     public void WhenNeitherFileCanBeReadSavesAreRefusedAndReported()
     {
-        var main = Saving.Encode("{\"coins\":900}");
-        var bak = Saving.Encode("{\"coins\":800}");
+        var main = Saving.Encode(StoredText(900));
+        var bak = Saving.Encode(StoredText(800));
         File.WriteAllBytes(Saving.path, main);
         File.WriteAllBytes(Saving.backupPath, bak);
         Fail(Saving.path, read: true);
@@ -251,6 +289,83 @@ public class SaveFileTests : IDisposable
         m.save();
         StaticTempData.dataAlreadyLoaded = false;
         Assert.Equal(20, Loaded().coins);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    /// <summary>Puts something at <paramref name="path"/> that is no save the game could have written.</summary>
+    internal static void PlaceOddFile(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "a link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a link to nothing": File.CreateSymbolicLink(path, path + ".gone"); break;
+            case "a pipe nobody writes to": Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8))); break;
+            case "larger than any profile":
+                using (var fs = File.Create(path)) fs.SetLength(StoredFile.largestFile + 1);
+                break;
+            default: throw new ArgumentException(kind);
+        }
+    }
+
+    [Theory]
+    [InlineData("a link to an endless device")]
+    [InlineData("a pipe nobody writes to")]
+    [InlineData("a link to nothing")]
+    [InlineData("larger than any profile")]
+    public void OnlyARegularFileOfAProfilesSizeIsReadAsASave(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var stored = new Master();
+        stored.ConfigureFreshStart();
+        stored.coins = 42;
+        stored.saveBackup();
+        PlaceOddFile(kind, Saving.path);
+
+        var m = new Master();
+        bool loaded = false;
+        var loading = new Thread(() => loaded = m.load()) { IsBackground = true };
+        loading.Start();
+        Assert.True(loading.Join(TimeSpan.FromSeconds(10)), "loading the save did not finish");
+        Assert.True(loaded);
+        Assert.Equal(42, m.coins);
+        // Set aside, not followed: the link is moved and /dev/zero stays what it is.
+        var kept = Assert.Single(Directory.GetFiles(world.dataDir, "mstr.dta.damaged-*"));
+        Assert.Equal(kind.StartsWith("a link"), new FileInfo(kept).LinkTarget != null);
+        Assert.Contains("mstr.dta could not be read", Menu.logRecord);
+
+        m.save();
+        StaticTempData.dataAlreadyLoaded = false;
+        Assert.Equal(42, Loaded().coins);
+        Assert.Null(new FileInfo(Saving.path).LinkTarget);
+    }
+
+    [Fact]
+    public void LeftoversOfInterruptedSavesAreRemovedAtStartAndNothingElseIs()
+    {
+        var dir = TestDataFolder.NewFolder("leftovers-");
+        string Put(string name, TimeSpan age)
+        {
+            var p = Path.Combine(dir, name);
+            File.WriteAllText(p, "partial");
+            File.SetLastWriteTimeUtc(p, DateTime.UtcNow - age);
+            return p;
+        }
+        // pid_max is far below int.MaxValue, so that writer is surely gone; process 1 is surely running.
+        var gone = Put(".mstr.dta." + int.MaxValue + ".0123abcd.tmp", TimeSpan.Zero);
+        var ours = Put(".prefs.json." + Environment.ProcessId + ".89abcdef.tmp", TimeSpan.Zero);
+        var oldOfARunningOne = Put(".mstr.bak.1.00ff00ff.tmp", TimeSpan.FromMinutes(5));
+        var beingWritten = Put(".mstr.dta.1.ffff0000.tmp", TimeSpan.Zero);
+        var notOurs = new[] { Put(".notes.tmp", TimeSpan.FromDays(3)), Put("mstr.dta.1.0123abcd.tmp", TimeSpan.FromDays(3)), Put("mstr.dta", TimeSpan.Zero) };
+
+        DataFolder.Use(dir);
+        _ = DataFolder.Path;
+
+        Assert.False(File.Exists(gone) || File.Exists(ours) || File.Exists(oldOfARunningOne));
+        Assert.True(File.Exists(beingWritten));
+        Assert.All(notOurs, p => Assert.True(File.Exists(p)));
+        TestDataFolder.Release(dir);
     }
 
     [Fact]

@@ -133,6 +133,40 @@ public class DebugMenuTests : IDisposable
         Assert.Equal(100, Menu.logRecord.Split("\n  <color=").Length - 1);
     }
 
+    /// <summary>A level's worth of entries, as a long session writes them: about 245, of the usual lengths.</summary>
+    static void LogALevel(int level)
+    {
+        for (int i = 0; i < 245; i++) Menu.Log("Level " + level + " blade contact " + i + ": hit the board at 31.2 units a second, angle 12", "white");
+    }
+
+    [Fact]
+    public void ALongSessionsLogStaysBoundedAndAnEntryCostsTheSameAsTheFirst()
+    {
+        LogALevel(0);
+        long early = Allocations.Quietest(() => LogALevel(1));
+        for (int level = 2; level < 200; level++) LogALevel(level);
+        long late = Allocations.Quietest(() => LogALevel(200));
+        Assert.True(late <= early * 1.2 + 1024, $"a level's entries cost {early} bytes early and {late} after 200 levels");
+
+        Assert.True(Menu.keptLength <= Menu.keptChars && Menu.entryCount <= Menu.keptEntries);
+        var record = Menu.logRecord;
+        Assert.StartsWith("\n  <color=white>", record);
+        Assert.Contains("Level 200 blade contact 244:", record.Split(Menu.EntryMark)[1]);
+        Assert.DoesNotContain("Level 0 blade", record);
+        Assert.Equal(Menu.entryCount, record.Split(Menu.EntryMark).Length - 1);
+
+        // One runaway message is cut rather than pushing every other entry out.
+        Menu.Log(new string('x', 1_000_000), "red");
+        Assert.True(Menu.entryCount > 1 && Menu.keptLength <= Menu.keptChars);
+
+        // Scrolled to the end, the console says there was more than it keeps.
+        var m = Built();
+        m.openMenu();
+        m.consoleOffset = int.MaxValue;
+        w.Frames(1);
+        Assert.EndsWith("Older entries than these are not kept</color>", m.consoleText!.text);
+    }
+
     [Fact]
     public void SceneShortcutGoesToDojoAndAMissingSceneIsGreyedAndRefused()
     {

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace Stickpoint.Platform;
+
+/// <summary>
+/// A stored file that is not one the game could have written: not a regular file (a device, a pipe, a link to
+/// either), or larger than any file the game writes. It is refused before its content is read, so a save that
+/// points at an endless device or a pipe nobody writes to cannot fill the memory or hang the game.
+/// </summary>
+public sealed class NotAStoredFileException(string message) : IOException(message);
+
+/// <summary>What the game's own files may be, and the bounded read that holds them to it.</summary>
+static partial class StoredFile
+{
+    /// <summary>Larger than any profile, preference or achievement file can grow, by far.</summary>
+    public const long largestFile = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The bytes of <paramref name="path"/>, at most <paramref name="maxBytes"/> of them; anything that is not a
+    /// regular file of at most that size is refused with <see cref="NotAStoredFileException"/>.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        var name = Path.GetFileName(path);
+        bool? regular;
+        long size;
+        try { (regular, size) = Describe(path); }
+        catch (FileNotFoundException) when (new FileInfo(path).LinkTarget != null)
+        {
+            throw new NotAStoredFileException(name + " is a link to a file that is not there");
+        }
+        if (regular == false) throw new NotAStoredFileException(name + " is not a regular file");
+        if (size > maxBytes) throw new NotAStoredFileException(name + " is " + size + " bytes, more than any file the game writes");
+        // Where the kind is not known a pipe or device shows as empty, and opening it could wait for ever.
+        if (size == 0) return [];
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new byte[Math.Min(size, maxBytes) + 1];
+        int read = 0, n;
+        while (read < buffer.Length && (n = fs.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        // It grew between looking and reading: still held to the limit.
+        if (read > maxBytes) throw new NotAStoredFileException(name + " is more than " + maxBytes + " bytes, more than any file the game writes");
+        return read == buffer.Length ? buffer : buffer[..read];
+    }
+
+    /// <summary>
+    /// Whether the file that <paramref name="path"/> leads to (through any links) is a regular one, when that can be
+    /// told here, and its size.
+    /// </summary>
+    static (bool? regular, long size) Describe(string path)
+    {
+        if (OperatingSystem.IsLinux() && LinuxStat(path) is { } st) return st;
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+        if (!info.Exists) throw new FileNotFoundException("Could not find file '" + path + "'.", path);
+        return (null, info.Length);
+    }
+
+    // statx's layout is the same on every Linux architecture, unlike stat's.
+    const int AtFdCwd = -100;
+    const uint StatxType = 0x1, StatxSize = 0x200;
+    const int ModeOffset = 28, SizeOffset = 40;
+    const int TypeMask = 0xF000, RegularType = 0x8000;
+    static bool statxMissing;
+
+    static (bool? regular, long size)? LinuxStat(string path)
+    {
+        if (statxMissing) return null;
+        var buffer = new byte[256];
+        int rc;
+        try { rc = statx(AtFdCwd, path, 0, StatxType | StatxSize, buffer); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { statxMissing = true; return null; }
+        if (rc != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == 2 || errno == 20) throw new FileNotFoundException("Could not find file '" + path + "'.", path);   // ENOENT, ENOTDIR
+            if (errno == 13) throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");         // EACCES
+            return null;   // ENOSYS on an old kernel and the like: fall back to what .NET can tell
+        }
+        int mode = BitConverter.ToUInt16(buffer, ModeOffset);
+        long size = BitConverter.ToInt64(buffer, SizeOffset);
+        return ((mode & TypeMask) == RegularType, size);
+    }
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string pathname, int flags, uint mask, byte[] statxbuf);
+
+    // ------------------------------------------------------------------ leftovers of interrupted writes
+
+    /// <summary>The temporary name a write uses: "." + the file's name + "." + the writer's process id + "." + 8 hex digits + ".tmp".</summary>
+    [GeneratedRegex(@"^\..+\.(\d{1,10})\.[0-9a-f]{8}\.tmp$")]
+    private static partial Regex TemporaryName();
+
+    /// <summary>A write takes milliseconds; a temporary file this old belongs to no write still going on.</summary>
+    static readonly TimeSpan staleAfter = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Removes the temporary files that writes cut short (a crash, a kill, a power cut) left in <paramref name="folder"/>.
+    /// One that another running copy of the game may be writing right now is left alone; anything not named as the
+    /// game names its temporary files is never touched. Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        int removed = 0;
+        IEnumerable<string> candidates;
+        try { candidates = Directory.EnumerateFiles(folder, ".*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+        try
+        {
+            foreach (var file in candidates)
+            {
+                var m = TemporaryName().Match(Path.GetFileName(file));
+                if (!m.Success || !int.TryParse(m.Groups[1].Value, out int pid)) continue;
+                if (MayBeWriting(pid, file)) continue;
+                try { File.Delete(file); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    static bool MayBeWriting(int pid, string file)
+    {
+        // This process writes on its own thread only, and is not writing while it looks.
+        if (pid == Environment.ProcessId) return false;
+        try { if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > staleAfter) return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+}
