@@ -26,24 +26,8 @@ public static class BoundedFile
         {
             CheckKind(path, maxBytes);
             beforeOpen?.Invoke(path);
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            // The size seen a moment ago is only a promise: read no more than the bound allows whatever it says now.
-            var buffer = new byte[(int)Math.Min(maxBytes + 1, Math.Max(fs.Length + 1, 4096))];
-            int total = 0;
-            while (true)
-            {
-                if (total == buffer.Length)
-                {
-                    if (total > maxBytes) throw TooLarge(path, maxBytes);
-                    Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, (long)buffer.Length * 2));
-                }
-                int n = fs.Read(buffer, total, buffer.Length - total);
-                if (n == 0) break;
-                total += n;
-            }
-            if (total > maxBytes) throw TooLarge(path, maxBytes);
-            Array.Resize(ref buffer, total);
-            return buffer;
+            // The size seen a moment ago is only a promise: the read itself is held to the bound too.
+            return StoredFile.ReadAllBytes(path, maxBytes);
         }
         catch (UnauthorizedAccessException e) { throw new IOException(e.Message, e); }
     }
@@ -61,7 +45,7 @@ public static class BoundedFile
     static IOException TooLarge(string path, long maxBytes) =>
         new($"\"{path}\" is larger than {(maxBytes >= 1 << 20 ? $"{maxBytes >> 20} MB" : $"{maxBytes} bytes")}, more than such a file can hold");
 
-    enum FileKind { Unknown, Regular, Directory, Fifo, CharacterDevice, BlockDevice, Socket }
+    internal enum FileKind { Unknown, Regular, Directory, Fifo, CharacterDevice, BlockDevice, Socket }
 
     static string Describe(FileKind k) => k switch
     {
@@ -71,7 +55,8 @@ public static class BoundedFile
         _ => "folder",
     };
 
-    static FileKind KindOf(string path)
+    /// <summary>What <paramref name="path"/> leads to, through any links; Unknown where the system cannot tell.</summary>
+    internal static FileKind KindOf(string path)
     {
         if (OperatingSystem.IsWindows())
         {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Stickpoint.Platform;
@@ -50,41 +49,13 @@ static partial class StoredFile
     /// </summary>
     static (bool? regular, long size) Describe(string path)
     {
-        if (OperatingSystem.IsLinux() && LinuxStat(path) is { } st) return st;
+        var kind = BoundedFile.KindOf(path);
+        if (kind is not (BoundedFile.FileKind.Regular or BoundedFile.FileKind.Unknown)) return (false, 0);
         var info = new FileInfo(path);
         if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
         if (!info.Exists) throw new FileNotFoundException("Could not find file '" + path + "'.", path);
-        return (null, info.Length);
+        return (kind == BoundedFile.FileKind.Regular ? true : null, info.Length);
     }
-
-    // statx's layout is the same on every Linux architecture, unlike stat's.
-    const int AtFdCwd = -100;
-    const uint StatxType = 0x1, StatxSize = 0x200;
-    const int ModeOffset = 28, SizeOffset = 40;
-    const int TypeMask = 0xF000, RegularType = 0x8000;
-    static bool statxMissing;
-
-    static (bool? regular, long size)? LinuxStat(string path)
-    {
-        if (statxMissing) return null;
-        var buffer = new byte[256];
-        int rc;
-        try { rc = statx(AtFdCwd, path, 0, StatxType | StatxSize, buffer); }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { statxMissing = true; return null; }
-        if (rc != 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            if (errno == 2 || errno == 20) throw new FileNotFoundException("Could not find file '" + path + "'.", path);   // ENOENT, ENOTDIR
-            if (errno == 13) throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");         // EACCES
-            return null;   // ENOSYS on an old kernel and the like: fall back to what .NET can tell
-        }
-        int mode = BitConverter.ToUInt16(buffer, ModeOffset);
-        long size = BitConverter.ToInt64(buffer, SizeOffset);
-        return ((mode & TypeMask) == RegularType, size);
-    }
-
-    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int statx(int dirfd, string pathname, int flags, uint mask, byte[] statxbuf);
 
     // ------------------------------------------------------------------ leftovers of interrupted writes
 
