@@ -144,7 +144,7 @@ static class LevelHud
         art.gameObject.AddComponent<CounterPicture>(c => { c.source = hidden; c.image = image; });
         var text = Place(r.transform, "Counter Text", new Vector2(1, 0.5f), -24, 0, 120, 80);
         text.pivot = new Vector2(1, 0.5f);
-        var label = Label(text, "× 15", 44, Color.white, HorizontalAlign.Right, bold: true);
+        var label = Label(text, "× 15", CoinTabFit.fontSize, Color.white, HorizontalAlign.Right, bold: true);
         label.shadowOffset = new Vector2(0, -3); label.shadowColor = shadow;
         return r.gameObject;
     }
