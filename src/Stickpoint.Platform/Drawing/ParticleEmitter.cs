@@ -38,8 +38,10 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Fraction of speed lost per second.</summary>
     public float drag;
     public int maximumParticles = 1000;
-    /// <summary>Discs when set, squares otherwise.</summary>
+    /// <summary>Discs when set, squares otherwise (when <see cref="shape"/> leaves it to this).</summary>
     public bool round = true;
+    /// <summary>What each particle looks like; <see cref="ParticleShape.Auto"/> follows <see cref="round"/>.</summary>
+    public ParticleShape shape = ParticleShape.Auto;
     public bool fadeOut = true;
     public uint randomSeed = 0x9E3779B9;
 
@@ -172,6 +174,8 @@ public sealed class ParticleEmitter : Renderer
     float Range(float a, float b) => a + (b - a) * Next();
 
     static readonly Vector2[] disc = MakeDisc(8);
+    // Glows and rings are drawn large, where eight corners would show.
+    static readonly Vector2[] fineDisc = MakeDisc(20);
 
     static Vector2[] MakeDisc(int n)
     {
@@ -183,7 +187,7 @@ public sealed class ParticleEmitter : Renderer
     internal override void Draw(DrawList list, in PixelMap map)
     {
         if (count == 0) return;
-        int corners = round ? disc.Length : 4;
+        var look = shape == ParticleShape.Auto ? (round ? ParticleShape.Disc : ParticleShape.Square) : shape;
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -197,18 +201,87 @@ public sealed class ParticleEmitter : Renderer
             uint packed = c.ToRgba32();
             if ((packed >> 24) == 0) continue;
             var centre = new Vector2(px, py);
-            // Pixel y runs down, so these corners go the same way round on screen as a sprite's triangles do;
-            // a painter that culls back faces then keeps them as it keeps the sprites.
-            if (!round)
+            switch (look)
             {
-                list.AddQuad(centre + new Vector2(-half, half), centre + new Vector2(half, half),
-                             centre + new Vector2(half, -half), centre + new Vector2(-half, -half), packed);
-                continue;
+                case ParticleShape.Square:
+                    // Pixel y runs down, so these corners go the same way round on screen as a sprite's triangles do;
+                    // a painter that culls back faces then keeps them as it keeps the sprites.
+                    list.AddQuad(centre + new Vector2(-half, half), centre + new Vector2(half, half),
+                                 centre + new Vector2(half, -half), centre + new Vector2(-half, -half), packed);
+                    break;
+                case ParticleShape.Shard:
+                    DrawShard(list, map, centre, half, p.velocity, packed);
+                    break;
+                case ParticleShape.Glow:
+                    DrawGlow(list, centre, half, c, packed);
+                    break;
+                case ParticleShape.Ring:
+                    DrawRing(list, centre, half, packed);
+                    break;
+                default:
+                    Fan(list, disc, centre, half, packed);
+                    break;
             }
-            int first = list.ReserveVertices(corners);
-            for (int k = 0; k < corners; k++)
-                list.vertices[first + k] = new DrawVertex { position = centre + disc[k] * half, color = packed };
-            for (int k = 1; k < corners - 1; k++) list.AddTriangle(first, first + k + 1, first + k);
+        }
+    }
+
+    static void Fan(DrawList list, Vector2[] corners, Vector2 centre, float half, uint packed)
+    {
+        int first = list.ReserveVertices(corners.Length);
+        for (int k = 0; k < corners.Length; k++)
+            list.vertices[first + k] = new DrawVertex { position = centre + corners[k] * half, color = packed };
+        for (int k = 1; k < corners.Length - 1; k++) list.AddTriangle(first, first + k + 1, first + k);
+    }
+
+    /// <summary>A splinter: a slim diamond along the particle's flight, so a spray reads as chips thrown off, not confetti.</summary>
+    static void DrawShard(DrawList list, in PixelMap map, Vector2 centre, float half, Vector2 velocity, uint packed)
+    {
+        var dir = new Vector2(map.sx * velocity.X, map.sy * velocity.Y);
+        float len = dir.Length();
+        dir = len > 1e-4f ? dir / len : new Vector2(1, 0);
+        var side = new Vector2(-dir.Y, dir.X);
+        var a = centre + dir * half * 1.5f;
+        var b = centre + side * half * 0.45f;
+        var c = centre - dir * half * 1.1f;
+        var d = centre - side * half * 0.45f;
+        int first = list.ReserveVertices(4);
+        list.vertices[first] = new DrawVertex { position = a, color = packed };
+        list.vertices[first + 1] = new DrawVertex { position = b, color = packed };
+        list.vertices[first + 2] = new DrawVertex { position = c, color = packed };
+        list.vertices[first + 3] = new DrawVertex { position = d, color = packed };
+        list.AddTriangle(first, first + 1, first + 2); list.AddTriangle(first, first + 2, first + 3);
+    }
+
+    /// <summary>A soft light: full colour at the centre falling to nothing at the rim.</summary>
+    static void DrawGlow(DrawList list, Vector2 centre, float half, Color c, uint packed)
+    {
+        uint rim = (c with { a = 0f }).ToRgba32();
+        int n = fineDisc.Length;
+        int first = list.ReserveVertices(n + 1);
+        list.vertices[first] = new DrawVertex { position = centre, color = packed };
+        for (int k = 0; k < n; k++)
+            list.vertices[first + 1 + k] = new DrawVertex { position = centre + fineDisc[k] * half, color = rim };
+        for (int k = 0; k < n; k++) list.AddTriangle(first, first + 1 + (k + 1) % n, first + 1 + k);
+    }
+
+    /// <summary>A thin ring, for a shock that spreads from a point.</summary>
+    static void DrawRing(DrawList list, Vector2 centre, float half, uint packed)
+    {
+        int n = fineDisc.Length;
+        float inner = half * 0.82f;
+        int first = list.ReserveVertices(2 * n);
+        for (int k = 0; k < n; k++)
+        {
+            list.vertices[first + 2 * k] = new DrawVertex { position = centre + fineDisc[k] * half, color = packed };
+            list.vertices[first + 2 * k + 1] = new DrawVertex { position = centre + fineDisc[k] * inner, color = packed };
+        }
+        for (int k = 0; k < n; k++)
+        {
+            int o0 = first + 2 * k, i0 = o0 + 1, o1 = first + 2 * ((k + 1) % n), i1 = o1 + 1;
+            list.AddTriangle(o0, o1, i0); list.AddTriangle(i0, o1, i1);
         }
     }
 }
+
+/// <summary>How an emitter draws its particles.</summary>
+public enum ParticleShape { Auto, Square, Disc, Shard, Glow, Ring }

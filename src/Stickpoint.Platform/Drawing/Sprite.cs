@@ -39,6 +39,27 @@ public sealed class Sprite
     public ReadOnlySpan<Vector2> vertices => positions;
     public ReadOnlySpan<int> triangles => indices;
 
+    Color? average;
+
+    /// <summary>The art's colours averaged over its triangles by area: what it looks like from afar.</summary>
+    public Color averageColor => average ??= Average();
+
+    Color Average()
+    {
+        float r = 0, g = 0, b = 0, a = 0, total = 0;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int i0 = indices[i], i1 = indices[i + 1], i2 = indices[i + 2];
+            var e1 = positions[i1] - positions[i0];
+            var e2 = positions[i2] - positions[i0];
+            float area = MathF.Abs(e1.X * e2.Y - e1.Y * e2.X);
+            var c0 = colors[i0]; var c1 = colors[i1]; var c2 = colors[i2];
+            r += area * (c0.r + c1.r + c2.r); g += area * (c0.g + c1.g + c2.g); b += area * (c0.b + c1.b + c2.b); a += area * (c0.a + c1.a + c2.a);
+            total += area * 3;
+        }
+        return total > 0 ? new Color(r / total, g / total, b / total, a / total) : Color.white;
+    }
+
     public override string ToString() => $"Sprite {name} ({vertexCount} vertices, {bounds})";
 }
 

@@ -25,6 +25,16 @@ public sealed class TextLabel : UIGraphic
     public bool wordWrap;
     /// <summary>Line advance as a multiple of the line's largest font size.</summary>
     public float lineSpacing = 1.15f;
+    /// <summary>
+    /// Multiplies the N of every size tag. Texts written for a bigger label (a size tag of 50 beside a body of 72)
+    /// keep their proportions in a smaller one.
+    /// </summary>
+    public float sizeTagScale = 1f;
+    /// <summary>
+    /// Scales the whole text down (never up) so its widest line fits the rectangle's width: a text that can run long
+    /// stays inside its panel. Not with word wrap, which keeps the size and breaks lines instead.
+    /// </summary>
+    public bool shrinkToFit;
     /// <summary>Outline thickness in canvas units; 0 for none.</summary>
     public float outlineWidth;
     public Color outlineColor = Color.black;
@@ -46,8 +56,8 @@ public sealed class TextLabel : UIGraphic
     string? parsedText;
     bool parsedRich;
     string? laidText;
-    float laidSize, laidScale, laidWrapWidth, laidSpacing;
-    bool laidBold, laidRich, laidWrap;
+    float laidSize, laidScale, laidWrapWidth, laidSpacing, laidTagScale, laidFitWidth;
+    bool laidBold, laidRich, laidWrap, laidShrink;
     ITextMeasurer? laidMeasurer;
     float totalHeight, maxLineWidth;
 
@@ -100,18 +110,29 @@ public sealed class TextLabel : UIGraphic
         Parse();
         var measurer = TextMetrics.measurer;
         float wrapWidth = wordWrap ? widthUnits * scale : 0;
+        bool shrink = shrinkToFit && !wordWrap;
+        float fitWidth = shrink ? widthUnits * scale : 0;
         if (ReferenceEquals(laidText, text_) && laidRich == richText && laidSize == fontSize && laidScale == scale && laidBold == bold
-            && laidWrap == wordWrap && laidWrapWidth == wrapWidth && laidSpacing == lineSpacing && ReferenceEquals(laidMeasurer, measurer))
+            && laidWrap == wordWrap && laidWrapWidth == wrapWidth && laidSpacing == lineSpacing && laidTagScale == sizeTagScale
+            && laidShrink == shrink && laidFitWidth == fitWidth && ReferenceEquals(laidMeasurer, measurer))
             return;
         laidText = text_; laidRich = richText; laidSize = fontSize; laidScale = scale; laidBold = bold;
-        laidWrap = wordWrap; laidWrapWidth = wrapWidth; laidSpacing = lineSpacing; laidMeasurer = measurer;
+        laidWrap = wordWrap; laidWrapWidth = wrapWidth; laidSpacing = lineSpacing; laidTagScale = sizeTagScale; laidMeasurer = measurer;
+        laidShrink = shrink; laidFitWidth = fitWidth;
 
+        LayOut(scale, wrapWidth, measurer);
+        // Glyph widths do not grow exactly with size, so the second pass aims a little short of the edge.
+        if (shrink && fitWidth > 0 && maxLineWidth > fitWidth) LayOut(scale * (fitWidth / maxLineWidth) * 0.98f, 0, measurer);
+    }
+
+    void LayOut(float scale, float wrapWidth, ITextMeasurer measurer)
+    {
         pieces.Clear(); lines.Clear();
         var line = new Line();
         float basePx = fontSize * scale;
         foreach (var run in runs)
         {
-            float px = (run.size ?? fontSize) * scale;
+            float px = (run.size is { } tagged ? tagged * sizeTagScale : fontSize) * scale;
             bool b = run.bold || bold;
             int s = run.start, end = run.start + run.length;
             while (true)

@@ -22,7 +22,9 @@ static class ScoreHud
     public const int maxBars = 8;
 
     // Meter geometry, canvas units.
-    internal const float barWidth = 44, barHeight = 22, barGap = 8, meterPadding = 22, meterTitleHeight = 34, meterHeight = 92;
+    internal const float barWidth = 44, barHeight = 22, barGap = 8, meterPadding = 22, meterTitleHeight = 34, meterHeight = pillHeight;
+    /// <summary>Every plate along the top of a level is this tall and this far in from the window's edges.</summary>
+    internal const float pillHeight = 96, edgeMargin = PanelKit.Space.edge;
     const float barSlant = 8;
 
     static Sprite? regularBarArt, specialBarArt, coinArt;
@@ -65,8 +67,8 @@ static class ScoreHud
     /// </summary>
     public static (moneyShot meter, CoinDisplay coins) InLevel(Transform canvas, Master? profile)
     {
-        var meter = Meter(canvas, new Vector2(0.5f, 1), new Vector2(0, -24));
-        var coins = CoinCounter(canvas, new Vector2(1, 1), new Vector2(0, -30), profile);
+        var meter = Meter(canvas, new Vector2(0.5f, 1), new Vector2(0, -edgeMargin));
+        var coins = CoinCounter(canvas, new Vector2(1, 1), new Vector2(-edgeMargin, -edgeMargin), profile);
         return (meter, coins);
     }
 
@@ -89,14 +91,14 @@ static class ScoreHud
         title.gameObject.AddComponent<TextLabel>(t =>
         {
             t.text = "";
-            t.fontSize = 26; t.bold = true; t.color = grey;
+            t.fontSize = PanelKit.TypeScale.caption; t.bold = true; t.color = grey;
             t.horizontalAlignment = HorizontalAlign.Center; t.verticalAlignment = VerticalAlign.Middle;
         });
 
         for (int i = 0; i < maxBars; i++)
         {
             var bar = Rect(SceneObject.Create("Bar " + (i + 1), root.transform), new(0, 0), new(0, 0),
-                new(meterPadding + i * (barWidth + barGap), 16), new(barWidth + barSlant, barHeight), pivot: Vector2.Zero);
+                new(meterPadding + i * (barWidth + barGap), 20), new(barWidth + barSlant, barHeight), pivot: Vector2.Zero);
             bar.gameObject.AddComponent<SpriteImage>(s => { s.sprite = RegularBarArt(); s.preserveAspect = true; });
         }
 
@@ -121,9 +123,9 @@ static class ScoreHud
     internal static float MeterWidth(int bars) => meterPadding * 2 + bars * barWidth + (bars - 1) * barGap + barSlant;
 
     /// <summary>
-    /// The coin counter: the number right-aligned near the parent's edge at <paramref name="anchor"/>, on a tab that
-    /// runs in from beyond that edge with the coin at its front. The tab slides with the number of digits (the
-    /// counter's spacing rule, in steps of one digit's width), so its front always sits just before the number.
+    /// The coin counter: a pill at <paramref name="anchor"/> of its parent holding the number right-aligned and the
+    /// coin at its front. The front slides with the number of digits (the counter's spacing rule, in steps of one
+    /// digit's width) while the back stays put, so the pill always fits the number and keeps its margin to the edge.
     /// </summary>
     public static CoinDisplay CoinCounter(Transform parent, Vector2 anchor, Vector2 position, Master? profile, string name = "Coin Counter")
     {
@@ -262,14 +264,32 @@ sealed class MeterFit : Behaviour
 /// </summary>
 sealed class CoinTabFit : Behaviour
 {
-    internal const float width = 460, height = 72, fontSize = 46, rightMargin = 30, coinSize = 46, coinGap = 12, tabLead = 14;
+    internal const float width = 460, height = ScoreHud.pillHeight, fontSize = PanelKit.TypeScale.heading + 4, rightMargin = 30, coinSize = 58, coinGap = 14,
+        tabLead = 20;
     /// <summary>The counter's tab x for one digit, before the four units per digit it loses.</summary>
     const float ruleStart = 55.75f;
     public UIRect? frame, tab, coin;
     ITextMeasurer? fittedFor;
 
+    float fittedTabX = float.NaN;
+
     protected override void OnStart() => Fit();
-    protected override void OnLateUpdate() { if (!ReferenceEquals(fittedFor, TextMetrics.measurer)) Fit(); }
+
+    protected override void OnLateUpdate()
+    {
+        if (!ReferenceEquals(fittedFor, TextMetrics.measurer)) Fit();
+        else if (tab != null && tab.anchoredPosition.X != fittedTabX) FitLength();
+    }
+
+    /// <summary>The pill ends at the counter's own edge, however far its front has slid.</summary>
+    void FitLength()
+    {
+        if (frame == null || tab == null) return;
+        fittedTabX = tab.anchoredPosition.X;
+        float k = frame.transform.localScale.X;
+        float front = frame.anchoredPosition.X + k * fittedTabX;
+        tab.sizeDelta = new Vector2(MathF.Max(height, width - front) / k, height / k);
+    }
 
     void Fit()
     {
@@ -280,9 +300,8 @@ sealed class CoinTabFit : Behaviour
         float k = digit / 4f;
         frame.transform.localScale = new Vector3(k, k, 1);
         frame.anchoredPosition = new Vector2(width - rightMargin - coinGap - coinSize - tabLead - ruleStart * k, 0);
-        // Long enough to reach past the counter's edge at the widest number.
-        tab.sizeDelta = new Vector2(rightMargin + coinGap + coinSize + tabLead + 10 * digit + 60, height) / k;
         coin.sizeDelta = new Vector2(coinSize, coinSize) / k;
         coin.anchoredPosition = new Vector2(tabLead / k, 0);
+        FitLength();
     }
 }

@@ -15,9 +15,9 @@ static class ScoreMessages
     static readonly Color gold = PanelKit.gold, violet = PanelKit.violet;
     static readonly Color panelTop = ScoreHud.panelTop, panelBottom = ScoreHud.panelBottom, panelRim = ScoreHud.panelRim;
 
-    internal const float columnWidth = 820, plainHeight = 60, skillHeight = 72, totalsHeight = 70, gap = 10;
+    internal const float columnWidth = 820, plainHeight = 60, skillHeight = 68, totalsHeight = 72, gap = PanelKit.Space.tight + 2;
     const string riseState = "Rise", popState = "Pop", flipState = "Flip", flipBackState = "Flip Back", startState = "Start";
-    /// <summary>Real seconds a message takes to rise into place: quick enough that the next never catches it.</summary>
+    /// <summary>Real seconds a message takes to pop into place: quick enough that the next never catches it.</summary>
     const float riseSeconds = 0.32f;
 
     /// <summary>
@@ -48,7 +48,7 @@ static class ScoreMessages
         var totals = Rect(SceneObject.Create("Total", totalsLine.transform), new(0.5f, 0.5f), Vector2.Zero, new(columnWidth * 0.6f, totalsHeight), new(0.5f, 0.5f))
             .gameObject.AddComponent<TextLabel>(t =>
             {
-                t.fontSize = 46; t.bold = true; t.color = gold;
+                t.fontSize = PanelKit.TypeScale.heading; t.bold = true; t.color = gold;
                 t.horizontalAlignment = HorizontalAlign.Center; t.verticalAlignment = VerticalAlign.Middle;
                 t.shadowOffset = new Vector2(0, -3); t.shadowColor = new Color(0, 0, 0, 0.5f);
             });
@@ -63,8 +63,8 @@ static class ScoreMessages
         totalsLine.gameObject.SetActive(false);
 
         scoring.objectiveMessages = column.gameObject;
-        scoring.objectiveMessageTemplate = MessageTemplate("Objective Message", plainHeight, 34, panelRim, 2);
-        scoring.objectiveMultiplierTemplate = MessageTemplate("Skill Shot Message", skillHeight, 38, violet, 3);
+        scoring.objectiveMessageTemplate = MessageTemplate("Objective Message", plainHeight, PanelKit.TypeScale.body, panelRim, 2);
+        scoring.objectiveMultiplierTemplate = MessageTemplate("Skill Shot Message", skillHeight, PanelKit.TypeScale.body, violet, 3);
         scoring.totalsText = totals;
         scoring.totalsAnimation = totalsPop;
         scoring.startAnimation = start;
@@ -75,8 +75,9 @@ static class ScoreMessages
     }
 
     /// <summary>
-    /// One message: a dark rounded panel with its text, rising from below into its place in the column with a small
-    /// overshoot. The column places the message; the rise moves only its body, so the two never fight.
+    /// One message: a dark rounded panel with its text, popping up in its own place in the column with a small
+    /// overshoot. It grows where it will stay rather than rising from below, where the total it pushes down still
+    /// stands for a moment and would cover it.
     /// </summary>
     static SceneObject MessageTemplate(string name, float height, float fontSize, Color rim, float rimWidth)
     {
@@ -94,6 +95,7 @@ static class ScoreMessages
                 t.fontSize = fontSize; t.bold = true; t.color = gold;
                 t.horizontalAlignment = HorizontalAlign.Center; t.verticalAlignment = VerticalAlign.Middle;
                 t.shadowOffset = new Vector2(0, -3); t.shadowColor = new Color(0, 0, 0, 0.5f);
+                t.shrinkToFit = true;
             });
         root.AddComponent<PanelFit>();
         root.AddComponent<AnimationController>(a =>
@@ -101,21 +103,24 @@ static class ScoreMessages
             a.unscaledTime = true;
             a.defaultState = riseState;
             a.State(riseState,
-                Tween.Position(new Vector3(0, -46, 0), Vector3.Zero, riseSeconds, Ease.OutCubic, target: "Body"),
-                Tween.Scale(new Vector3(0.82f, 0.82f, 1), Vector3.One, riseSeconds, Ease.OutBack, target: "Body"));
+                Tween.Position(new Vector3(0, 10, 0), Vector3.Zero, riseSeconds, Ease.OutCubic, target: "Body"),
+                Tween.Scale(new Vector3(0.55f, 0.55f, 1), Vector3.One, riseSeconds, Ease.OutBack, target: "Body"));
         });
         return root;
     }
 
-    /// <summary>The coin of the counter turns edge-on and back: coins are on their way.</summary>
+    /// <summary>
+    /// The coin of the counter turns a little and back: coins are on their way. It never goes edge-on, where at
+    /// counter size it would read as a dot rather than a turning coin.
+    /// </summary>
     static AnimationController CoinFlip(CoinDisplay coins)
     {
         const string coinPath = "Placement/Background/Coin";
         return coins.gameObject.AddComponent<AnimationController>(a =>
         {
             a.unscaledTime = true;
-            a.State(flipState, false, flipBackState, Tween.Scale(Vector3.One, new Vector3(0.08f, 1, 1), 0.11f, Ease.InQuad, target: coinPath));
-            a.State(flipBackState, Tween.Scale(new Vector3(0.08f, 1, 1), Vector3.One, 0.14f, Ease.OutBack, target: coinPath));
+            a.State(flipState, false, flipBackState, Tween.Scale(Vector3.One, new Vector3(0.45f, 1.08f, 1), 0.1f, Ease.InQuad, target: coinPath));
+            a.State(flipBackState, Tween.Scale(new Vector3(0.45f, 1.08f, 1), Vector3.One, 0.16f, Ease.OutBack, target: coinPath));
         });
     }
 
@@ -125,19 +130,30 @@ static class ScoreMessages
 
 /// <summary>
 /// Stacks the shown messages of a throw from the top down in their order, the total (always moved last) beneath
-/// them; hidden ones take no room, so a throw's messages always start at the top of the column.
+/// them; hidden ones take no room, so a throw's messages always start at the top of the column. What was already
+/// shown glides to its new place (the total making room for a new message) instead of jumping; what has just been
+/// shown starts in its place.
 /// </summary>
 sealed class MessageColumn : Behaviour
 {
+    /// <summary>Real seconds for a moved line to cover most of the way to its new place.</summary>
+    const float glide = 0.09f;
+    readonly HashSet<int> placed = new();
+
     protected override void OnLateUpdate()
     {
         float y = 0;
         var t = transform;
+        float k = 1f - MathF.Exp(-Time.unscaledDeltaTime / glide);
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i).gameObject;
-            if (!child.activeSelf || child.GetComponent<UIRect>() is not { } rect) continue;
-            rect.anchoredPosition = new Vector2(0, -y);
+            if (!child.activeSelf || child.GetComponent<UIRect>() is not { } rect) { placed.Remove(child.id); continue; }
+            float target = -y;
+            float now = rect.anchoredPosition.Y;
+            // The first frame a line is seen it takes its place; after that it eases, and snaps when close.
+            float next = placed.Add(child.id) || MathF.Abs(now - target) < 0.5f ? target : now + (target - now) * k;
+            if (next != now || rect.anchoredPosition.X != 0) rect.anchoredPosition = new Vector2(0, next);
             y += rect.sizeDelta.Y + ScoreMessages.gap;
         }
     }
@@ -149,7 +165,7 @@ sealed class MessageColumn : Behaviour
 /// </summary>
 sealed class PanelFit : Behaviour
 {
-    const float padding = 72, minWidth = 360, maxWidth = 1800;
+    const float padding = 72, minWidth = 360, maxWidth = 1400;
     /// <summary>The panel to size when it is not the text's parent (the totals line keeps its label as a child of its own).</summary>
     public UIRect? plate;
     UIRect? root, body, textRect;

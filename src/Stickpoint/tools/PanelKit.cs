@@ -18,6 +18,27 @@ static class PanelKit
     public static readonly Color inset = new(0f, 0f, 0f, 0.45f);
     public static readonly Color track = new(1f, 1f, 1f, 0.12f);
     public static readonly Color text = new(0.93f, 0.94f, 0.96f);
+    /// <summary>Opaque card faces: a card over a busy level must not let the props show through its text.</summary>
+    public static readonly Color cardTop = Color.Hex("#1C2029"), cardBottom = Color.Hex("#111319");
+
+    /// <summary>
+    /// The interface's one type scale, in canvas units: each step about a quarter larger than the one below. Bold
+    /// (the rounded face) for titles, numbers and buttons; the text face for what is read rather than glanced at.
+    /// Nothing on a screen is set in a size outside this list.
+    /// </summary>
+    public static class TypeScale
+    {
+        public const float caption = 26, body = 32, heading = 40, title = 54, display = 84;
+    }
+
+    /// <summary>
+    /// The spacing rule: every gap is a multiple of one step, panels keep <see cref="pad"/> between their border and
+    /// anything inside, and related lines sit <see cref="tight"/> apart, groups <see cref="loose"/>.
+    /// </summary>
+    public static class Space
+    {
+        public const float step = 8, tight = 8, gap = 16, loose = 32, pad = 48, edge = 28;
+    }
 
     /// <summary>A child element anchored at one point of its parent, its pivot there too, offset by (x, y).</summary>
     public static UIRect Place(Transform parent, string name, Vector2 anchor, float x, float y, float w, float h)

@@ -62,6 +62,26 @@ public class CanvasPassTests
     }
 
     [Fact]
+    public void Size_tags_scale_and_a_long_line_shrinks_to_its_rectangle()
+    {
+        var f = new UIFixture();
+        // A tag written for a bigger label keeps its proportion to the label's own size.
+        Label(f.canvas.transform, "NAME <size=50>(1.5X)</size>", 0, 600, 1800, 100, l => { l.fontSize = 32; l.sizeTagScale = 26f / 50f; });
+        var tagged = Texts(Draw(f));
+        Assert.Equal([32f, 26f], tagged.Select(t => t.size));
+
+        var g = new UIFixture();
+        float full = TextMetrics.measurer.Measure("a long line of text", 40, true);
+        var label = Label(g.canvas.transform, "a long line of text", 0, 0, full / 2, 100, l => { l.fontSize = 40; l.bold = true; l.shrinkToFit = true; });
+        var shrunk = Texts(Draw(g));
+        Assert.InRange(shrunk[0].size, 18f, 20.5f);
+        Assert.True(label.preferredSize.X <= full / 2);
+        // A text that fits is left at its size.
+        label.text = "short";
+        Assert.Equal(40f, Texts(Draw(g))[0].size);
+    }
+
+    [Fact]
     public void Canvases_draw_in_sorting_order_and_parents_before_children()
     {
         var f = new UIFixture();

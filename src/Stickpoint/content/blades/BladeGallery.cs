@@ -48,8 +48,9 @@ static class BladeGallery
                 var d = designs[i];
                 float x = Left + (i % Cols) * CellW, y = Top - (i / Cols + 1) * CellH;
                 Panel(w, x, y, CellW - 10, CellH - 8);
-                float fit = Fit(d.art, CellW - 34, CellH - 44);
-                Place(w, d.art, new Vector2(x + (CellW - 10) / 2, y + (CellH - 8) / 2 - 10) - Centre(d.art) * fit, fit, 1);
+                // The name takes the cell's top; the blade gets the rest, with a margin all round.
+                float fit = Fit(d.art, CellW - 44, CellH - 58);
+                Place(w, d.art, new Vector2(x + (CellW - 10) / 2, y + (CellH - 8 - 26) / 2) - Centre(d.art) * fit, fit, 1);
                 Label(l, $"<color=#FFB800>{d.id}</color> {d.name}", x + 8, y + CellH - 34, 17);
             }
         }
@@ -134,10 +135,12 @@ static class BladeGallery
         {
             r.anchorMin = r.anchorMax = r.pivot = Vector2.Zero; r.sizeDelta = new Vector2(1900, 40);
         });
-        title.anchoredPosition = new Vector2(20, 1036);
-        var titleText = title.gameObject.AddComponent<TextLabel>(t => { t.fontSize = 26; t.bold = true; t.color = Color.white; });
+        title.anchoredPosition = new Vector2(32, 1034);
+        var titleText = title.gameObject.AddComponent<TextLabel>(t => { t.fontSize = PanelKit.TypeScale.caption; t.bold = true; t.color = Color.white; t.shrinkToFit = true; });
         cam.AddComponent<GalleryPages>(g => { g.pages = pages; g.title = titleText; });
     }
+
+    static string Upper(string s) => s.ToUpperInvariant();
 
     /// <summary>Shows one page at a time and turns them on keys and clicks.</summary>
     sealed class GalleryPages : Behaviour
@@ -158,7 +161,8 @@ static class BladeGallery
         {
             page = p;
             for (int i = 0; i < pages.Count; i++) { pages[i].world.SetActive(i == p); pages[i].labels.SetActive(i == p); }
-            if (title != null) title.text = $"Blade Gallery  <color=#88949B>page {p + 1}/{pages.Count}: {pages[p].title}  (Right, Space or click: next; Left: back)</color>";
+            if (title != null)
+                title.text = $"BLADE GALLERY   <color=#FFB800>{Upper(pages[p].title)}</color>   <color=#88949B>{p + 1} OF {pages.Count}   ·   LEFT OR RIGHT TO TURN</color>";
         }
     }
 
@@ -178,9 +182,24 @@ static class BladeGallery
         return b.Build(Vector2.Zero);
     }
 
-    static Vector2 Centre(Sprite s) => (s.bounds.min + s.bounds.max) * 0.5f;
+    // Measured over the drawn vertices rather than the art's stated bounds: a blade whose head or body reaches past
+    // its handle's bounds (the guitar's body, a broad axe head) must still fit its cell.
+    static (Vector2 min, Vector2 max) Extent(Sprite s)
+    {
+        var v = s.vertices;
+        if (v.Length == 0) return (s.bounds.min, s.bounds.max);
+        Vector2 lo = v[0], hi = v[0];
+        foreach (var p in v) { lo = Vector2.Min(lo, p); hi = Vector2.Max(hi, p); }
+        return (lo, hi);
+    }
 
-    static float Fit(Sprite s, float w, float h) => MathF.Min(w / MathF.Max(s.width, 1e-3f), h / MathF.Max(s.height, 1e-3f));
+    static Vector2 Centre(Sprite s) { var (lo, hi) = Extent(s); return (lo + hi) * 0.5f; }
+
+    static float Fit(Sprite s, float w, float h)
+    {
+        var (lo, hi) = Extent(s);
+        return MathF.Min(w / MathF.Max(hi.X - lo.X, 1e-3f), h / MathF.Max(hi.Y - lo.Y, 1e-3f));
+    }
 
     static void Place(SceneObject parent, Sprite sprite, Vector2 at, float scale, int order)
     {

@@ -57,16 +57,19 @@ static class LevelHud
 
         // ---- before the round
         var name = Place(root.transform, "Level Name", new Vector2(0.5f, 1), 0, -46, 1600, 110);
-        p.levelName = Label(name, design.name.ToUpperInvariant(), 84, Color.white, HorizontalAlign.Center, bold: true);
+        p.levelName = Label(name, design.name.ToUpperInvariant(), TypeScale.display, Color.white, HorizontalAlign.Center, bold: true);
         p.levelName.shadowOffset = new Vector2(0, -5); p.levelName.shadowColor = shadow;
         var prompt = Place(root.transform, PromptGroup, new Vector2(0.5f, 0), 0, 48, 1000, 60);
-        var promptLabel = Label(prompt, "CLICK TO BEGIN", 36, gold, HorizontalAlign.Center, bold: true);
+        var promptLabel = Label(prompt, "CLICK TO BEGIN", TypeScale.heading, gold, HorizontalAlign.Center, bold: true);
         promptLabel.shadowOffset = new Vector2(0, -3); promptLabel.shadowColor = shadow;
         p.introCard = Card(root.transform, "Intro Card", design, profile, paused: false, out _, out _).gameObject;
         p.introCard.SetActive(false);
         // The card asks for its own click; the prompt is for the click after it.
         var card = p.introCard;
         prompt.gameObject.AddComponent<HiddenWhileShown>(h => h.other = card);
+        // The card names the level in its header; the title over the scene is for the moment before it.
+        name.gameObject.AddComponent<HiddenWhileShown>(h => h.other = card);
+        promptLabel.gameObject.AddComponent<Pulse>();
 
         // ---- the review of the best throw
         var review = Fill(root.transform, "Replay Text");
@@ -141,7 +144,7 @@ static class LevelHud
         art.gameObject.AddComponent<CounterPicture>(c => { c.source = hidden; c.image = image; });
         var text = Place(r.transform, "Counter Text", new Vector2(1, 0.5f), -24, 0, 120, 80);
         text.pivot = new Vector2(1, 0.5f);
-        var label = Label(text, "× 15", 44, Color.white, HorizontalAlign.Right, bold: true);
+        var label = Label(text, "× 15", CoinTabFit.fontSize, Color.white, HorizontalAlign.Right, bold: true);
         label.shadowOffset = new Vector2(0, -3); label.shadowColor = shadow;
         return r.gameObject;
     }
@@ -159,61 +162,101 @@ static class LevelHud
         return cover.gameObject;
     }
 
+    // The card's grid, canvas units: two columns inside the padding, the blade on the left and what the level asks
+    // of it on the right, with a header above both and a footer for the way on.
+    internal const float cardWidth = 1480, cardHeight = 800;
+    const float leftColumn = 600, columnGap = 88, rightX = Space.pad + leftColumn + columnGap;
+    const float rightColumn = cardWidth - rightX - Space.pad, bodyTop = -196, skillRow = 88, footerHeight = 112;
+    // The texts of the card carry size tags written for labels about half as big again; this keeps a tagged aside
+    // a step below the line it sits in.
+    const float asideScale = TypeScale.caption / 50f;
+
     /// <summary>
-    /// The card of the blade and the level: the blade's picture and name, its mastery or blade-of-the-day line with
-    /// its medal stars, the level, the three skill shots with their lock state, and the bonus meter's rule. Before the
-    /// round it asks for a click; on the pause screen it carries the resume and quit buttons.
+    /// The card of the blade and the level: the level's name, the blade's picture and name, its mastery or
+    /// blade-of-the-day line with its medal stars, the three skill shots with their lock state, and the bonus meter's
+    /// rule. Before the round it asks for a click; on the pause screen it shows the level's coins and blades left and
+    /// carries the resume and quit buttons.
     /// </summary>
     static IntroScreen Card(Transform parent, string name, LevelDesign design, Master profile, bool paused, out Button? resume, out Button? quit,
         SceneObject? host = null)
     {
-        var r = Place(parent, name, new Vector2(0.5f, 0.5f), 0, -20, 1180, 700);
+        var r = Place(parent, name, new Vector2(0.5f, 0.5f), 0, 0, cardWidth, cardHeight);
+        var plate = Plate(r, paused ? violet : gold);
+        plate.color = cardTop; plate.bottomColor = cardBottom;
         // The intro card is tapped through: it must not swallow the taps the round controller counts.
-        Plate(r, paused ? violet : gold).raycastTarget = paused;
+        plate.raycastTarget = paused;
         var t = r.transform;
 
-        var title = Place(t, "Card Title", new Vector2(0.5f, 1), 0, -26, 1000, 40);
-        Label(title, paused ? "PAUSED" : design.name.ToUpperInvariant() + "  <color=#88949B>" + design.subtitle.ToUpperInvariant() + "</color>",
-            30, paused ? violet : locked, HorizontalAlign.Center, bold: true);
+        // ---- header: what this card is, then the level
+        var eyebrow = Label(Place(t, "Card Title", new Vector2(0, 1), Space.pad, -44, cardWidth - 2 * Space.pad, 32),
+            paused ? "PAUSED" : design.subtitle.ToUpperInvariant(), TypeScale.caption, paused ? violet : gold, bold: true);
+        eyebrow.shrinkToFit = true;
+        var levelLine = Label(Place(t, "Level Line", new Vector2(0, 1), Space.pad, -80, cardWidth - 2 * Space.pad, 68), "", TypeScale.title, Color.white, bold: true);
+        levelLine.shadowOffset = new Vector2(0, -3); levelLine.shadowColor = shadow;
+        levelLine.shrinkToFit = true;
+        Box(Place(t, "Header Rule", new Vector2(0, 1), Space.pad, -168, cardWidth - 2 * Space.pad, 2), ScoreHud.panelRim, 1);
 
-        var bladeArt = Place(t, "Blade Picture", new Vector2(0, 1), 60, -90, 360, 120);
+        // ---- left: the blade
+        var showcase = Place(t, "Blade Showcase", new Vector2(0, 1), Space.pad, bodyTop, leftColumn, 220);
+        Box(showcase, inset, 20);
+        var bladeArt = Fill(showcase.transform, "Blade Picture", Space.loose);
         var bladeImage = bladeArt.gameObject.AddComponent<SpriteImage>();
-        var bladeName = Label(Place(t, "Blade Name", new Vector2(0, 1), 460, -84, 660, 70), "", 58, Color.white, bold: true);
-        bladeName.shadowOffset = new Vector2(0, -3); bladeName.shadowColor = shadow;
-        var mastery = Label(Place(t, "Mastery Line", new Vector2(0, 1), 460, -152, 680, 50), "", 34, gold, bold: true);
-        var stars = MasteryRow(t, profile);
-        var levelLine = Label(Place(t, "Level Line", new Vector2(0, 1), 60, -222, 360, 40), "", 26, locked, bold: true);
+        var bladeName = Label(Place(t, "Blade Name", new Vector2(0, 1), Space.pad, bodyTop - 220 - Space.loose, leftColumn, 52), "", TypeScale.heading, Color.white, bold: true);
+        bladeName.shrinkToFit = true;
+        var mastery = Label(Place(t, "Mastery Line", new Vector2(0, 1), Space.pad, bodyTop - 220 - Space.loose - 52 - Space.tight, leftColumn, 44), "",
+            TypeScale.body, gold, bold: true);
+        mastery.sizeTagScale = asideScale; mastery.shrinkToFit = true;
+        var stars = MasteryRow(t, profile, Space.pad, bodyTop - 220 - Space.loose - 52 - Space.tight - 44 - Space.gap);
 
-        Label(Place(t, "Skill Shots Header", new Vector2(0, 1), 60, -270, 600, 40), "SKILL SHOTS", 28, violet, bold: true);
+        // ---- right: the skill shots and the meter
+        Label(Place(t, "Skill Shots Header", new Vector2(0, 1), rightX, bodyTop, rightColumn, 32), "SKILL SHOTS", TypeScale.caption, violet, bold: true);
         var rows = new (TextLabel name, TextLabel about, SpriteImage icon)[3];
         for (int i = 0; i < 3; i++)
         {
-            float y = -318 - i * 78;
-            var icon = Place(t, "Skill Shot " + (i + 1) + " Icon", new Vector2(0, 1), 60, y, 52, 52).gameObject.AddComponent<SpriteImage>(s => s.sprite = ShotIcon());
-            var n = Label(Place(t, "Skill Shot " + (i + 1), new Vector2(0, 1), 130, y + 4, 960, 40), "", 34, Color.white, bold: true);
-            var d = Label(Place(t, "Skill Shot " + (i + 1) + " Description", new Vector2(0, 1), 130, y - 34, 960, 32), "", 24, text);
+            float y = bodyTop - 32 - Space.gap - i * skillRow;
+            var icon = Place(t, "Skill Shot " + (i + 1) + " Icon", new Vector2(0, 1), rightX, y - 8, 56, 56).gameObject
+                .AddComponent<SpriteImage>(s => s.sprite = ShotIcon());
+            const float textX = rightX + 56 + Space.gap + 8, textWidth = rightColumn - 56 - Space.gap - 8;
+            var n = Label(Place(t, "Skill Shot " + (i + 1), new Vector2(0, 1), textX, y, textWidth, 40), "", TypeScale.body, Color.white, bold: true);
+            n.sizeTagScale = asideScale; n.shrinkToFit = true;
+            var d = Label(Place(t, "Skill Shot " + (i + 1) + " Description", new Vector2(0, 1), textX, y - 40, textWidth, 34), "", TypeScale.caption, text);
+            d.shrinkToFit = true;
             rows[i] = (n, d, icon);
         }
 
-        var meterName = Label(Place(t, "Meter Name", new Vector2(0, 0), 60, 96, 500, 44), "", 32, gold, bold: true);
-        var meterRule = Label(Place(t, "Meter Rule", new Vector2(0, 0), 60, 58, 1060, 36), "", 24, text);
-        var moneyShotLine = Place(t, "Money Shot Line", new Vector2(1, 0), -60, 96, 420, 44);
-        Label(moneyShotLine, "MONEY SHOT READY", 28, violet, HorizontalAlign.Right, bold: true);
+        float meterTop = bodyTop - 32 - Space.gap - 3 * skillRow - Space.gap;
+        Box(Place(t, "Meter Rule", new Vector2(0, 1), rightX, meterTop + Space.tight, rightColumn, 2), ScoreHud.panelRim, 1);
+        Label(Place(t, "Meter Header", new Vector2(0, 1), rightX, meterTop - Space.gap, rightColumn, 32), "BONUS METER", TypeScale.caption, locked, bold: true);
+        var meterName = Label(Place(t, "Meter Name", new Vector2(0, 1), rightX, meterTop - Space.gap - 36, rightColumn, 44), "", TypeScale.body, gold, bold: true);
+        var meterRule = Label(Place(t, "Meter Rule", new Vector2(0, 1), rightX, meterTop - Space.gap - 36 - 44, rightColumn, 64), "", TypeScale.caption, text,
+            v: VerticalAlign.Top);
+        meterRule.wordWrap = true;
+        var moneyShotLine = Place(t, "Money Shot Line", new Vector2(0, 1), rightX, meterTop - Space.gap - 36, rightColumn, 44);
+        Label(moneyShotLine, "MONEY SHOT READY", TypeScale.caption, violet, HorizontalAlign.Right, bold: true);
         moneyShotLine.gameObject.SetActive(false);
         var lockIcon = Place(t, "Lock", new Vector2(0, 0), -200, -200, 10, 10).gameObject.AddComponent<SpriteImage>(s => s.sprite = LockIcon());
         lockIcon.gameObject.SetActive(false);
 
+        // ---- footer: the way on
+        var footer = Place(t, "Footer", new Vector2(0.5f, 0), 0, 0, cardWidth, footerHeight);
+        Box(Place(footer.transform, "Footer Rule", new Vector2(0.5f, 1), 0, 0, cardWidth - 2 * Space.pad, 2), ScoreHud.panelRim, 1);
         resume = quit = null;
         if (paused)
         {
-            var rb = Place(t, "Resume", new Vector2(0.5f, 0), -170, -100, 300, 84);
-            resume = TextButton(rb, "RESUME", gold, Color.black, 36, () => { });
-            var qb = Place(t, "Quit", new Vector2(0.5f, 0), 170, -100, 300, 84);
-            quit = TextButton(qb, "QUIT", new Color(1, 1, 1, 0.12f), text, 36, () => { });
+            const float buttonWidth = 280, buttonHeight = 72;
+            var qb = Place(footer.transform, "Quit", new Vector2(1, 0.5f), -Space.pad, 0, buttonWidth, buttonHeight);
+            quit = TextButton(qb, "QUIT", Color.Hex("#3A404C"), Color.white, TypeScale.body, () => { });
+            qb.gameObject.GetComponent<Image>()!.outlineWidth = 2;
+            qb.gameObject.GetComponent<Image>()!.outlineColor = new Color(1, 1, 1, 0.18f);
+            var rb = Place(footer.transform, "Resume", new Vector2(1, 0.5f), -Space.pad - buttonWidth - Space.gap - 8, 0, buttonWidth, buttonHeight);
+            resume = TextButton(rb, "RESUME", gold, Color.Hex("#1A1F27"), TypeScale.body, () => { });
+            PauseTally(footer.transform);
         }
         else
         {
-            Label(Place(t, "Continue", new Vector2(0.5f, 0), 0, 14, 600, 34), "CLICK TO CONTINUE", 24, locked, HorizontalAlign.Center, bold: true);
+            var cont = Label(Place(footer.transform, "Continue", new Vector2(0.5f, 0.5f), 0, 0, 800, 40), "CLICK TO CONTINUE", TypeScale.caption, locked,
+                HorizontalAlign.Center, bold: true);
+            cont.gameObject.AddComponent<Pulse>();
         }
 
         return (host ?? r.gameObject).AddComponent<IntroScreen>(s =>
@@ -229,15 +272,26 @@ static class LevelHud
         });
     }
 
-    static MasteryStars MasteryRow(Transform card, Master profile)
+    /// <summary>The pause card's reminder of where the level stands: the coins it has paid and the blades still to throw.</summary>
+    static void PauseTally(Transform footer)
     {
-        var row = Place(card, "Mastery Stars", new Vector2(0, 1), 460, -200, 5 * 46, 40);
+        var coin = Place(footer, "Tally Coin", new Vector2(0, 0.5f), Space.pad, 0, 44, 44);
+        coin.gameObject.AddComponent<SpriteImage>(s => s.sprite = CoinIcon());
+        var tally = Label(Place(footer, "Tally", new Vector2(0, 0.5f), Space.pad + 44 + Space.gap, 0, 560, 48), "", TypeScale.body, Color.white, bold: true);
+        tally.shrinkToFit = true;
+        footer.gameObject.AddComponent<PauseTallyText>(p => p.tally = tally);
+    }
+
+    static MasteryStars MasteryRow(Transform card, Master profile, float x, float y)
+    {
+        const float star = 44;
+        var row = Place(card, "Mastery Stars", new Vector2(0, 1), x, y, 5 * (star + Space.tight), star);
         for (int i = 0; i < 5; i++)
-            Place(row.transform, "Star " + (i + 1), new Vector2(0, 0.5f), i * 46, 0, 40, 40).gameObject.AddComponent<SpriteImage>();
+            Place(row.transform, "Star " + (i + 1), new Vector2(0, 0.5f), i * (star + Space.tight), 0, star, star).gameObject.AddComponent<SpriteImage>();
         return row.gameObject.AddComponent<MasteryStars>(m =>
         {
             m.master = profile;
-            m.spritesToUse = [Star("#9AF0FF", "#3AA8D8"), Star("#FFD45A", "#C88A00"), Star("#E8EEF2", "#8A969E"), Star("#E0A060", "#8A5020"), Star("#3A4048", "#242A30")];
+            m.spritesToUse = [Star("#9AF0FF", "#3AA8D8"), Star("#FFD45A", "#C88A00"), Star("#E8EEF2", "#8A969E"), Star("#E0A060", "#8A5020"), EmptyStar()];
         });
     }
 
@@ -281,14 +335,24 @@ static class LevelHud
         .Ring(Vector2.Zero, 11, 13, Color.Hex("#D58A00")).Build();
 
     static readonly Dictionary<string, Sprite> stars = new();
+    static Sprite? emptyStar;
+
+    static Vector2[] StarPoints(float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++) points[i] = Mathf.FromAngle(90 + i * 36) * (i % 2 == 0 ? outer : inner);
+        return points;
+    }
+
+    /// <summary>A star still to earn: a grey outline that reads on the card's dark face without looking won.</summary>
+    static Sprite EmptyStar() => emptyStar ??= new SpriteBuilder("star to earn")
+        .Polygon(StarPoints(10f, 4.2f), locked.WithAlpha(0.75f))
+        .Polygon(StarPoints(7.6f, 3.1f), Color.Hex("#232833")).Build();
 
     static Sprite Star(string light, string dark)
     {
         if (stars.TryGetValue(light, out var s)) return s;
-        var points = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-            points[i] = Mathf.FromAngle(90 + i * 36) * (i % 2 == 0 ? 10f : 4.2f);
-        s = new SpriteBuilder("star " + light).Polygon(points, Color.Hex(light)).Gradient(Color.Hex(dark), Color.Hex(light), 90).Build();
+        s = new SpriteBuilder("star " + light).Polygon(StarPoints(10f, 4.2f), Color.Hex(light)).Gradient(Color.Hex(dark), Color.Hex(light), 90).Build();
         stars[light] = s;
         return s;
     }
@@ -323,5 +387,54 @@ sealed class CounterPicture : Behaviour
         if (source == null || image == null) return;
         if (!ReferenceEquals(image.sprite, source.sprite)) image.sprite = source.sprite;
         if (!ReferenceEquals(image.sharedMaterial, source.sharedMaterial)) image.sharedMaterial = source.sharedMaterial;
+    }
+}
+
+/// <summary>Fills the pause card's tally each time the pause screen opens.</summary>
+sealed class PauseTallyText : Behaviour
+{
+    public TextLabel? tally;
+    bool starsDue;
+
+    protected override void OnEnable()
+    {
+        starsDue = true;
+        var gen = FindObjectOfType<generalFunctions>();
+        var counter = FindObjectOfType<CoinDisplay>();
+        if (tally == null) return;
+        int coins = counter?.levelAmount ?? 0, left = Math.Max(0, gen?.bladeSpawnsAllowed ?? 0);
+        tally.text = Num(coins) + "<color=#88949B>" + (coins == 1 ? " COIN" : " COINS") + "   ·   </color>" + Num(left)
+                     + "<color=#88949B>" + (left == 1 ? " BLADE LEFT" : " BLADES LEFT") + "</color>";
+    }
+
+    // The card was filled while the pause screen had never been shown, before its star row had found its stars.
+    protected override void OnLateUpdate()
+    {
+        if (!starsDue) return;
+        starsDue = false;
+        GetComponentInParent<IntroScreen>()?.setDisplay();
+    }
+
+    static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>A gentle breathing of a prompt's opacity, so the eye finds what to do next.</summary>
+sealed class Pulse : Behaviour
+{
+    TextLabel? label;
+    Color baseColor;
+
+    protected override void OnStart()
+    {
+        label = GetComponent<TextLabel>();
+        if (label != null) baseColor = label.color;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (label == null) return;
+        // Real time: the level's clock may be stopped or racing while a prompt waits.
+        float k = 0.6f + 0.4f * (0.5f + 0.5f * MathF.Sin(Time.realtimeSinceStartup * 3.2f));
+        label.color = baseColor.WithAlpha(baseColor.a * k);
     }
 }

@@ -72,57 +72,57 @@ public static class BackgroundSets
 
     public static readonly BackgroundSet LumberYard = new("Lumber Yard",
         new BackgroundPalette(
-            new SkyRecipe(H("#3A3560"), H("#C06A62"), H("#F4B070"), Celestial.Sun, new(-40, -22), 10, H("#FFE6B0"), H("#FFB070")),
-            H("#7C5A7A"), H("#D39482"), H("#4C4460"), H("#8E6C78"), H("#2C2A3C"), H("#463C50"),
+            new SkyRecipe(H("#6E9CC8"), H("#A9C9DE"), H("#E8E4CF"), Celestial.Sun, new(-40, -6), 10, H("#FFF8E0"), H("#FFF0C0")),
+            H("#7E98AE"), H("#B8C8D0"), H("#4E6E70"), H("#86A0A0"), H("#2E4A44"), H("#4A6A60"),
             H("#9C7A4A"), H("#6A4E2E"), H("#3A2A18"), H("#C98A4B"), H("#E0B070"), H("#FFD98A")),
         [FarMountains(2), new(LayerStyle.PineTrees, LayerTone.Mid, 5f, -10f, 5, 0.8f), Near(LayerStyle.PineTrees, 0f, 6), Ground(LayerStyle.DirtGround, 7)]);
 
     public static readonly BackgroundSet Temple = new("Temple",
         new BackgroundPalette(
-            new SkyRecipe(H("#3B2D5E"), H("#C46A7C"), H("#F6BE86"), Celestial.Sun, new(30, -12), 13, H("#FFF0C8"), H("#FF9E7A")),
-            H("#9A6C8E"), H("#E0A496"), H("#64486E"), H("#A87486"), H("#3A2C48"), H("#5A4060"),
+            new SkyRecipe(H("#5A6FB0"), H("#F0A0B0"), H("#FFE0B0"), Celestial.Sun, new(30, -16), 13, H("#FFF4D8"), H("#FFC0A0")),
+            H("#A890B8"), H("#E8B8C0"), H("#7A6890"), H("#B890A8"), H("#4A3A5A"), H("#6A5070"),
             H("#A89A82"), H("#7A6E5E"), H("#3E3830"), H("#C8463A"), H("#E8B84A"), H("#FFCF7A")),
         [FarMountains(3), MidHills(3), Near(LayerStyle.Temple, -20f, 8), Ground(LayerStyle.CobbleGround, 9)]);
 
     public static readonly BackgroundSet Fairground = new("Fairground",
         new BackgroundPalette(
-            new SkyRecipe(H("#2A2A62"), H("#9C4E86"), H("#F29A6A"), Celestial.Sun, new(70, -30), 9, H("#FFE2A0"), H("#FF9A70")),
-            H("#7A4E84"), H("#C8807E"), H("#54396A"), H("#92587C"), H("#2E2248"), H("#4C3260"),
+            new SkyRecipe(H("#101A48"), H("#3A3A88"), H("#C0608A"), Celestial.Moon, new(60, 32), 6, H("#FFF4E0"), H("#C0A0E0"), 60),
+            H("#3A3470"), H("#6A4A86"), H("#2A2858"), H("#4A3A70"), H("#1A1840"), H("#2A2456"),
             H("#86A650"), H("#527034"), H("#2A3A1C"), H("#E04848"), H("#F4EEDC"), H("#FFE08A")),
         [FarHills(5), Near(LayerStyle.Fair, -5f, 10), Ground(LayerStyle.GrassGround, 11, 0.7f)]);
 
     public static readonly BackgroundSet Ranch = new("Ranch",
         new BackgroundPalette(
-            new SkyRecipe(H("#343064"), H("#C8707A"), H("#F8C07A"), Celestial.Sun, new(-60, -26), 12, H("#FFEBB8"), H("#FFB268")),
-            H("#A0667A"), H("#E6A088"), H("#6E4A62"), H("#B27A7E"), H("#3C2A40"), H("#5C3E52"),
+            new SkyRecipe(H("#3E7CC8"), H("#7EB6E6"), H("#D8ECF2"), Celestial.Sun, new(-60, 40), 10, H("#FFFDF0"), H("#FFF6C8")),
+            H("#C49070"), H("#E0C0A8"), H("#9A8A5A"), H("#C0B088"), H("#5A5A30"), H("#7A7A48"),
             H("#B8A05A"), H("#8A7238"), H("#4A3A1C"), H("#A8402E"), H("#EDE3CF"), H("#FFD98A")),
         [new(LayerStyle.Mesas, LayerTone.Far, 8f, -18f, 12), MidHills(13), Near(LayerStyle.Farm, -12f, 14), Ground(LayerStyle.GrassGround, 15, 0.5f)]);
 
     public static readonly BackgroundSet Market = new("Market",
         new BackgroundPalette(
-            new SkyRecipe(H("#36305E"), H("#B8667A"), H("#F6B478"), Celestial.Sun, new(20, -30), 10, H("#FFE6B0"), H("#FFAA70")),
-            H("#8E6480"), H("#D89A8C"), H("#5C4466"), H("#9C6C7C"), H("#34283E"), H("#52405A"),
+            new SkyRecipe(H("#4A86B8"), H("#E8C890"), H("#FFD890"), Celestial.Sun, new(20, -4), 11, H("#FFF6D0"), H("#FFD070")),
+            H("#A88C7C"), H("#E0C4A0"), H("#8A6E60"), H("#B89478"), H("#6A4E44"), H("#8E6A58"),
             H("#A8927A"), H("#7C6A58"), H("#3E342A"), H("#D65A3A"), H("#F2E6C8"), H("#FFCF7A")),
         [FarSkyline(16, 0.5f), Near(LayerStyle.Stalls, -25f, 17), Ground(LayerStyle.CobbleGround, 18)]);
 
     public static readonly BackgroundSet Shipyard = new("Shipyard",
         new BackgroundPalette(
-            new SkyRecipe(H("#2E3462"), H("#A86486"), H("#F4A872"), Celestial.Sun, new(-20, -34), 12, H("#FFE4AC"), H("#FFA474")),
-            H("#7A5C84"), H("#C99090"), H("#4E4E72"), H("#7E7090"), H("#2A2C44"), H("#40405C"),
+            new SkyRecipe(H("#5A6878"), H("#8A98A4"), H("#C8CCC8"), Celestial.Sun, new(-20, 12), 9, H("#F4F0E0"), H("#D8D8D0")),
+            H("#6A7884"), H("#98A4AC"), H("#4E5A66"), H("#74808A"), H("#3A4450"), H("#56626C"),
             H("#8C7458"), H("#5E4A36"), H("#2E241A"), H("#C8503C"), H("#E8D8B0"), H("#FFD98A")),
         [new(LayerStyle.Coast, LayerTone.Far, 8f, -28f, 19), Near(LayerStyle.Docks, 10f, 20), Ground(LayerStyle.DockGround, 21)]);
 
     public static readonly BackgroundSet Scrapyard = new("Scrapyard",
         new BackgroundPalette(
-            new SkyRecipe(H("#3A3050"), H("#A66A5E"), H("#E8A468"), Celestial.Sun, new(45, -24), 11, H("#FFE0A0"), H("#F09A5C")),
-            H("#7E6470"), H("#C49484"), H("#55465A"), H("#8A6E72"), H("#2E2834"), H("#4A3E46"),
+            new SkyRecipe(H("#6A5A48"), H("#A8885C"), H("#D8B878"), Celestial.Sun, new(45, -4), 12, H("#FFE8B0"), H("#E0A060")),
+            H("#8A7460"), H("#B09878"), H("#5E4E40"), H("#7E6A54"), H("#3A3028"), H("#54463A"),
             H("#8A7A62"), H("#5C5040"), H("#2E281E"), H("#C46A3A"), H("#8AA0A8"), H("#FFC870")),
         [FarHills(22), new(LayerStyle.Junk, LayerTone.Mid, 5f, -30f, 23, 0.7f), Near(LayerStyle.Junk, -36f, 24), Ground(LayerStyle.DirtGround, 25, 1.4f)]);
 
     public static readonly BackgroundSet Castle = new("Castle",
         new BackgroundPalette(
-            new SkyRecipe(H("#2C2C5E"), H("#A05C84"), H("#F0A27A"), Celestial.Sun, new(-50, -20), 10, H("#FFE8B8"), H("#FFA27A")),
-            H("#7C6090"), H("#C49098"), H("#50486E"), H("#8A7290"), H("#2C2A42"), H("#484260"),
+            new SkyRecipe(H("#2E3A4E"), H("#5A6A80"), H("#A8B4BC"), Celestial.Moon, new(-50, 30), 8, H("#F0F4F8"), H("#A8B8C8"), 20),
+            H("#4A5668"), H("#7A8898"), H("#3A4858"), H("#5E6E7E"), H("#2A3240"), H("#404A58"),
             H("#7E9A4C"), H("#4E6832"), H("#28381C"), H("#B8333A"), H("#E8C45A"), H("#FFC060")),
         [FarMountains(26), MidHills(46), Near(LayerStyle.CastleWall, -20f, 27), Ground(LayerStyle.GrassGround, 28, 0.8f)]);
 
@@ -150,15 +150,15 @@ public static class BackgroundSets
 
     public static readonly BackgroundSet Rooftops = new("Rooftops",
         new BackgroundPalette(
-            new SkyRecipe(H("#2A2C5C"), H("#A45A80"), H("#F2A070"), Celestial.Sun, new(60, -18), 10, H("#FFE4A8"), H("#FFA072")),
-            H("#6E5480"), H("#B8848E"), H("#4C3E66"), H("#7E6480"), H("#2A2440"), H("#42385A"),
+            new SkyRecipe(H("#0E2A3E"), H("#2A5A70"), H("#E0A070"), Celestial.Moon, new(60, 40), 5, H("#F4F0E0"), H("#90B8C8"), 25),
+            H("#22405A"), H("#3A6478"), H("#1A3248"), H("#2E5068"), H("#0E1E30"), H("#1C3246"),
             H("#8A5A48"), H("#5C3A2E"), H("#2C1C16"), H("#C85A3C"), H("#E0C080"), H("#FFD27A")),
         [FarSkyline(39, 1.4f), new(LayerStyle.Skyline, LayerTone.Mid, 5f, -28f, 40, 0.9f), Near(LayerStyle.Chimneys, -34f, 41), Ground(LayerStyle.TileGround, 42)]);
 
     public static readonly BackgroundSet ProvingGround = new("Proving Ground",
         new BackgroundPalette(
-            new SkyRecipe(H("#323262"), H("#B4687A"), H("#F4B47A"), Celestial.Sun, new(-10, -26), 11, H("#FFE8B4"), H("#FFAA6C")),
-            H("#94687E"), H("#DCA08A"), H("#644A64"), H("#A47A7E"), H("#382A3E"), H("#584052"),
+            new SkyRecipe(H("#5A9AD8"), H("#A8D0E8"), H("#F4E6C8"), Celestial.Sun, new(-10, 45), 9, H("#FFFFF4"), H("#FFF4D0")),
+            H("#D09A70"), H("#ECCCA8"), H("#A88060"), H("#C8A480"), H("#8A6A48"), H("#B08E68"),
             H("#C0A070"), H("#927448"), H("#4C3A22"), H("#D8A030"), H("#C84A3A"), H("#FFD98A")),
         [new(LayerStyle.Mesas, LayerTone.Far, 8f, -24f, 43), Near(LayerStyle.Yard, -20f, 44), Ground(LayerStyle.SandGround, 45)]);
 

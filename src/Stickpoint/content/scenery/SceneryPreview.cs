@@ -227,6 +227,13 @@ sealed class SceneryTour : Behaviour
             }
             else effects.hit.generateParticles(at, 40f + 10f * (bursts % 3), -15f + 10f * (bursts % 4), 35f);
             effects.scrape.generateParticles(new Vector2(t.X + 25f, -69f), 50f);
+            // The three outcomes a throw can have, in turn, so they can be told apart side by side.
+            switch (bursts % 3)
+            {
+                case 0: effects.cues.Stuck(at, null); break;
+                case 1: effects.cues.Glanced(at + new Vector2(30f, 8f), 40f); break;
+                default: effects.cues.Missed(new Vector2(t.X + 40f, -66f)); break;
+            }
             break;
         }
     }

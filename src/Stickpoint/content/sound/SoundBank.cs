@@ -98,6 +98,10 @@ public static class SoundBank
     public static AudioClip ButtonClick => Get("buttonClick");
     public static AudioClip SliderTick => Get("sliderTick");
     public static AudioClip PanelWhoosh => Get("panelWhoosh");
+    /// <summary>A point that glanced off: a bright ring bent downward, over the blade's own clink.</summary>
+    public static AudioClip Ricochet => Get("ricochet");
+    /// <summary>A throw that came to nothing: a soft falling note, heard once the blade has settled.</summary>
+    public static AudioClip MissDud => Get("missDud");
 
     /// <summary>Builds every clip afresh (the cached bank is built once from this).</summary>
     internal static Dictionary<string, AudioClip> Synthesise()
@@ -166,6 +170,8 @@ public static class SoundBank
         Add("buttonClick", ButtonClickSound, 0.7f);
         Add("sliderTick", r => Tick(r, 0.03f, 3400, 0.004f), 0.5f);
         Add("panelWhoosh", r => Swish(r, 0.25f, 300, 1200, 0.5f), 0.5f);
+        Add("ricochet", RicochetSound, 0.6f);
+        Add("missDud", MissDudSound, 0.5f);
         return d;
     }
 
@@ -742,6 +748,27 @@ public static class SoundBank
         AddPartial(x, 2100, 0.7f, 0.008f);
         AddPartial(x, 650, 0.6f, 0.012f);
         Burst(x, r, 0.4f, 0.0008f, 3000);
+        return x;
+    }
+
+    static float[] RicochetSound(SynthRandom r)
+    {
+        var x = Buffer(0.32f);
+        // The zing: a bright tone bending down as the point skates away.
+        AddTone(x, 3400, 1500, 0.45f);
+        Decay(x, 0.002f, 0.07f);
+        AddPartial(x, 4700, 0.25f, 0.05f);
+        AddPartial(x, 6900, 0.12f, 0.03f);
+        Burst(x, r, 0.35f, 0.0008f, 5000);
+        return x;
+    }
+
+    static float[] MissDudSound(SynthRandom r)
+    {
+        var x = Buffer(0.42f);
+        AddTone(x, 392, 196, 0.6f, Wave.Triangle);
+        Adsr(x, 0.01f, 0.12f, 0.5f, 0.25f);
+        Burst(x, r, 0.2f, 0.002f, 700);
         return x;
     }
 }
