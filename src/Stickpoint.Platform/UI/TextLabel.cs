@@ -31,6 +31,11 @@ public sealed class TextLabel : UIGraphic
     /// <summary>Shadow offset in canvas units (x right, y up); a zero offset or a clear colour means no shadow.</summary>
     public Vector2 shadowOffset;
     public Color shadowColor = new(0, 0, 0, 0.5f);
+    /// <summary>
+    /// Multiplies the sizes that size tags give, so a text written with tags for one layout keeps its proportions on a
+    /// label drawn larger or smaller than that.
+    /// </summary>
+    public float sizeTagScale = 1f;
 
     public string text
     {
@@ -46,7 +51,7 @@ public sealed class TextLabel : UIGraphic
     string? parsedText;
     bool parsedRich;
     string? laidText;
-    float laidSize, laidScale, laidWrapWidth, laidSpacing;
+    float laidSize, laidTagScale, laidScale, laidWrapWidth, laidSpacing;
     bool laidBold, laidRich, laidWrap;
     ITextMeasurer? laidMeasurer;
     float totalHeight, maxLineWidth;
@@ -100,10 +105,10 @@ public sealed class TextLabel : UIGraphic
         Parse();
         var measurer = TextMetrics.measurer;
         float wrapWidth = wordWrap ? widthUnits * scale : 0;
-        if (ReferenceEquals(laidText, text_) && laidRich == richText && laidSize == fontSize && laidScale == scale && laidBold == bold
+        if (ReferenceEquals(laidText, text_) && laidRich == richText && laidSize == fontSize && laidTagScale == sizeTagScale && laidScale == scale && laidBold == bold
             && laidWrap == wordWrap && laidWrapWidth == wrapWidth && laidSpacing == lineSpacing && ReferenceEquals(laidMeasurer, measurer))
             return;
-        laidText = text_; laidRich = richText; laidSize = fontSize; laidScale = scale; laidBold = bold;
+        laidText = text_; laidRich = richText; laidSize = fontSize; laidTagScale = sizeTagScale; laidScale = scale; laidBold = bold;
         laidWrap = wordWrap; laidWrapWidth = wrapWidth; laidSpacing = lineSpacing; laidMeasurer = measurer;
 
         pieces.Clear(); lines.Clear();
@@ -111,7 +116,7 @@ public sealed class TextLabel : UIGraphic
         float basePx = fontSize * scale;
         foreach (var run in runs)
         {
-            float px = (run.size ?? fontSize) * scale;
+            float px = (run.size * sizeTagScale ?? fontSize) * scale;
             bool b = run.bold || bold;
             int s = run.start, end = run.start + run.length;
             while (true)
