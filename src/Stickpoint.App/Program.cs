@@ -52,7 +52,7 @@ static class Program
             catch (FormatException e) { return Usage($"--input: {e.Message}"); }
             catch (IOException e) { return Usage($"--input: {e.Message}"); }
         }
-        IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed) : null;
+        IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed, o.levels, o.level) : null;
         if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
 
         var sceneChanges = new List<string>();
@@ -132,6 +132,9 @@ static class Program
             },
             ["errors"] = engine.errors.Count,
         };
+        // The home screen's part of a run: levels started from home and the blades the profile owns at the end.
+        report["levelsPlayed"] = RunCounters.Get("levelsPlayed");
+        report["bladesOwned"] = SharedAssets.master.ownedBlades.Count;
         AtomicFile.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

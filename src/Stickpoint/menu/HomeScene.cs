@@ -363,7 +363,7 @@ static class HomeScene
     {
         var panel = Place(group, "Tray", new Vector2(1, 0.5f), -30, -20, 1000, 920);
         Plate(panel, gold);
-        var close = Place(panel.transform, "Close", new Vector2(1, 1), -22, -22, 76, 76);
+        var close = Place(panel.transform, "Tray Close", new Vector2(1, 1), -22, -22, 76, 76);
         var closeImg = close.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0.08f); i.cornerRadius = 38; i.raycastTarget = true; });
         close.gameObject.AddComponent<Button>(b => b.targetGraphic = closeImg).onClick.AddListener(() => { Click(); screen.goBack(); });
         Fill(close.transform, "X", 22).gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Cross);
