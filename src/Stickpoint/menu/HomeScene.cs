@@ -361,7 +361,7 @@ static class HomeScene
 
     static void BuildTray(Transform group, MainSelectScreen screen)
     {
-        var panel = Place(group, "Tray", new Vector2(1, 0.5f), -30, -20, 1000, 920);
+        var panel = Place(group, "Tray", new Vector2(1, 0.5f), -30, -56, 1000, 860);
         Plate(panel, gold);
         var close = Place(panel.transform, "Tray Close", new Vector2(1, 1), -22, -22, 76, 76);
         var closeImg = close.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0.08f); i.cornerRadius = 38; i.raycastTarget = true; });
@@ -387,12 +387,12 @@ static class HomeScene
         screen.detailsTrayEquipButton = TextButton(equip, "EQUIP", violet, Color.white, 44, () => { Click(); screen.EquipBlade(); });
 
         // Below the buttons: the skill shots on the left, the record or the first skill shot's teaser on the right.
-        var shotsTitle = Place(panel.transform, "Skill Shots Title", new Vector2(0, 1), 50, -574, 500, 44);
+        var shotsTitle = Place(panel.transform, "Skill Shots Title", new Vector2(0, 1), 50, -566, 500, 44);
         Label(shotsTitle, "SKILL SHOTS", 32, gold, bold: true);
         var rows = new (TextLabel name, TextLabel description, SpriteImage icon)[3];
         for (int i = 0; i < 3; i++)
         {
-            float y = -630 - i * 90;
+            float y = -620 - i * 80;
             var icon = Place(panel.transform, "Skill Shot Icon " + (i + 1), new Vector2(0, 1), 50, y, 54, 54);
             var iconImage = icon.gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Lock);
             var shot = Place(panel.transform, "Skill Shot " + (i + 1), new Vector2(0, 1), 120, y + 2, 440, 40);
@@ -405,25 +405,28 @@ static class HomeScene
         (screen.SkillShot2, screen.SkillShotDescription2, screen.SkillShotIcon2) = rows[1];
         (screen.SkillShot3, screen.SkillShotDescription3, screen.SkillShotIcon3) = rows[2];
 
-        var statsPanel = Place(panel.transform, "Stats Panel", new Vector2(1, 1), -40, -574, 370, 300);
+        var statsPanel = Place(panel.transform, "Stats Panel", new Vector2(1, 1), -40, -566, 370, 286);
         Box(statsPanel, inset, 20);
         var names = new[] { Stat.StatTypes.BestGame, Stat.StatTypes.BestThrow, Stat.StatTypes.CoinsPerThrow, Stat.StatTypes.CoinsPerGame };
         for (int i = 0; i < names.Length; i++)
         {
-            var line = Place(statsPanel.transform, "Stat " + (i + 1), new Vector2(0, 1), 0, -18 - i * 68, 370, 60);
+            var line = Place(statsPanel.transform, "Stat " + (i + 1), new Vector2(0, 1), 0, -16 - i * 66, 370, 60);
             var statName = Label(Place(line.transform, "Name", new Vector2(0, 0.5f), 24, 0, 180, 50), "", 26, locked, bold: true);
             var statValue = Label(Place(line.transform, "Value", new Vector2(1, 0.5f), -24, 0, 180, 50), "", 28, PanelKit.text, HorizontalAlign.Right, bold: true);
             var type = names[i];
             screen.stats.Add(line.gameObject.AddComponent<Stat>(s => { s.statType = type; s.Name = statName; s.Value = statValue; s.master = SharedAssets.master; }));
         }
 
-        var teaser = Place(panel.transform, "First Skill Shot Panel", new Vector2(1, 1), -40, -574, 370, 300);
+        var teaser = Place(panel.transform, "First Skill Shot Panel", new Vector2(1, 1), -40, -566, 370, 286);
         Box(teaser, inset, 20);
         var teaserTitle = Place(teaser.transform, "Title", new Vector2(0.5f, 1), 0, -20, 330, 40);
         Label(teaserTitle, "COMES WITH", 26, locked, HorizontalAlign.Center, bold: true);
-        var teaserText = Place(teaser.transform, "First Skill Shot", new Vector2(0.5f, 1), 0, -70, 330, 200);
+        var teaserText = Place(teaser.transform, "First Skill Shot", new Vector2(0.5f, 1), 0, -74, 330, 120);
         var tl = Label(teaserText, "", 30, Color.white, HorizontalAlign.Center, VerticalAlign.Top, bold: true);
         tl.wordWrap = true;
         screen.detailsTraySkillShot = tl;
+        var teaserNote = Place(teaser.transform, "Note", new Vector2(0.5f, 0), 0, 22, 330, 70);
+        var note = Label(teaserNote, "Bronze and silver medals with it open two more.", 22, locked, HorizontalAlign.Center, VerticalAlign.Bottom);
+        note.wordWrap = true;
     }
 }
