@@ -40,6 +40,9 @@ public sealed class Collection : Behaviour
     public ScrollView? scroller;
     /// <summary>The grid is drawn at this fraction of its layout: cells are that much smaller than they count as.</summary>
     public float displayScale = 1f;
+    /// <summary>Signs over the owned section and the section for sale, and a card after the last cell; all optional.</summary>
+    public UIRect? ownedHeading, saleHeading, moreToCome;
+    float saleStartX = -1;
 
     /// <summary>A cell at least this tall spans all three rows.</summary>
     internal const float tallCellHeight = 600;
@@ -80,6 +83,7 @@ public sealed class Collection : Behaviour
         foreach (var c in unrevealedBlades) c.gameObject.SetActive(false);
         PositionOutBladesForPurchase();
         SetMainScreenMessages();
+        PlaceSigns();
         SetContainerWidth();
     }
 
@@ -102,7 +106,22 @@ public sealed class Collection : Behaviour
         NewColumn(200);
         PositionOutBladesForPurchase();
         foreach (var c in unrevealedBlades) c.gameObject.SetActive(false);
+        PlaceSigns();
         SetContainerWidth();
+    }
+
+    /// <summary>The signs go where the sections start, the card where the last column ends.</summary>
+    void PlaceSigns()
+    {
+        float k = displayScale > 0 ? displayScale : 1f;
+        float top = (yPosRow[0] + 195) * k;
+        if (ownedHeading != null) ownedHeading.anchoredPosition = new Vector2(50 * k, top);
+        if (saleHeading != null)
+        {
+            saleHeading.gameObject.SetActive(saleStartX >= 0);
+            if (saleStartX >= 0) saleHeading.anchoredPosition = new Vector2(saleStartX * k, top);
+        }
+        if (moreToCome != null) moreToCome.anchoredPosition = new Vector2((finalX + 20) * k, -105 * k);
     }
 
     void SetContainerWidth()
@@ -145,6 +164,7 @@ public sealed class Collection : Behaviour
     {
         for (int i = 0; i < 3; i++) xPosRow[i] += 120;
         xPosOfBladesForSale = xPosRow[0] + 500;
+        saleStartX = -1;
         bladeIdsForSale.Clear();
         foreach (var c in newBlades)
         {
@@ -205,6 +225,7 @@ public sealed class Collection : Behaviour
             xPosRow[xPosFurthestEdgeIndex] += w + basicSpacing;
             for (int i = 0; i < 3; i++) xPosRow[i] = xPosRow[xPosFurthestEdgeIndex];
         }
+        if (!c.isOwned && (saleStartX < 0 || at.X - half < saleStartX)) saleStartX = at.X - half;
         if (r != null) r.anchoredPosition = at * k;
         else c.transform.localPosition = new Vector3(at * k, 0);
         finalX = xPosRow[xPosFurthestEdgeIndex] + half + 50;

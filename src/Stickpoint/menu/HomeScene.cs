@@ -270,9 +270,9 @@ static class HomeScene
         var hint = Place(group, "Grid Hint", new Vector2(0.5f, 0), 0, 26, 1400, 40);
         Label(hint, "Drag or scroll to browse  ·  click a blade for its details", 26, locked, HorizontalAlign.Center);
 
-        var view = Place(group, "Grid View", new Vector2(0.5f, 0.5f), 0, -20, 1920, 830);
+        var view = Place(group, "Grid View", new Vector2(0.5f, 0.5f), 0, -20, 1920, 880);
         view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
-        var container = Place(view.transform, "Blade Collection Holder", new Vector2(0, 0.5f), 0, 105 * GridScale, 3000, 1100 * GridScale);
+        var container = Place(view.transform, "Blade Collection Holder", new Vector2(0, 0.5f), 0, 105 * GridScale - 25, 3000, 1100 * GridScale);
         container.pivot = new Vector2(0, 0.5f);
         var scroller = view.gameObject.AddComponent<ScrollView>(s => { s.content = container; s.scrollSensitivity = 160; });
         screen.BladeCollectionHolder = container.gameObject;
@@ -280,8 +280,28 @@ static class HomeScene
         var templates = SharedAssets.blades.knifeTemplates;
         for (int id = 0; id < templates.Count; id++) Cell(container.transform, id, templates[id], screen);
 
+        UIRect Sign(string name, string text, Color colour)
+        {
+            var r = Place(container.transform, name, new Vector2(0, 0.5f), 0, 0, 600, 50);
+            r.pivot = new Vector2(0, 0.5f);
+            Label(r, text, 30, colour, bold: true);
+            return r;
+        }
+        var ownedSign = Sign("Owned Sign", "YOUR BLADES", PanelKit.text.WithAlpha(0.8f));
+        var saleSign = Sign("Sale Sign", "FOR SALE", gold);
+        var more = Place(container.transform, "More To Come", new Vector2(0, 0.5f), 0, 0, CellW * GridScale, TallCellH * GridScale);
+        more.pivot = new Vector2(0, 0.5f);
+        more.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0.03f); i.cornerRadius = 20; i.outlineWidth = 2; i.outlineColor = new Color(1, 1, 1, 0.12f); });
+        Place(more.transform, "Lock", new Vector2(0.5f, 0.5f), 0, 60, 90, 90).gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Lock);
+        var moreText = Label(Place(more.transform, "Text", new Vector2(0.5f, 0.5f), 0, -70, CellW * GridScale - 30, 150),
+            "MORE BLADES\n<color=#88949B>are revealed as you play, and on each new day</color>", 26, Color.white, HorizontalAlign.Center, VerticalAlign.Top, bold: true);
+        moreText.wordWrap = true;
+
         var collection = group.gameObject.AddComponent<Collection>(c =>
         {
+            c.ownedHeading = ownedSign;
+            c.saleHeading = saleSign;
+            c.moreToCome = more;
             c.collectionContainer = container.gameObject;
             c.scroller = scroller;
             c.displayScale = GridScale;
