@@ -155,3 +155,23 @@ public class HomeScreenTests
         Assert.Equal("Success", label.text);
     }
 }
+
+public class HomeFrameTests
+{
+    [Fact]
+    public void AnIdleHomeScreenAndItsGridAllocateNothingPerFrame()
+    {
+        using var h = HomeWorld.Open(p => p.coins = 5000);
+        var list = new Platform.Drawing.DrawList();
+        void Frame()
+        {
+            h.Frames(1);
+            Platform.Drawing.FrameBuilder.Build(h.engine, list, 1280, 720);
+        }
+        for (int i = 0; i < 120; i++) Frame();
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 30; i++) Frame(); }));
+        h.screen.showCollection();
+        for (int i = 0; i < 120; i++) Frame();
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 30; i++) Frame(); }));
+    }
+}
