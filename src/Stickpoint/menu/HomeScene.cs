@@ -173,11 +173,13 @@ static class HomeScene
         var n = Label(name, "", 72, Color.white, HorizontalAlign.Center, bold: true);
         n.shadowOffset = new Vector2(0, -4); n.shadowColor = shadow;
         screen.masteryStars = StarRow(display.transform, "Mastery Stars", new Vector2(0.5f, 0), 0, 50, 56);
+        var noMedals = Place(home, "No Medals", new Vector2(0, 0.5f), 70, -290, 1040, 44);
+        screen.noMedalsLine = Label(noMedals, "NO MEDALS YET  ·  WIN THEM WITH THIS BLADE IN ANY LEVEL", 26, locked, HorizontalAlign.Center, bold: true).gameObject;
 
         // The column of things to do.
         const float colX = -60, colW = 700;
         var play = Place(home, "Level Of The Day", new Vector2(1, 0.5f), colX, 250, colW, 210);
-        var playButton = TextButton(play, "", gold, dark, 10, screen.startGame);
+        TextButton(play, "", gold, dark, 10, screen.startGame);
         var playIcon = Place(play.transform, "Play Icon", new Vector2(0, 0.5f), 34, 0, 120, 120);
         playIcon.gameObject.AddComponent<Image>(i => { i.color = dark; i.cornerRadius = 60; });
         Fill(playIcon.transform, "Arrow", 30).gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.Play; s.color = gold; });
@@ -185,7 +187,6 @@ static class HomeScene
         Label(playCaption, "TODAY'S LEVEL", 28, dark.WithAlpha(0.7f), bold: true);
         var levelName = Place(play.transform, "Level Name", new Vector2(0, 0), 180, 24, 500, 130);
         screen.levelNameInButton = Label(levelName, "", 52, dark, bold: true, v: VerticalAlign.Middle);
-        _ = playButton;
 
         // The blade of the day and, while lessons remain and no bonus is on offer, the next lesson in its place.
         var botd = Place(home, "Blade Of The Day Button", new Vector2(1, 0.5f), colX, 30, colW, 180);

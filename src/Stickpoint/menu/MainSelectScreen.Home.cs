@@ -97,7 +97,11 @@ public partial class MainSelectScreen
         masteryStars.gameObject.SetActive(true);
         masteryStars.AssignStars(MasteryStars.StarTypes.highest);
         masteryStars.hideIfEmpty();
+        // An empty row is hidden; a line in its place says how it fills.
+        noMedalsLine?.SetActive(!masteryStars.gameObject.activeSelf);
     }
+
+    internal SceneObject? noMedalsLine;
 
     // ---------------------------------------------------------------- the back key
 
