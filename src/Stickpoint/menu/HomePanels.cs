@@ -180,7 +180,7 @@ sealed class AchievementsPanel : HomeDialog
         var sum = Place(panel.transform, "Summary", new Vector2(0, 1), 60, -40, 400, 50);
         host.summary = Label(sum, "", 30, locked, bold: true);
 
-        var view = Place(panel.transform, "Achievement List", new Vector2(0.5f, 1), 0, -130, 1720, 780);
+        var view = Place(panel.transform, "Achievement List", new Vector2(0.5f, 1), 0, -124, 1720, 780);
         view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
         var all = AchievementCatalogue.all;
         const int perColumn = 7;
@@ -189,6 +189,8 @@ sealed class AchievementsPanel : HomeDialog
         var content = Place(view.transform, "Cards", new Vector2(0, 1), 0, 0, Math.Max(1720, columns * (cardW + 20) + 20), 780);
         content.pivot = new Vector2(0, 1);
         view.gameObject.AddComponent<ScrollView>(s => { s.content = content; s.scrollSensitivity = 200; });
+        var hint = Place(panel.transform, "Hint", new Vector2(0.5f, 0), 0, 14, 900, 36);
+        Label(hint, "Drag or scroll for more", 24, locked, HorizontalAlign.Center);
         for (int i = 0; i < all.Count; i++)
         {
             var card = Place(content.transform, all[i].role, new Vector2(0, 1), 10 + (i / perColumn) * (cardW + 20), -(i % perColumn) * (cardH + gap), cardW, cardH);

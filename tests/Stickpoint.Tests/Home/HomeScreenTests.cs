@@ -175,3 +175,28 @@ public class HomeFrameTests
         Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 30; i++) Frame(); }));
     }
 }
+
+public class AchievementsPanelTests
+{
+    [Fact]
+    public void ThePanelListsEveryAchievementWithItsStateAndWhenItWasEarned()
+    {
+        using var h = HomeWorld.Open();
+        h.screen.OptInToGpgsLogin();
+        h.Frames(3);
+        GooglePlayGamesFunctions.AchievementUnlock(AchievementCatalogue.bladesOwnedTwo.id);
+        GooglePlayGamesFunctions.AchievementUnlock(AchievementCatalogue.watermelon.id, 3);
+        h.Frames(3);
+        var panel = h.engine.activeScene.Find("Achievements Panel")!.GetComponent<AchievementsPanel>()!;
+        panel.Open();
+
+        var service = GooglePlayGamesFunctions.platform;
+        Assert.Equal("<color=#FFB800>Unlocked 4 Mar 2026, 10:00</color>", AchievementsPanel.StateText(AchievementCatalogue.bladesOwnedTwo, true, service));
+        Assert.Equal("<color=#88949B>3 / 10</color>", AchievementsPanel.StateText(AchievementCatalogue.watermelon, false, service));
+        Assert.Equal("<color=#88949B>Locked</color>", AchievementsPanel.StateText(AchievementCatalogue.coins1000, false, service));
+        var states = h.engine.activeScene.Find("Achievements")!.GetComponentsInChildren<Platform.UI.TextLabel>(includeInactive: true)
+            .Where(l => l.gameObject.name == "State").ToList();
+        Assert.Equal(AchievementCatalogue.all.Count, states.Count);
+        Assert.Single(states, l => l.text.Contains("Unlocked"));
+    }
+}
