@@ -21,6 +21,7 @@ sealed class Options
     public int windowWidth = 1280, windowHeight = 720;
     public bool fullscreen;
     public bool help;
+    public int? levels;
 
     public const string Usage = """
         Usage: Stickpoint [options]
@@ -31,6 +32,7 @@ sealed class Options
           --input FILE        play a script of timed input events
           --autoplay          let the built-in player throw (real drag gestures)
           --seed N            seed of the autoplay player (default 1)
+          --levels N          with --autoplay: end the run after N levels have been played
           --screenshot FILE   save a PNG of the window (at --at-frame N, else the last frame)
           --at-frame N        the frame of --screenshot
           --report FILE       write a JSON report of the run when it ends
@@ -89,6 +91,7 @@ sealed class Options
                         break;
                     }
                 case "--fullscreen": o.fullscreen = true; break;
+                case "--levels": o.levels = (int)Math.Min(int.MaxValue, Count("a number of levels (1 or more)", 1)); break;
                 case "--help": case "-h": o.help = true; break;
                 default: throw new UsageException($"unknown option \"{a}\"");
             }
@@ -97,6 +100,7 @@ sealed class Options
         if (o.atFrame != null && o.screenshot == null) throw new UsageException("--at-frame needs --screenshot");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.fullscreen) throw new UsageException("--fullscreen needs a window; leave out --headless");
+        if (o.levels != null && !o.autoplay) throw new UsageException("--levels needs --autoplay");
         if (o.inputFile != null && o.autoplay) throw new UsageException("--input and --autoplay cannot be used together");
         return o;
     }

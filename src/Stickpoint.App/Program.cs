@@ -55,7 +55,7 @@ static class Program
         }
         else first = GameSetup.StartScene();
 
-        IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed) : null;
+        IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed, o.levels, o.level) : null;
         if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
 
         var sceneChanges = new List<string>();
@@ -203,6 +203,9 @@ static class Program
             },
             ["errors"] = engine.errors.Count,
         };
+        // The home screen's part of a run: levels started from home and the blades the profile owns at the end.
+        report["levelsPlayed"] = RunCounters.Get("levelsPlayed");
+        report["bladesOwned"] = SharedAssets.master.ownedBlades.Count;
         AtomicFile.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

@@ -20,6 +20,7 @@ public static class GameSetup
         DebugScenes.Register(engine);
         PanelsPreview.Register(engine);
         Levels.Register(engine);
+        HomeScene.Register(engine);
         GameServices.Start(engine);
     }
 
@@ -49,4 +50,11 @@ public static class GameSetup
 
     /// <summary>A seeded player for --autoplay: it throws in any level and leaves the game when the level is over.</summary>
     public static IAutoPlayer? CreateAutoPlayer(int seed) => new AutoThrower(seed);
+
+    /// <summary>
+    /// The same player for a run through the home screen: it plays <paramref name="levels"/> levels (or goes on) and
+    /// starts <paramref name="level"/> from home (or the level of the day).
+    /// </summary>
+    public static IAutoPlayer? CreateAutoPlayer(int seed, int? levels, int? level) =>
+        new AutoThrower(seed) { levelsToPlay = levels, levelToStart = level };
 }

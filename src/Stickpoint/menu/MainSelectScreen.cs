@@ -38,6 +38,7 @@ public partial class MainSelectScreen : Behaviour
     public SpriteImage? SkillShotIcon3;
     public Sprite? skillShotStarIcon;
     public Sprite? skillShotLockIcon;
+    collectionItem? itemSelectedInCollection;
     public AudioClip? switchToCollection, switchBack, openTray;
     public AudioClip? purchaseBlade, purchaseBlade2, purchaseBlade3;
     public AudioClip? selectBlade;
@@ -49,13 +50,18 @@ public partial class MainSelectScreen : Behaviour
     public SceneObject? BladeCollectionHolder;
     public List<Stat> stats = new();
     public MasteryStars? masteryStars;
+    internal Collection? collection;
+    bool alreadyRefreshedFromData;
+    int bladeOfTheDay;
     public static float sceneSwitchSpeed = 0.3f;
     public SceneObject? sparkleBehindBlade;
-    public ParticleEmitter? purchaseParticleSystem;
+    public MenuBurst? purchaseParticleSystem;
+    int timesLogoClicked;
     public SceneObject? BladeOfTheDayButton;
     public SceneObject? TutorialButton;
     public TextLabel? tutorialName;
     public SceneObject? OptInToGpgsLoginButton;
+    bool trayIsOpen;
     public Material? vectorShadedMaterial;
 
     /// <summary>The profile's record index of blade <paramref name="id"/>, or -1 when it is not owned.</summary>
@@ -108,14 +114,25 @@ public partial class MainSelectScreen : Behaviour
 
     // ---------------------------------------------------------------- levels and scene changes
 
-    static int Weekday => (int)GameClock.Now.DayOfWeek;
+    /// <summary>
+    /// Today's place in the level catalogue: the weekday (0 = Sunday). A catalogue shorter than a week wraps round,
+    /// so every day still has a level to play.
+    /// </summary>
+    internal int LevelOfTheDayIndex
+    {
+        get
+        {
+            int day = (int)GameClock.Now.DayOfWeek, n = lvlManager.levelsToUse.Length;
+            return n == 0 || day < n ? day : day % n;
+        }
+    }
 
     /// <summary>Today's level: one per day of the week, Sunday first.</summary>
-    public Level GetTheLevel() => GetTheLevel(Weekday);
+    public Level GetTheLevel() => GetTheLevel(LevelOfTheDayIndex);
 
     public Level GetTheLevel(int levelNum) => lvlManager.levelsToUse[levelNum];
 
-    public void GotoLevelScene() => GotoLevelScene(Weekday);
+    public void GotoLevelScene() => GotoLevelScene(LevelOfTheDayIndex);
 
     /// <summary>Hands level <paramref name="levelNum"/> its name, index and blade and loads it at once.</summary>
     public void GotoLevelScene(int levelNum)

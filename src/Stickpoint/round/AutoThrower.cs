@@ -12,7 +12,7 @@ namespace Stickpoint;
 /// into the board. Seeded noise in the aim and the gesture keeps the throws from being copies; sometimes it taps the
 /// second finger while holding. When the level has ended it closes the game.
 /// </summary>
-public sealed class AutoThrower : IAutoPlayer
+public sealed partial class AutoThrower : IAutoPlayer
 {
     enum Phase { Idle, Intro, Waiting, Hang, WindUp, Whip, Flying, Asking, Over }
 
@@ -44,6 +44,7 @@ public sealed class AutoThrower : IAutoPlayer
         if (!Engine.HasCurrent) return;
         var engine = Engine.Current;
         if (!ReferenceEquals(engine.activeScene, scene)) EnterScene(engine.activeScene, raw);
+        if (DriveHome(raw)) return;
         frameInPhase++;
         // Whatever is going on, a level whose end has been called is left.
         if (phase is not (Phase.Over or Phase.Idle) && gen?.scoring != null && gen.scoring.levelEnded) Enter(Phase.Over);
@@ -61,7 +62,7 @@ public sealed class AutoThrower : IAutoPlayer
             case Phase.Over:
                 raw.leftButton = raw.rightButton = false;
                 // Long enough for the fade and the load of the next screen to show.
-                if (frameInPhase > 40) Application.Quit();
+                if (frameInPhase > 40 && !KeepsGoing) Application.Quit();
                 break;
         }
     }

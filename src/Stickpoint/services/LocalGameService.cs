@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stickpoint.Platform;
@@ -30,7 +31,7 @@ public sealed class LocalGameService
     internal SignInStatus nextSignInResult = SignInStatus.Success;
     bool signingIn;
 
-    sealed class Progress { public bool revealed, unlocked; public int steps; }
+    sealed class Progress { public bool revealed, unlocked; public int steps; public DateTime? unlockedAt; }
     Dictionary<string, Progress>? progress;
 
     /// <summary>Unlocks waiting to be shown as a toast, oldest first; the interface takes them from here.</summary>
@@ -104,6 +105,8 @@ public sealed class LocalGameService
     public bool IsUnlocked(string id) => Progresses.TryGetValue(id, out var p) && p.unlocked;
     public bool IsRevealed(string id) => Progresses.TryGetValue(id, out var p) && p.revealed;
     public int StepsOf(string id) => Progresses.TryGetValue(id, out var p) ? p.steps : 0;
+    /// <summary>When the achievement was earned, local time; none for one not earned, or earned before times were kept.</summary>
+    public DateTime? UnlockedAt(string id) => Progresses.TryGetValue(id, out var p) && p.unlocked ? p.unlockedAt : null;
 
     void Answer(Action<bool> callback, Func<bool> work)
     {
@@ -120,6 +123,7 @@ public sealed class LocalGameService
     void Unlock(AchievementDefinition def, Progress p)
     {
         p.unlocked = true;
+        p.unlockedAt = GameClock.Now;
         toasts.Enqueue(def);
         achievementUnlocked?.Invoke(def);
     }
@@ -161,6 +165,8 @@ public sealed class LocalGameService
                         revealed = o["revealed"] is JsonValue r && r.TryGetValue(out bool rv) && rv,
                         unlocked = o["unlocked"] is JsonValue u && u.TryGetValue(out bool uv) && uv,
                         steps = o["steps"] is JsonValue s && s.TryGetValue(out int sv) ? sv : 0,
+                        unlockedAt = o["unlockedAt"] is JsonValue t && t.TryGetValue(out string? tv)
+                                     && DateTime.TryParse(tv, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when) ? when : null,
                     };
                 }
             }
@@ -192,7 +198,11 @@ public sealed class LocalGameService
         if (fileIsKept) throw new IOException(FileName + " is not overwritten this session; this progress is not stored");
         var obj = new JsonObject();
         foreach (var (id, p) in Progresses)
-            obj[id] = new JsonObject { ["revealed"] = p.revealed, ["unlocked"] = p.unlocked, ["steps"] = p.steps };
+        {
+            var o = new JsonObject { ["revealed"] = p.revealed, ["unlocked"] = p.unlocked, ["steps"] = p.steps };
+            if (p.unlockedAt != null) o["unlockedAt"] = p.unlockedAt.Value.ToString("s", CultureInfo.InvariantCulture);
+            obj[id] = o;
+        }
         AtomicFile.WriteAllText(DataFolder.File(FileName), obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Numerics;
+using Stickpoint.Platform;
+using Stickpoint.Platform.UI;
+using static Stickpoint.PanelKit;
+
+namespace Stickpoint;
+
+public partial class MainSelectScreen
+{
+    internal LevelsPanel? levelsPanel;
+
+    /// <summary>The list of every level, for playing any of them on any day.</summary>
+    public void OpenLevels() => levelsPanel?.Open();
+}
+
+/// <summary>A dialog over the home view: a dim that closes it when pressed, a plate with a title and a close button.</summary>
+abstract class HomeDialog : Behaviour
+{
+    public SceneObject? root;
+
+    public bool isOpen => root != null && SceneObject.Exists(root) && root.activeSelf;
+
+    public virtual void Open()
+    {
+        if (root == null) return;
+        if (!root.activeSelf) PlayUi("panelWhoosh", 0.5f);
+        root.SetActive(true);
+    }
+
+    public void Close() => root?.SetActive(false);
+
+    /// <summary>For the back key: closes the dialog if it is open and says whether it was.</summary>
+    public bool CloseIfOpen()
+    {
+        if (!isOpen) return false;
+        Close();
+        return true;
+    }
+
+    protected static UIRect Frame(Transform canvas, string name, string title, float w, float h, out Action<HomeDialog> bind)
+    {
+        var root = Fill(canvas, name);
+        var dim = root.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0.55f); i.raycastTarget = true; });
+        var dimButton = root.gameObject.AddComponent<Button>(b => { b.targetGraphic = dim; b.colors = new ColorTints { highlighted = Color.white, pressed = Color.white }; });
+        var panel = Place(root.transform, name + " Panel", new Vector2(0.5f, 0.5f), 0, 0, w, h);
+        Plate(panel, gold);
+        Title(panel.transform, title, violet);
+        var close = Place(panel.transform, "Close", new Vector2(1, 1), -24, -24, 76, 76);
+        var closeImg = close.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0.08f); i.cornerRadius = 38; i.raycastTarget = true; });
+        var closeButton = close.gameObject.AddComponent<Button>(b => b.targetGraphic = closeImg);
+        Fill(close.transform, "X", 22).gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Cross);
+        bind = d =>
+        {
+            d.root = root.gameObject;
+            dimButton.onClick.AddListener(d.Close);
+            closeButton.onClick.AddListener(() => { Click(); d.Close(); });
+        };
+        return panel;
+    }
+}
+
+/// <summary>Every level of the catalogue with its name and subtitle; today's is marked and plays as the daily level.</summary>
+sealed class LevelsPanel : HomeDialog
+{
+    readonly List<SceneObject> todayMarks = new();
+    MainSelectScreen? screen;
+
+    public override void Open()
+    {
+        int today = screen?.LevelOfTheDayIndex ?? -1;
+        for (int i = 0; i < todayMarks.Count; i++) todayMarks[i].SetActive(i == today);
+        base.Open();
+    }
+
+    public static LevelsPanel Build(Transform canvas, MainSelectScreen screen)
+    {
+        var levels = SharedAssets.levels.levelsToUse;
+        var panel = Frame(canvas, "Levels", "ALL LEVELS", 1320, 940, out var bind);
+        var host = panel.gameObject.AddComponent<LevelsPanel>();
+        host.screen = screen;
+        bind(host);
+
+        var view = Place(panel.transform, "Level List", new Vector2(0.5f, 1), 0, -130, 1240, 770);
+        view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
+        const int perColumn = 7;
+        const float cardW = 600, cardH = 100, gap = 10;
+        int columns = Math.Max(2, (levels.Length + perColumn - 1) / perColumn);
+        var content = Place(view.transform, "Cards", new Vector2(0, 1), 0, 0, columns * (cardW + 20) + 20, 770);
+        content.pivot = new Vector2(0, 1);
+        view.gameObject.AddComponent<ScrollView>(s => s.content = content);
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int index = i;
+            var card = Place(content.transform, "Level " + i, new Vector2(0, 1), 10 + (i / perColumn) * (cardW + 20), -(i % perColumn) * (cardH + gap), cardW, cardH);
+            var img = card.gameObject.AddComponent<Image>(im =>
+            {
+                im.color = new Color(0.16f, 0.17f, 0.23f, 0.95f); im.gradient = true; im.bottomColor = new Color(0.10f, 0.10f, 0.14f, 0.95f);
+                im.cornerRadius = 20; im.raycastTarget = true;
+            });
+            card.gameObject.AddComponent<Button>(b => b.targetGraphic = img).onClick.AddListener(() =>
+            {
+                Click();
+                host.Close();
+                // Today's level from this list is the same game as from its own button.
+                if (index == screen.LevelOfTheDayIndex) screen.startGame();
+                else screen.startLevel(index);
+            });
+            var number = Place(card.transform, "Number", new Vector2(0, 0.5f), 16, 0, 68, 68);
+            Box(number, inset, 34);
+            Label(Fill(number.transform, "N"), (i + 1).ToString(CultureInfo.InvariantCulture), 32, gold, HorizontalAlign.Center, bold: true);
+            var pieces = (levels[i].levelMainScreenText ?? "").Split('-');
+            string subtitle = pieces.Length > 2 ? pieces[2].Trim() : "";
+            Label(Place(card.transform, "Name", new Vector2(0, 1), 104, -10, 380, 46), levels[i].levelName, 34, Color.white, bold: true);
+            Label(Place(card.transform, "Subtitle", new Vector2(0, 0), 104, 10, 380, 36), subtitle, 24, locked);
+            var mark = Place(card.transform, "Today", new Vector2(1, 0.5f), -16, 0, 120, 44);
+            Box(mark, gold, 22);
+            Label(Fill(mark.transform, "T"), "TODAY", 24, new Color(0.12f, 0.08f, 0.02f), HorizontalAlign.Center, bold: true);
+            host.todayMarks.Add(mark.gameObject);
+        }
+        host.root!.SetActive(false);
+        return host;
+    }
+}
+
+/// <summary>Every achievement of the game: what it asks, how far along it is, and when it was earned.</summary>
+sealed class AchievementsPanel : HomeDialog
+{
+    sealed class Row
+    {
+        public AchievementDefinition def = null!;
+        public Image plate = null!;
+        public SpriteImage icon = null!;
+        public TextLabel title = null!, description = null!, state = null!;
+    }
+
+    readonly List<Row> rows = new();
+    TextLabel? summary;
+
+    public override void Open()
+    {
+        Refresh();
+        base.Open();
+    }
+
+    internal void Refresh()
+    {
+        var service = GooglePlayGamesFunctions.platform;
+        int earned = 0;
+        foreach (var r in rows)
+        {
+            bool unlocked = service != null && service.IsUnlocked(r.def.id);
+            if (unlocked) earned++;
+            r.plate.color = unlocked ? new Color(0.20f, 0.17f, 0.10f, 0.95f) : new Color(0.12f, 0.13f, 0.16f, 0.9f);
+            r.plate.outlineColor = unlocked ? gold.WithAlpha(0.6f) : new Color(1, 1, 1, 0.06f);
+            r.icon.sprite = unlocked ? HomeArt.SkillStar : HomeArt.Lock;
+            r.title.color = unlocked ? Color.white : locked;
+            r.description.color = unlocked ? PanelKit.text.WithAlpha(0.8f) : locked.WithAlpha(0.8f);
+            r.state.text = StateText(r.def, unlocked, service);
+        }
+        if (summary != null) summary.text = earned + " / " + rows.Count + " EARNED";
+    }
+
+    internal static string StateText(AchievementDefinition def, bool unlocked, LocalGameService? service)
+    {
+        if (unlocked)
+        {
+            var at = service?.UnlockedAt(def.id);
+            return at != null ? "<color=#FFB800>Unlocked " + at.Value.ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture) + "</color>" : "<color=#FFB800>Unlocked</color>";
+        }
+        if (def.isIncremental) return "<color=#88949B>" + (service?.StepsOf(def.id) ?? 0) + " / " + def.totalSteps + "</color>";
+        return "<color=#88949B>Locked</color>";
+    }
+
+    public static AchievementsPanel Build(Transform canvas)
+    {
+        var panel = Frame(canvas, "Achievements", "ACHIEVEMENTS", 1800, 960, out var bind);
+        var host = panel.gameObject.AddComponent<AchievementsPanel>();
+        bind(host);
+        var sum = Place(panel.transform, "Summary", new Vector2(0, 1), 60, -40, 400, 50);
+        host.summary = Label(sum, "", 30, locked, bold: true);
+
+        var view = Place(panel.transform, "Achievement List", new Vector2(0.5f, 1), 0, -124, 1720, 780);
+        view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
+        var all = AchievementCatalogue.all;
+        const int perColumn = 7;
+        const float cardW = 560, cardH = 102, gap = 10;
+        int columns = (all.Count + perColumn - 1) / perColumn;
+        var content = Place(view.transform, "Cards", new Vector2(0, 1), 0, 0, Math.Max(1720, columns * (cardW + 20) + 20), 780);
+        content.pivot = new Vector2(0, 1);
+        view.gameObject.AddComponent<ScrollView>(s => { s.content = content; s.scrollSensitivity = 200; });
+        var hint = Place(panel.transform, "Hint", new Vector2(0.5f, 0), 0, 14, 900, 36);
+        Label(hint, "Drag or scroll for more", 24, locked, HorizontalAlign.Center);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var card = Place(content.transform, all[i].role, new Vector2(0, 1), 10 + (i / perColumn) * (cardW + 20), -(i % perColumn) * (cardH + gap), cardW, cardH);
+            var plate = card.gameObject.AddComponent<Image>(im => { im.cornerRadius = 18; im.outlineWidth = 2; im.raycastTarget = true; });
+            var icon = Place(card.transform, "Icon", new Vector2(0, 0.5f), 18, 0, 56, 56).gameObject.AddComponent<SpriteImage>();
+            var title = Label(Place(card.transform, "Title", new Vector2(0, 1), 90, -8, 450, 40), all[i].title, 30, Color.white, bold: true);
+            var desc = Label(Place(card.transform, "Description", new Vector2(0, 1), 90, -46, 450, 28), all[i].description, 21, locked);
+            var state = Label(Place(card.transform, "State", new Vector2(0, 0), 90, 4, 450, 26), "", 20, locked);
+            host.rows.Add(new Row { def = all[i], plate = plate, icon = icon, title = title, description = desc, state = state });
+        }
+        host.root!.SetActive(false);
+        return host;
+    }
+}

@@ -1,0 +1,453 @@
+using System.Numerics;
+using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
+using Stickpoint.Platform.UI;
+using static Stickpoint.PanelKit;
+
+namespace Stickpoint;
+
+/// <summary>
+/// The home screen's scene: the equipped blade large on the left, today's level, the blade of the day (or the next
+/// lesson) and the collection on the right, the coin counter, settings and achievements along the top; the
+/// collection grid slides up over it and the blade tray slides in from the right.
+/// </summary>
+static class HomeScene
+{
+    public const string HomeView = "Home", CollectionView = "Collection", DetailView = "Detail";
+    const float slide = 0.35f;
+    static readonly Color dark = new(0.12f, 0.08f, 0.02f);
+    static readonly Color shadow = new(0, 0, 0, 0.55f);
+    static readonly Color cellTop = new(0.13f, 0.14f, 0.19f, 0.92f), cellBottom = new(0.07f, 0.07f, 0.10f, 0.95f);
+
+    public static void Register(Engine engine) => engine.RegisterScene(MainSelectScreen.HomeSceneName, Build);
+
+    static void Build(Scene scene)
+    {
+        var cam = SceneObject.Create("Main Camera");
+        cam.transform.position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>(c => { c.orthographicSize = 70; c.backgroundColor = Color.Hex("#141726"); });
+        Backdrop();
+        FadeOverlay.Create();
+
+        var canvas = SceneObject.Create("Home Interface").AddComponent<Canvas>(c => c.sortingOrder = 5);
+        var views = Fill(canvas.transform, "Views");
+        var screen = SceneObject.Create("Main Screen", canvas.transform).AddComponent<MainSelectScreen>();
+        screen.gameObject.AddComponent<AudioSource>();
+        var music = screen.gameObject.AddComponent<AudioSource>(a => a.volume = 0.8f);
+
+        var home = Fill(views.transform, "Home Group");
+        var grid = Fill(views.transform, "Collection Group");
+        var tray = Fill(views.transform, "Tray Group");
+        grid.anchoredPosition = new Vector2(0, -1150);
+        tray.anchoredPosition = new Vector2(1100, 0);
+
+        BuildHome(home.transform, screen);
+        var collection = BuildGrid(grid.transform, screen);
+        BuildTray(tray.transform, screen);
+        var top = BuildTopBar(canvas.transform, screen);
+
+        var settings = SettingsConfig.Build(canvas);
+        var achievements = AchievementsPanel.Build(canvas.transform);
+        var levels = LevelsPanel.Build(canvas.transform, screen);
+        top.settings.onClick.AddListener(() => { Click(); settings.open(); });
+        top.achievements.onClick.AddListener(() => { Click(); achievements.Open(); });
+        screen.overlayClosers.Add(() => { if (!settings.isOpen) return false; settings.close(); return true; });
+        screen.overlayClosers.Add(achievements.CloseIfOpen);
+        screen.overlayClosers.Add(levels.CloseIfOpen);
+        screen.levelsPanel = levels;
+
+        var anim = views.gameObject.AddComponent<AnimationController>(a =>
+        {
+            a.unscaledTime = true;
+            a.State(HomeView,
+                    Tween.PositionTo(Vector3.Zero, slide, Ease.OutCubic, target: "Home Group"),
+                    Tween.PositionTo(new Vector3(0, -1150, 0), slide, Ease.InOutCubic, target: "Collection Group"),
+                    Tween.PositionTo(new Vector3(1100, 0, 0), slide, Ease.InOutCubic, target: "Tray Group"))
+             .State(CollectionView,
+                    Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group"),
+                    Tween.PositionTo(Vector3.Zero, slide, Ease.OutCubic, target: "Collection Group"),
+                    Tween.PositionTo(new Vector3(1100, 0, 0), slide, Ease.InOutCubic, target: "Tray Group"))
+             .State(DetailView,
+                    Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group"),
+                    Tween.PositionTo(Vector3.Zero, slide, Ease.OutCubic, target: "Collection Group"),
+                    Tween.PositionTo(Vector3.Zero, slide, Ease.OutCubic, target: "Tray Group"));
+            var inGrid = new AnimationCondition("InCollection", ConditionMode.If);
+            var notInGrid = new AnimationCondition("InCollection", ConditionMode.IfNot);
+            var inTray = new AnimationCondition("WeaponDetail", ConditionMode.If);
+            var notInTray = new AnimationCondition("WeaponDetail", ConditionMode.IfNot);
+            a.Transition(AnimationTransition.AnyState, DetailView, conditions: [inTray])
+             .Transition(AnimationTransition.AnyState, CollectionView, conditions: [inGrid, notInTray])
+             .Transition(AnimationTransition.AnyState, HomeView, conditions: [notInGrid, notInTray]);
+            a.defaultState = HomeView;
+        });
+
+        screen.mainControl = anim;
+        screen.collection = collection;
+        screen.music = music;
+        screen.switchToCollection = Sound("panelWhoosh");
+        screen.switchBack = Sound("panelWhoosh");
+        screen.openTray = Sound("buttonClick");
+        screen.selectBlade = Sound("star");
+        screen.purchaseBlade = Sound("purchase");
+        screen.purchaseBlade2 = Sound("coin");
+        screen.purchaseBlade3 = Sound("medalGold");
+        screen.drumrollForPurchase = Sound("drumRoll");
+        screen.musicForPurchase = Sound("success");
+        screen.flipTabs = Sound("flip");
+        screen.skillShotStarIcon = HomeArt.SkillStar;
+        screen.skillShotLockIcon = HomeArt.Lock;
+    }
+
+    static AudioClip? Sound(string name) => SoundBank.TryGet(name, out var c) ? c : null;
+
+    static void Backdrop()
+    {
+        var back = SceneObject.Create("Backdrop").AddComponent<Canvas>(c => c.sortingOrder = -10);
+        var sky = Fill(back.transform, "Sky");
+        sky.gameObject.AddComponent<Image>(i => { i.color = Color.Hex("#171A2E"); i.gradient = true; i.bottomColor = Color.Hex("#4A2C44"); });
+        // A warm horizon low behind the blade, the same dusk the levels are played in.
+        var horizon = Place(back.transform, "Horizon", new Vector2(0.5f, 0), 0, 0, 1920, 420);
+        horizon.pivot = new Vector2(0.5f, 0);
+        horizon.gameObject.AddComponent<Image>(i => { i.color = new Color(0.94f, 0.54f, 0.29f, 0f); i.gradient = true; i.bottomColor = new Color(0.94f, 0.54f, 0.29f, 0.35f); });
+        var glow = Place(back.transform, "Blade Glow", new Vector2(0.5f, 0.5f), -380, -10, 1300, 760);
+        glow.gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.Glow; s.preserveAspect = false; s.color = new Color(1f, 0.78f, 0.55f, 0.9f); });
+    }
+
+    // ---------------------------------------------------------------- the top bar
+
+    sealed record TopBar(Button settings, Button achievements);
+
+    static TopBar BuildTopBar(Transform canvas, MainSelectScreen screen)
+    {
+        var bar = Fill(canvas, "Top Bar");
+        var pill = Place(bar.transform, "Coins", new Vector2(1, 1), -40, -36, 300, 86);
+        Box(pill, plateTop, 43).outlineWidth = 2;
+        pill.GetComponent<Image>()!.outlineColor = gold.WithAlpha(0.5f);
+        var icon = Place(pill.transform, "Coin Icon", new Vector2(0, 0.5f), 14, 0, 60, 60);
+        icon.gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Coin);
+        var amount = Place(pill.transform, "Amount", new Vector2(1, 0.5f), -26, 0, 200, 70);
+        Label(amount, "0", 46, gold, HorizontalAlign.Right, bold: true).shadowOffset = new Vector2(0, -3);
+        screen.coinDisplay = pill.gameObject.AddComponent<CoinDisplay>(c => c.master = SharedAssets.master);
+
+        var ach = RoundIcon(bar.transform, "Achievements Button", -364, HomeArt.Trophy);
+        var set = RoundIcon(bar.transform, "Settings Button", -470, HomeArt.Gear);
+        return new TopBar(set, ach);
+    }
+
+    static Button RoundIcon(Transform parent, string name, float x, Sprite icon)
+    {
+        var r = Place(parent, name, new Vector2(1, 1), x, -36, 86, 86);
+        var img = r.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = plateTop; i.gradient = true; i.bottomColor = plateBottom; i.cornerRadius = 43;
+            i.outlineWidth = 2; i.outlineColor = violet.WithAlpha(0.6f); i.raycastTarget = true;
+        });
+        var b = r.gameObject.AddComponent<Button>(b => b.targetGraphic = img);
+        Fill(r.transform, "Icon", 22).gameObject.AddComponent<SpriteImage>(s => s.sprite = icon);
+        return b;
+    }
+
+    // ---------------------------------------------------------------- the home view
+
+    static void BuildHome(Transform home, MainSelectScreen screen)
+    {
+        // The logo, which also hides the way to the test level.
+        var logo = Place(home, "Logo", new Vector2(0, 1), 56, -30, 620, 150);
+        var logoHit = logo.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
+        var logoButton = logo.gameObject.AddComponent<Button>(b => { b.targetGraphic = logoHit; b.colors = new ColorTints { highlighted = Color.white, pressed = Color.white }; });
+        logoButton.onClick.AddListener(screen.LogoClick);
+        var title = Place(logo.transform, "Title", new Vector2(0, 1), 0, 0, 620, 100);
+        var t = Label(title, "STICKPOINT", 96, gold, bold: true);
+        t.shadowOffset = new Vector2(0, -5); t.shadowColor = shadow;
+        var sub = Place(logo.transform, "Subtitle", new Vector2(0, 1), 6, -98, 620, 40);
+        Label(sub, "THROW  ·  STICK  ·  COLLECT", 28, PanelKit.text.WithAlpha(0.7f), bold: true);
+
+        // The equipped blade, large.
+        var caption = Place(home, "Equipped Caption", new Vector2(0, 0.5f), 190, 300, 800, 44);
+        Label(caption, "EQUIPPED BLADE", 30, locked, HorizontalAlign.Center, bold: true);
+        var display = Place(home, "Blade Display", new Vector2(0, 0.5f), 70, -20, 1040, 700);
+        screen.bladeDisplay = display.gameObject;
+        var picture = Place(display.transform, "Blade Picture", new Vector2(0.5f, 0.5f), 0, 60, 960, 400);
+        picture.gameObject.AddComponent<SpriteImage>();
+        var name = Place(display.transform, "Blade Name", new Vector2(0.5f, 0), 0, 120, 1000, 90);
+        var n = Label(name, "", 72, Color.white, HorizontalAlign.Center, bold: true);
+        n.shadowOffset = new Vector2(0, -4); n.shadowColor = shadow;
+        screen.masteryStars = StarRow(display.transform, "Mastery Stars", new Vector2(0.5f, 0), 0, 50, 56);
+        var noMedals = Place(home, "No Medals", new Vector2(0, 0.5f), 70, -290, 1040, 44);
+        screen.noMedalsLine = Label(noMedals, "NO MEDALS YET  ·  WIN THEM WITH THIS BLADE IN ANY LEVEL", 26, locked, HorizontalAlign.Center, bold: true).gameObject;
+
+        // The column of things to do.
+        const float colX = -60, colW = 700;
+        var play = Place(home, "Level Of The Day", new Vector2(1, 0.5f), colX, 250, colW, 210);
+        TextButton(play, "", gold, dark, 10, screen.startGame);
+        var playIcon = Place(play.transform, "Play Icon", new Vector2(0, 0.5f), 34, 0, 120, 120);
+        playIcon.gameObject.AddComponent<Image>(i => { i.color = dark; i.cornerRadius = 60; });
+        Fill(playIcon.transform, "Arrow", 30).gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.Play; s.color = gold; });
+        var playCaption = Place(play.transform, "Play Caption", new Vector2(0, 1), 180, -26, 480, 40);
+        Label(playCaption, "TODAY'S LEVEL", 28, dark.WithAlpha(0.7f), bold: true);
+        var levelName = Place(play.transform, "Level Name", new Vector2(0, 0), 180, 24, 500, 130);
+        screen.levelNameInButton = Label(levelName, "", 52, dark, bold: true, v: VerticalAlign.Middle);
+
+        // The blade of the day and, while lessons remain and no bonus is on offer, the next lesson in its place.
+        var botd = Place(home, "Blade Of The Day Button", new Vector2(1, 0.5f), colX, 30, colW, 180);
+        Plate(botd, violet);
+        var botdImage = botd.GetComponent<Image>()!;
+        botd.gameObject.AddComponent<Button>(b => b.targetGraphic = botdImage).onClick.AddListener(() => { Click(); screen.selectBladeOfTheDay(); });
+        var botdPic = Place(botd.transform, "Blade Of The Day Picture", new Vector2(0, 0.5f), 24, 0, 230, 140);
+        screen.bladeOfTheDayRenderer = botdPic.gameObject.AddComponent<SpriteImage>();
+        var lockPic = Place(botd.transform, "Lock", new Vector2(0, 0.5f), 84, 0, 110, 110);
+        lockPic.gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Lock);
+        screen.lockIcon = lockPic.gameObject;
+        screen.bladeOfTheDayText = TagLabel(botd.transform, "Blade Of The Day Text", 270, 410);
+        screen.BladeOfTheDayButton = botd.gameObject;
+
+        var lesson = Place(home, "Tutorial Button", new Vector2(1, 0.5f), colX, 30, colW, 180);
+        Plate(lesson, gold);
+        var lessonImage = lesson.GetComponent<Image>()!;
+        lesson.gameObject.AddComponent<Button>(b => b.targetGraphic = lessonImage).onClick.AddListener(() => { Click(); screen.StartTutorial(); });
+        var dojo = Place(lesson.transform, "Dojo Icon", new Vector2(0, 0.5f), 40, 0, 110, 110);
+        dojo.gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.MedalStar("#FFE58A", "#E39400"); });
+        screen.tutorialName = TagLabel(lesson.transform, "Tutorial Name", 190, 490);
+        screen.TutorialButton = lesson.gameObject;
+        lesson.gameObject.SetActive(false);
+
+        var coll = Place(home, "Collection Button", new Vector2(1, 0.5f), colX, -170, colW, 180);
+        Plate(coll, gold);
+        var collImage = coll.GetComponent<Image>()!;
+        coll.gameObject.AddComponent<Button>(b => b.targetGraphic = collImage).onClick.AddListener(() => { Click(); screen.showCollection(); });
+        var fan = Place(coll.transform, "Fan", new Vector2(0, 0.5f), 24, 0, 200, 140);
+        fan.gameObject.AddComponent<SpriteImage>(s =>
+        {
+            var list = SharedAssets.blades.knifeTemplates;
+            s.sprite = list.Count > 12 ? list[12].GetComponent<SpriteRenderer>()?.sprite : null;
+        });
+        screen.bladeCollectionButtonText = TagLabel(coll.transform, "Collection Text", 240, 440);
+        screen.bladeCollectionButtonText.text = "BLADE COLLECTION";
+
+        var all = Place(home, "Levels Button", new Vector2(1, 0.5f), colX, -330, colW, 110);
+        TextButton(all, "ALL LEVELS", new Color(0.20f, 0.22f, 0.30f, 0.95f), PanelKit.text, 40, () => { Click(); screen.OpenLevels(); });
+
+        // The offer to sign in, out of the way at the bottom.
+        var optIn = Place(home, "Sign In Offer", new Vector2(0, 0), 56, 40, 560, 76);
+        TextButton(optIn, "SIGN IN TO KEEP ACHIEVEMENTS", new Color(0.20f, 0.22f, 0.30f, 0.9f), PanelKit.text, 26, screen.OptInToGpgsLogin);
+        screen.OptInToGpgsLoginButton = optIn.gameObject;
+        optIn.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A button's two-line label. Its texts carry size tags written for a larger face, so the tags are scaled with
+    /// the label to keep the second line the smaller one.
+    /// </summary>
+    static TextLabel TagLabel(Transform parent, string name, float x, float w)
+    {
+        var r = Place(parent, name, new Vector2(0, 0.5f), x, 0, w, 150);
+        var l = Label(r, "", 40, Color.white, bold: true);
+        l.sizeTagScale = 0.56f;
+        l.lineSpacing = 1.2f;
+        return l;
+    }
+
+    static MasteryStars StarRow(Transform parent, string name, Vector2 anchor, float x, float y, float size)
+    {
+        var row = Place(parent, name, anchor, x, y, 5 * size * 1.15f, size);
+        for (int i = 0; i < 5; i++)
+            Place(row.transform, "Star " + (i + 1), new Vector2(0, 0.5f), i * size * 1.15f, 0, size, size).gameObject.AddComponent<SpriteImage>();
+        return row.gameObject.AddComponent<MasteryStars>(m => { m.master = SharedAssets.master; m.spritesToUse = HomeArt.MedalStars(); });
+    }
+
+    // ---------------------------------------------------------------- the collection grid
+
+    const float CellW = 340, CellH = 330, TallCellH = 710, GridScale = 0.72f;
+
+    static Collection BuildGrid(Transform group, MainSelectScreen screen)
+    {
+        var dim = Fill(group, "Grid Backing");
+        dim.gameObject.AddComponent<Image>(i => { i.color = new Color(0.04f, 0.04f, 0.07f, 0.82f); i.raycastTarget = true; });
+
+        var title = Place(group, "Grid Title", new Vector2(0.5f, 1), 0, -40, 900, 80);
+        Label(title, "BLADE COLLECTION", 60, gold, HorizontalAlign.Center, bold: true).shadowOffset = new Vector2(0, -4);
+        var back = Place(group, "Back Button", new Vector2(0, 1), 40, -36, 220, 86);
+        TextButton(back, "BACK", new Color(0.20f, 0.22f, 0.30f, 0.95f), PanelKit.text, 34, () => { Click(); screen.goBack(); });
+        var hint = Place(group, "Grid Hint", new Vector2(0.5f, 0), 0, 26, 1400, 40);
+        Label(hint, "Drag or scroll to browse  ·  click a blade for its details", 26, locked, HorizontalAlign.Center);
+
+        var view = Place(group, "Grid View", new Vector2(0.5f, 0.5f), 0, -20, 1920, 880);
+        view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
+        var container = Place(view.transform, "Blade Collection Holder", new Vector2(0, 0.5f), 0, 105 * GridScale - 25, 3000, 1100 * GridScale);
+        container.pivot = new Vector2(0, 0.5f);
+        var scroller = view.gameObject.AddComponent<ScrollView>(s => { s.content = container; s.scrollSensitivity = 160; });
+        screen.BladeCollectionHolder = container.gameObject;
+
+        var templates = SharedAssets.blades.knifeTemplates;
+        for (int id = 0; id < templates.Count; id++) Cell(container.transform, id, templates[id], screen);
+
+        UIRect Sign(string name, string text, Color colour)
+        {
+            var r = Place(container.transform, name, new Vector2(0, 0.5f), 0, 0, 600, 50);
+            r.pivot = new Vector2(0, 0.5f);
+            Label(r, text, 30, colour, bold: true);
+            return r;
+        }
+        var ownedSign = Sign("Owned Sign", "YOUR BLADES", PanelKit.text.WithAlpha(0.8f));
+        var saleSign = Sign("Sale Sign", "FOR SALE", gold);
+        var more = Place(container.transform, "More To Come", new Vector2(0, 0.5f), 0, 0, CellW * GridScale, TallCellH * GridScale);
+        more.pivot = new Vector2(0, 0.5f);
+        more.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0.03f); i.cornerRadius = 20; i.outlineWidth = 2; i.outlineColor = new Color(1, 1, 1, 0.12f); });
+        Place(more.transform, "Lock", new Vector2(0.5f, 0.5f), 0, 60, 90, 90).gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Lock);
+        var moreText = Label(Place(more.transform, "Text", new Vector2(0.5f, 0.5f), 0, -70, CellW * GridScale - 30, 150),
+            "MORE BLADES\n<color=#88949B>are revealed as you play, and on each new day</color>", 26, Color.white, HorizontalAlign.Center, VerticalAlign.Top, bold: true);
+        moreText.wordWrap = true;
+
+        var collection = group.gameObject.AddComponent<Collection>(c =>
+        {
+            c.ownedHeading = ownedSign;
+            c.saleHeading = saleSign;
+            c.moreToCome = more;
+            c.collectionContainer = container.gameObject;
+            c.scroller = scroller;
+            c.displayScale = GridScale;
+        });
+        scroller.onValueChanged.AddListener(_ => collection.ShowAndHideCollectionItems());
+        return collection;
+    }
+
+    /// <summary>The blades worth a whole column of the grid: the rarest, most expensive ones.</summary>
+    internal static bool IsShowcase(PierceHazard? hazard) => hazard != null && hazard.price >= 30000;
+
+    static void Cell(Transform container, int id, SceneObject template, MainSelectScreen screen)
+    {
+        var hazard = template.GetComponent<PierceHazard>();
+        bool tall = IsShowcase(hazard);
+        // Cells are drawn at the grid's scale; the layout reads their size back through the same scale.
+        float w = CellW * GridScale, h = (tall ? TallCellH : CellH) * GridScale;
+        var r = Place(container, template.name + " - Collection Item", new Vector2(0, 0.5f), 0, 0, w, h);
+        r.pivot = new Vector2(0.5f, 0.5f);
+        var plate = r.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = cellTop; i.gradient = true; i.bottomColor = cellBottom; i.cornerRadius = 20;
+            i.outlineWidth = 2; i.outlineColor = (tall ? gold : violet).WithAlpha(0.45f); i.raycastTarget = true;
+        });
+        var button = r.gameObject.AddComponent<Button>(b => b.targetGraphic = plate);
+
+        var holder = Place(r.transform, "Blade", new Vector2(0.5f, 0.5f), 0, tall ? 40 : 30, w - 30, tall ? 320 : 130);
+        var glint = Fill(holder.transform, "Sparks");
+        glint.gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.Glow; s.preserveAspect = false; s.color = gold.WithAlpha(0.8f); });
+        var shadowRect = Fill(holder.transform, "Shadow");
+        var shadowImage = shadowRect.gameObject.AddComponent<SpriteImage>(s => s.color = new Color(0, 0, 0, 0.45f));
+        var pictureRect = Fill(holder.transform, "Picture");
+        var picture = pictureRect.gameObject.AddComponent<SpriteImage>();
+        var lockedRect = Fill(holder.transform, "Silhouette");
+        var silhouette = lockedRect.gameObject.AddComponent<SpriteImage>(s => s.color = new Color(0.30f, 0.28f, 0.40f, 1f));
+
+        if (tall)
+        {
+            var ribbon = Place(r.transform, "Showcase", new Vector2(0.5f, 1), 0, -16, 190, 34);
+            Box(ribbon, gold.WithAlpha(0.18f), 17);
+            Label(Fill(ribbon.transform, "Text"), "LEGENDARY", 20, gold, HorizontalAlign.Center, bold: true);
+        }
+
+        var nameRect = Place(r.transform, "Name", new Vector2(0.5f, 0), 0, 46, w - 16, 32);
+        var nameLabel = Label(nameRect, "", 22, Color.white, HorizontalAlign.Center, bold: true);
+        var stars = StarRow(r.transform, "Mastery", new Vector2(0.5f, 0), 0, 14, 26);
+
+        var price = Place(r.transform, "Price", new Vector2(0.5f, 0), 0, 16, 170, 46);
+        Box(price, new Color(0, 0, 0, 0.5f), 23);
+        Place(price.transform, "Coin", new Vector2(0, 0.5f), 8, 0, 34, 34).gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Coin);
+        var priceLabel = Label(Place(price.transform, "Amount", new Vector2(1, 0.5f), -14, 0, 120, 40), "", 28, gold, HorizontalAlign.Right, bold: true);
+
+        var discount = Place(r.transform, "Discount", new Vector2(1, 1), -10, -10, 80, 36);
+        Box(discount, Color.Hex("#D522FF"), 18);
+        var discountLabel = Label(Fill(discount.transform, "Text"), "", 22, Color.white, HorizontalAlign.Center, bold: true);
+
+        var cell = r.gameObject.AddComponent<collectionItem>(c =>
+        {
+            c.bladeId = id;
+            c.priceDisplay = price.gameObject;
+            c.masteryDisplay = stars.gameObject;
+            c.discountDisplay = discount.gameObject;
+            c.sparks = glint.gameObject;
+            c.bladeDisplay = holder.gameObject;
+            c.discountText = discountLabel;
+            c.priceDisplayText = priceLabel;
+            c.blade = picture;
+            c.locked = silhouette;
+            c.shadow = shadowImage;
+            c.mastery = stars;
+            c.nameLabel = nameLabel;
+        });
+        button.onClick.AddListener(() => { Click(); screen.toggleDetailTray(cell); });
+    }
+
+    // ---------------------------------------------------------------- the detail tray
+
+    static void BuildTray(Transform group, MainSelectScreen screen)
+    {
+        var panel = Place(group, "Tray", new Vector2(1, 0.5f), -30, -56, 1000, 860);
+        Plate(panel, gold);
+        var close = Place(panel.transform, "Tray Close", new Vector2(1, 1), -22, -22, 76, 76);
+        var closeImg = close.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0.08f); i.cornerRadius = 38; i.raycastTarget = true; });
+        close.gameObject.AddComponent<Button>(b => b.targetGraphic = closeImg).onClick.AddListener(() => { Click(); screen.goBack(); });
+        Fill(close.transform, "X", 22).gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Cross);
+
+        var sparkle = Place(panel.transform, "Sparkle", new Vector2(0.5f, 1), 0, -40, 900, 320);
+        sparkle.gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.Glow; s.preserveAspect = false; s.color = new Color(1f, 0.85f, 0.45f, 1f); });
+        screen.sparkleBehindBlade = sparkle.gameObject;
+        var blade = Place(panel.transform, "Selected Blade", new Vector2(0.5f, 1), 0, -50, 820, 290);
+        screen.detailsTraySelectedBlade = blade.gameObject.AddComponent<SpriteImage>();
+        var burst = Place(panel.transform, "Purchase Burst", new Vector2(0.5f, 1), 0, -150, 10, 10);
+        screen.purchaseParticleSystem = burst.gameObject.AddComponent<MenuBurst>();
+
+        var name = Place(panel.transform, "Blade Name", new Vector2(0.5f, 1), 0, -350, 900, 76);
+        var n = Label(name, "", 60, Color.white, HorizontalAlign.Center, bold: true);
+        n.shadowOffset = new Vector2(0, -4); n.shadowColor = shadow;
+        screen.detailsTrayBladeName = n;
+
+        var buy = Place(panel.transform, "Buy Button", new Vector2(0.5f, 1), 0, -444, 440, 100);
+        screen.detailsTrayBuyButton = TextButton(buy, "BUY", gold, dark, 44, () => { Click(); screen.confirmPurchase(); });
+        var equip = Place(panel.transform, "Equip Button", new Vector2(0.5f, 1), 0, -444, 440, 100);
+        screen.detailsTrayEquipButton = TextButton(equip, "EQUIP", violet, Color.white, 44, () => { Click(); screen.EquipBlade(); });
+
+        // Below the buttons: the skill shots on the left, the record or the first skill shot's teaser on the right.
+        var shotsTitle = Place(panel.transform, "Skill Shots Title", new Vector2(0, 1), 50, -566, 500, 44);
+        Label(shotsTitle, "SKILL SHOTS", 32, gold, bold: true);
+        var rows = new (TextLabel name, TextLabel description, SpriteImage icon)[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -620 - i * 80;
+            var icon = Place(panel.transform, "Skill Shot Icon " + (i + 1), new Vector2(0, 1), 50, y, 54, 54);
+            var iconImage = icon.gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Lock);
+            var shot = Place(panel.transform, "Skill Shot " + (i + 1), new Vector2(0, 1), 120, y + 2, 440, 40);
+            var shotLabel = Label(shot, "", 30, Color.white, bold: true);
+            var desc = Place(panel.transform, "Skill Shot Description " + (i + 1), new Vector2(0, 1), 120, y - 38, 440, 34);
+            var descLabel = Label(desc, "", 24, PanelKit.text.WithAlpha(0.75f));
+            rows[i] = (shotLabel, descLabel, iconImage);
+        }
+        (screen.SkillShot1, screen.SkillShotDescription1, screen.SkillShotIcon1) = rows[0];
+        (screen.SkillShot2, screen.SkillShotDescription2, screen.SkillShotIcon2) = rows[1];
+        (screen.SkillShot3, screen.SkillShotDescription3, screen.SkillShotIcon3) = rows[2];
+
+        var statsPanel = Place(panel.transform, "Stats Panel", new Vector2(1, 1), -40, -566, 370, 286);
+        Box(statsPanel, inset, 20);
+        var names = new[] { Stat.StatTypes.BestGame, Stat.StatTypes.BestThrow, Stat.StatTypes.CoinsPerThrow, Stat.StatTypes.CoinsPerGame };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var line = Place(statsPanel.transform, "Stat " + (i + 1), new Vector2(0, 1), 0, -16 - i * 66, 370, 60);
+            var statName = Label(Place(line.transform, "Name", new Vector2(0, 0.5f), 24, 0, 180, 50), "", 26, locked, bold: true);
+            var statValue = Label(Place(line.transform, "Value", new Vector2(1, 0.5f), -24, 0, 180, 50), "", 28, PanelKit.text, HorizontalAlign.Right, bold: true);
+            var type = names[i];
+            screen.stats.Add(line.gameObject.AddComponent<Stat>(s => { s.statType = type; s.Name = statName; s.Value = statValue; s.master = SharedAssets.master; }));
+        }
+
+        var teaser = Place(panel.transform, "First Skill Shot Panel", new Vector2(1, 1), -40, -566, 370, 286);
+        Box(teaser, inset, 20);
+        var teaserTitle = Place(teaser.transform, "Title", new Vector2(0.5f, 1), 0, -20, 330, 40);
+        Label(teaserTitle, "COMES WITH", 26, locked, HorizontalAlign.Center, bold: true);
+        var teaserText = Place(teaser.transform, "First Skill Shot", new Vector2(0.5f, 1), 0, -74, 330, 120);
+        var tl = Label(teaserText, "", 30, Color.white, HorizontalAlign.Center, VerticalAlign.Top, bold: true);
+        tl.wordWrap = true;
+        screen.detailsTraySkillShot = tl;
+        var teaserNote = Place(teaser.transform, "Note", new Vector2(0.5f, 0), 0, 22, 330, 70);
+        var note = Label(teaserNote, "Bronze and silver medals with it open two more.", 22, locked, HorizontalAlign.Center, VerticalAlign.Bottom);
+        note.wordWrap = true;
+    }
+}

@@ -1,0 +1,202 @@
+using Stickpoint.Platform;
+
+namespace Stickpoint.Tests.Home;
+
+public class HomeScreenTests
+{
+    static void WithLessonScene(Engine e) => e.RegisterScene(MainSelectScreen.TutorialSceneName, _ => { });
+
+    [Fact]
+    public void AFirstStartGoesToTheFirstLessonAFewTenthsOfASecondLater()
+    {
+        using var h = HomeWorld.Open(noSave: true, before: WithLessonScene);
+        Assert.Equal(0, StaticTempData.tutorialSetIndex);
+        h.Frames(10);
+        Assert.Equal(MainSelectScreen.HomeSceneName, h.engine.activeScene.name);
+        h.Frames(20);
+        Assert.Equal(MainSelectScreen.TutorialSceneName, h.engine.activeScene.name);
+    }
+
+    [Fact]
+    public void TheFirstOpeningAfterTheLessonsMarksTheTrainingDoneAndOffersTheStarterOnly()
+    {
+        using var h = HomeWorld.Open(p => { p.completedBasicTraining = false; p.tutorialSetsFinished = 1; });
+        Assert.True(h.profile.completedBasicTraining);
+        Assert.Empty(h.grid.newlyRevealed);
+        Assert.Equal("BLADE COLLECTION\n<size=50>UNLOCK & SELECT BLADES HERE</size>", h.screen.bladeCollectionButtonText!.text);
+    }
+
+    [Theory]
+    [InlineData(7, false, null)]
+    [InlineData(3, true, "MOMENTUM INTRO\n<color=#ccc>TRAINING DOJO</color>")]
+    [InlineData(0, true, "BASICS TUTORIAL\n<color=#ccc>TRAINING DOJO</color>")]
+    [InlineData(6, true, "PRECISION THROWS II\n<color=#ccc>TRAINING DOJO</color>")]
+    public void TheLessonButtonTakesTheBladeOfTheDaysPlaceWhileLessonsRemain(int setsFinished, bool shown, string? label)
+    {
+        using var h = HomeWorld.Open(p => p.tutorialSetsFinished = setsFinished);
+        Assert.Equal(shown, h.screen.TutorialButton!.activeSelf);
+        Assert.Equal(!shown, h.screen.BladeOfTheDayButton!.activeSelf);
+        if (label != null)
+        {
+            Assert.Equal(label, h.screen.tutorialName!.text);
+            Assert.Equal(setsFinished, StaticTempData.tutorialSetIndex);
+        }
+    }
+
+    [Fact]
+    public void TheLevelOfTheDayFollowsTheWeekdayAndAShortCatalogueWrapsRound()
+    {
+        using var h = HomeWorld.Open(today: new DateTime(2026, 3, 7, 9, 0, 0)); // a Saturday
+        var week = Enumerable.Range(0, 7).Select(i => SceneObject.CreateTemplate("Day " + i).AddComponent<Level>(l => l.levelName = "Day " + i)).ToArray();
+        var original = h.screen.lvlManager;
+        h.screen.lvlManager = new LevelManager { levelsToUse = week };
+        Assert.Same(week[6], h.screen.GetTheLevel());
+        h.screen.lvlManager = new LevelManager { levelsToUse = week[..4] };
+        Assert.Same(week[2], h.screen.GetTheLevel());
+        h.screen.lvlManager = original;
+    }
+
+    [Fact]
+    public void StartingWithTheBladeOfTheDayUsesOneBonusAndSavesIt()
+    {
+        using var h = HomeWorld.Open(p =>
+        {
+            p.ownedBlades.Clear();
+            foreach (var id in new[] { 0, 7, 12, 20, 31 }) p.ownedBlades.Add(new Master.OwnedBlade(id));
+            p.bonusBladeToday = 7; p.selectedBlade = 7; p.bladeOfTheDayBonusesLeft = 2;
+        });
+        long played = RunCounters.Get("levelsPlayed");
+        h.screen.startGame();
+        Assert.Equal(1, h.profile.bladeOfTheDayBonusesLeft);
+        Assert.Equal(1, h.Stored().bladeOfTheDayBonusesLeft);
+        Assert.Equal(played + 1, RunCounters.Get("levelsPlayed"));
+        h.Frames(2);
+        Assert.Equal(GameSetup.LevelSceneName((int)HomeWorld.Wednesday.DayOfWeek), h.engine.activeScene.name);
+        Assert.Equal(7, StaticTempData.level_bladeIndex);
+    }
+
+    [Fact]
+    public void StartingWithAnotherBladeLeavesTheBonusesAlone()
+    {
+        using var h = HomeWorld.Open(p => { p.bonusBladeToday = 7; p.selectedBlade = 0; p.bladeOfTheDayBonusesLeft = 2; });
+        h.screen.startGame();
+        Assert.Equal(2, h.profile.bladeOfTheDayBonusesLeft);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheTrayThenTheGridThenQuits()
+    {
+        using var h = HomeWorld.Open();
+        h.screen.showCollection();
+        h.screen.toggleDetailTray(h.Cell(0));
+        h.Frames(2);
+        Assert.True(h.screen.mainControl!.GetBool("WeaponDetail"));
+
+        h.PressEscape();
+        Assert.False(h.screen.mainControl.GetBool("WeaponDetail"));
+        Assert.True(h.screen.mainControl.GetBool("InCollection"));
+        Assert.False(h.engine.quitRequested);
+
+        h.PressEscape();
+        Assert.False(h.screen.mainControl.GetBool("InCollection"));
+        Assert.False(h.engine.quitRequested);
+
+        h.PressEscape();
+        Assert.True(h.engine.quitRequested);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesAnOpenPanelBeforeAnythingElse()
+    {
+        using var h = HomeWorld.Open();
+        h.screen.OpenLevels();
+        h.PressEscape();
+        Assert.False(h.screen.levelsPanel!.isOpen);
+        Assert.False(h.engine.quitRequested);
+    }
+
+    [Fact]
+    public void OnlyTheFifthTapOnTheLogoOpensTheTestLevel()
+    {
+        Level[]? levels = null;
+        using var h = HomeWorld.Open(before: e =>
+        {
+            e.RegisterScene("Test Range", _ => { });
+            levels = Enumerable.Range(0, 14).Select(i => SceneObject.CreateTemplate("L" + i).AddComponent<Level>(l => { l.levelName = "L" + i; l.sceneName = "Test Range"; })).ToArray();
+        });
+        var original = h.screen.lvlManager;
+        h.screen.lvlManager = new LevelManager { levelsToUse = levels! };
+        try
+        {
+            for (int i = 0; i < 4; i++) h.screen.LogoClick();
+            h.Frames(30);
+            Assert.Equal(MainSelectScreen.HomeSceneName, h.engine.activeScene.name);
+            Assert.Equal(7, h.profile.tutorialSetsFinished);
+
+            h.screen.LogoClick();
+            Assert.Equal(1, h.profile.tutorialSetsFinished);
+            h.Frames(30);
+            Assert.Equal("Test Range", h.engine.activeScene.name);
+            Assert.Equal(13, StaticTempData.level_index);
+        }
+        finally { h.screen.lvlManager = original; }
+    }
+
+    [Fact]
+    public void SigningInFromTheHomeScreenRemembersTheChoiceAndShowsTheResult()
+    {
+        using var h = HomeWorld.Open();
+        Assert.True(h.screen.OptInToGpgsLoginButton!.activeSelf);
+        h.screen.OptInToGpgsLogin();
+        var label = h.screen.OptInToGpgsLoginButton.GetComponentInChildren<Platform.UI.TextLabel>()!;
+        Assert.Equal("Logging in...", label.text);
+        h.Frames(3);
+        Assert.True(h.profile.GooglePlayGamesLoginAuthorized);
+        Assert.Equal("Success", label.text);
+    }
+}
+
+public class HomeFrameTests
+{
+    [Fact]
+    public void AnIdleHomeScreenAndItsGridAllocateNothingPerFrame()
+    {
+        using var h = HomeWorld.Open(p => p.coins = 5000);
+        var list = new Platform.Drawing.DrawList();
+        void Frame()
+        {
+            h.Frames(1);
+            Platform.Drawing.FrameBuilder.Build(h.engine, list, 1280, 720);
+        }
+        for (int i = 0; i < 120; i++) Frame();
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 30; i++) Frame(); }));
+        h.screen.showCollection();
+        for (int i = 0; i < 120; i++) Frame();
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 30; i++) Frame(); }));
+    }
+}
+
+public class AchievementsPanelTests
+{
+    [Fact]
+    public void ThePanelListsEveryAchievementWithItsStateAndWhenItWasEarned()
+    {
+        using var h = HomeWorld.Open();
+        h.screen.OptInToGpgsLogin();
+        h.Frames(3);
+        GooglePlayGamesFunctions.AchievementUnlock(AchievementCatalogue.bladesOwnedTwo.id);
+        GooglePlayGamesFunctions.AchievementUnlock(AchievementCatalogue.watermelon.id, 3);
+        h.Frames(3);
+        var panel = h.engine.activeScene.Find("Achievements Panel")!.GetComponent<AchievementsPanel>()!;
+        panel.Open();
+
+        var service = GooglePlayGamesFunctions.platform;
+        Assert.Equal("<color=#FFB800>Unlocked 4 Mar 2026, 10:00</color>", AchievementsPanel.StateText(AchievementCatalogue.bladesOwnedTwo, true, service));
+        Assert.Equal("<color=#88949B>3 / 10</color>", AchievementsPanel.StateText(AchievementCatalogue.watermelon, false, service));
+        Assert.Equal("<color=#88949B>Locked</color>", AchievementsPanel.StateText(AchievementCatalogue.coins1000, false, service));
+        var states = h.engine.activeScene.Find("Achievements")!.GetComponentsInChildren<Platform.UI.TextLabel>(includeInactive: true)
+            .Where(l => l.gameObject.name == "State").ToList();
+        Assert.Equal(AchievementCatalogue.all.Count, states.Count);
+        Assert.Single(states, l => l.text.Contains("Unlocked"));
+    }
+}
