@@ -12,7 +12,7 @@ namespace Stickpoint;
 /// into the board. Seeded noise in the aim and the gesture keeps the throws from being copies; sometimes it taps the
 /// second finger while holding. When the level has ended it closes the game.
 /// </summary>
-public sealed class AutoThrower : IAutoPlayer
+public sealed partial class AutoThrower : IAutoPlayer
 {
     enum Phase { Idle, Intro, Waiting, Hang, WindUp, Whip, Flying, Asking, Over }
 
@@ -45,6 +45,7 @@ public sealed class AutoThrower : IAutoPlayer
         var engine = Engine.Current;
         if (!ReferenceEquals(engine.activeScene, scene)) EnterScene(engine.activeScene, raw);
         frameInPhase++;
+        if (DriveTutorial(raw)) return;
         // Whatever is going on, a level whose end has been called is left.
         if (phase is not (Phase.Over or Phase.Idle) && gen?.scoring != null && gen.scoring.levelEnded) Enter(Phase.Over);
 

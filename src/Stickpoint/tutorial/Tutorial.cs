@@ -296,6 +296,7 @@ public sealed class Tutorial : Behaviour
             {
                 gen?.src?.PlayOneShot(phaseCompletedClip);
                 throwsBeforeSuccess = throwsThisPhase;
+                RunCounters.Add("lessonsPassed");
                 SetActiveIfExists(infoButton, false);
             }
             showSkip = false;
@@ -394,6 +395,7 @@ public sealed class Tutorial : Behaviour
     void EndTheSet()
     {
         setEnded = true;
+        RunCounters.Add(tutorialPartsSkipped ? "lessonSetsFailed" : "lessonSetsPassed");
         int k = StaticTempData.tutorialSetIndex + 1;
         SceneObject? card;
         if (tutorialPartsSkipped)
@@ -424,6 +426,7 @@ public sealed class Tutorial : Behaviour
     {
         tutorialPartsSkipped = true;
         phaseSkipped = true;
+        RunCounters.Add("lessonsSkipped");
         if (gen != null) gen.tutorialMenuIsOn = true;
         SetActiveIfExists(infoButton, false);
         GoToNextPhase();
