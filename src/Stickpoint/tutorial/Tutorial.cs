@@ -179,7 +179,7 @@ public sealed class Tutorial : Behaviour
         DismissStartCard();
     }
 
-    void DismissStartCard()
+    internal void DismissStartCard()
     {
         timeSpentReading = GameClock.Now - phaseStarted;
         if (currentLesson != null) SetActiveIfExists(currentLesson.startCard, false);
