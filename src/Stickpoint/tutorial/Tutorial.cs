@@ -110,6 +110,8 @@ public sealed class Tutorial : Behaviour
 
     protected override void OnUpdate()
     {
+        // The pointer to a far target would show through the edge of the start card.
+        if (offscreenHintText != null) offscreenHintText.enabled = !startOfPhase && !setEnded;
         if (!startOfPhase) return;
         bool pressed = Input.GetMouseButtonDown(0);
         for (int i = 0; i < Input.touchCount && !pressed; i++) pressed = Input.GetTouch(i).phase == TouchPhase.Began;
@@ -305,6 +307,7 @@ public sealed class Tutorial : Behaviour
         {
             if (l.lessonPassed) return;
             showSkip = true;
+            RunCounters.Add("lessonsOutOfAttempts");
         }
         SetActiveIfExists(continueButton, success);
         l.lessonPassed = true;
@@ -408,8 +411,14 @@ public sealed class Tutorial : Behaviour
             FBaseLogging.Log(FBaseLogging.Category.TutorialCompleted, "Lesson_Set" + k, "PASS");
             FBaseLogging.SetUserProperty("Finished_All_Tutorials", "Lesson_Set" + k);
             var profile = Profile();
+            var revealed = new List<string>();
             foreach (var id in bladeIDsUsedInLessonSet)
-                if (!profile.revealedBlades.Contains(id)) profile.revealedBlades.Add(id);
+                if (!profile.revealedBlades.Contains(id))
+                {
+                    profile.revealedBlades.Add(id);
+                    revealed.Add(BladeName(id));
+                }
+            SayWhatWasRevealed(currentLesson?.successCard, revealed);
             profile.tutorialSetsFinished = k;
             profile.addCoins(coinsForASet);
             card = currentLesson?.successCard;
@@ -490,6 +499,20 @@ public sealed class Tutorial : Behaviour
     }
 
     // ---------------------------------------------------------------- helpers
+
+    string BladeName(int id)
+    {
+        var templates = gen?.knifeTemplates ?? SharedAssets.blades.knifeTemplates;
+        return id >= 0 && id < templates.Count ? templates[id].name : "#" + id;
+    }
+
+    void SayWhatWasRevealed(SceneObject? card, List<string> revealed)
+    {
+        if (!SceneObject.Exists(card)) return;
+        foreach (var label in card!.GetComponentsInChildren<TextLabel>(includeInactive: true))
+            if (label.gameObject.name == TutorialInterface.BladesLineName)
+                label.text = TutorialInterface.BladesLine(bladeIDsUsedInLessonSet.Select(BladeName).ToList(), revealed);
+    }
 
     Master Profile() => StaticTempData.master ?? gen?.master ?? SharedAssets.master;
 

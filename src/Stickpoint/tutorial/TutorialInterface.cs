@@ -40,11 +40,18 @@ static class TutorialInterface
         p.lessonTitle = Label(Place(strip.transform, "Lesson Title", new Vector2(0.5f, 1), 0, -42, 900, 48), "", 40, Color.white, HorizontalAlign.Center, bold: true);
         p.lessonTask = Label(Place(strip.transform, "Lesson Task", new Vector2(0.5f, 1), 0, -92, 940, 32), "", 26, gold, HorizontalAlign.Center);
 
-        var tip = Place(root, "Tip", new Vector2(0.5f, 0), 0, 150, 1500, 90);
-        p.tip = Label(tip, "", 34, Color.white, HorizontalAlign.Center, VerticalAlign.Middle, bold: true);
-        p.tip.wordWrap = true;
-        p.tip.shadowOffset = new Vector2(0, -3); p.tip.shadowColor = shadow;
-        p.tip.outlineWidth = 2; p.tip.outlineColor = new Color(0, 0, 0, 0.7f);
+        // The tip sits on a plate fitted to its text, so it reads over sky, boards and blades alike; an empty tip
+        // shows no plate.
+        var tip = Place(root, "Tip", new Vector2(0.5f, 0), 0, 160, 1500, 72);
+        var tipPlate = Place(tip.transform, "Plate", new Vector2(0.5f, 0.5f), 0, 0, 1500, 72);
+        tipPlate.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = ScoreHud.panelTop; i.gradient = true; i.bottomColor = ScoreHud.panelBottom;
+            i.cornerRadius = 36; i.outlineWidth = 2; i.outlineColor = violet.WithAlpha(0.5f);
+        });
+        p.tip = Label(Place(tip.transform, "Tip Text", new Vector2(0.5f, 0.5f), 0, 0, 1500, 72), "", 32, Color.white,
+            HorizontalAlign.Center, VerticalAlign.Middle, bold: true);
+        tip.gameObject.AddComponent<PanelFit>(f => f.plate = tipPlate);
 
         var hint = Place(root, "Offscreen Hint", new Vector2(1, 0.5f), -30, 0, 520, 60);
         p.offscreenHint = Label(hint, "", 32, gold, HorizontalAlign.Right, bold: true);
@@ -56,7 +63,7 @@ static class TutorialInterface
         var skip = Place(root, "Skip Button", new Vector2(1, 0), -44, 44, 340, 84);
         p.skipClick = TextButton(skip, "SKIP LESSON", new Color(1, 1, 1, 0.16f), PanelKit.text, 34, () => { });
         p.skipButton = skip.gameObject;
-        var info = Place(root, "Info Button", new Vector2(1, 1), -44, -30, 260, 84);
+        var info = Place(root, "Info Button", new Vector2(1, 1), -36, -120, 240, 80);
         p.infoClick = TextButton(info, "HOW TO?", violet, Color.white, 32, () => { });
         p.infoButton = info.gameObject;
         foreach (var b in new[] { p.continueButton, p.skipButton, p.infoButton, p.lessonStrip }) b.SetActive(false);
@@ -70,15 +77,15 @@ static class TutorialInterface
     {
         var cover = Fill(canvas, "Sign-in Offer");
         cover.gameObject.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.02f, 0.05f, 0.55f); i.raycastTarget = true; });
-        var card = Place(cover.transform, "Sign-in Card", new Vector2(0.5f, 0.5f), 0, 0, 1040, 520);
+        var card = Place(cover.transform, "Sign-in Card", new Vector2(0.5f, 0.5f), 0, 0, 1040, 440);
         Plate(card, violet);
         Title(card.transform, "KEEP YOUR PROGRESS", violet);
-        var body = Label(Place(card.transform, "Body", new Vector2(0.5f, 1), 0, -140, 900, 170),
+        var body = Label(Place(card.transform, "Body", new Vector2(0.5f, 1), 0, -128, 900, 150),
             "Sign in to the game service to earn achievements for your throws and keep them on every machine you play on.",
-            34, PanelKit.text, HorizontalAlign.Center, VerticalAlign.Top);
+            36, PanelKit.text, HorizontalAlign.Center, VerticalAlign.Middle);
         body.wordWrap = true;
-        p.optIn = TextButton(Place(card.transform, "Sign In", new Vector2(0.5f, 0), -220, 56, 380, 92), "SIGN IN", gold, Color.black, 38, () => { });
-        p.optOut = TextButton(Place(card.transform, "Not Now", new Vector2(0.5f, 0), 220, 56, 380, 92), "NOT NOW", new Color(1, 1, 1, 0.14f), PanelKit.text, 38, () => { });
+        p.optIn = TextButton(Place(card.transform, "Sign In", new Vector2(0.5f, 0), -220, 48, 380, 92), "SIGN IN", gold, Color.black, 38, () => { });
+        p.optOut = TextButton(Place(card.transform, "Not Now", new Vector2(0.5f, 0), 220, 48, 380, 92), "NOT NOW", new Color(1, 1, 1, 0.14f), PanelKit.text, 38, () => { });
         return cover.gameObject;
     }
 
@@ -148,9 +155,8 @@ static class TutorialInterface
         Label(Place(t, "Body", new Vector2(0.5f, 1), 0, -140, 1080, 60), c.set.successText, 38, Color.white, HorizontalAlign.Center, bold: true);
         var coins = Label(Place(t, "Coins", new Vector2(0.5f, 1), 0, -220, 1000, 80), "+500 COINS", 66, gold, HorizontalAlign.Center, bold: true);
         coins.shadowOffset = new Vector2(0, -4); coins.shadowColor = shadow;
-        var blades = Label(Place(t, "Blades", new Vector2(0.5f, 1), 0, -316, 1080, 60),
-            "<color=#88949B>BLADES IN YOUR COLLECTION:</color> " + string.Join(", ", c.bladesOfSet).ToUpperInvariant(), 28, PanelKit.text,
-            HorizontalAlign.Center, VerticalAlign.Middle, bold: true);
+        var blades = Label(Place(t, BladesLineName, new Vector2(0.5f, 1), 0, -316, 1080, 60),
+            BladesLine(c.bladesOfSet, []), 28, PanelKit.text, HorizontalAlign.Center, VerticalAlign.Middle, bold: true);
         blades.wordWrap = true;
         TextButton(Place(t, "Done", new Vector2(0.5f, 0), 0, 44, 420, 92), "CONTINUE", gold, Color.black, 40, () => { Click(); done(); });
         return canvas;
@@ -165,12 +171,23 @@ static class TutorialInterface
         var body = Label(Place(t, "Body", new Vector2(0.5f, 1), 0, -140, 1060, 150), c.set.failText, 38, Color.white,
             HorizontalAlign.Center, VerticalAlign.Middle, bold: true);
         body.wordWrap = true;
-        Label(Place(t, "Note", new Vector2(0.5f, 0), 0, 160, 1000, 34), "FINISH EVERY LESSON OF A SET TO EARN ITS 500 COINS", 26, locked,
+        Label(Place(t, "Note", new Vector2(0.5f, 0), 0, 150, 1000, 34), "FINISH EVERY LESSON OF A SET TO EARN ITS 500 COINS", 26, locked,
             HorizontalAlign.Center, bold: true);
         TextButton(Place(t, "Done", new Vector2(0.5f, 0), 0, 44, 420, 92), "CONTINUE", new Color(1, 1, 1, 0.18f), PanelKit.text, 40,
             () => { Click(); done(); });
         return canvas;
     }
+
+    public const string BladesLineName = "Blades";
+
+    /// <summary>
+    /// The success card's line about the set's blades: the ones it has just put in the collection, or, when the player
+    /// had them all already, the ones they practised with.
+    /// </summary>
+    public static string BladesLine(IReadOnlyList<string> used, IReadOnlyList<string> revealed) =>
+        revealed.Count > 0
+            ? "<color=#C440FF>NEW IN YOUR COLLECTION:</color> " + string.Join(", ", revealed).ToUpperInvariant()
+            : "<color=#88949B>PRACTISED WITH:</color> " + string.Join(", ", used).ToUpperInvariant();
 
     /// <summary>"LESSON 2 OF 3 · QUICK THROWS".</summary>
     public static string CountLine(CardContext c) => "LESSON " + c.lessonNumber + " OF " + c.set.lessons.Length + "  ·  " + c.set.label;

@@ -17,9 +17,9 @@ public static class TutorialScene
     /// <summary>An empty range: the lessons bring their own targets.</summary>
     static readonly LevelDesign range = new(0, "Training Dojo", "Lessons", BackgroundSets.DuskBackyard, [])
     {
-        // The lessons' targets stand in the normal view, so the range opens on it rather than on a wide shot.
-        wideShotCentre = new Vector2(0, 0),
-        wideShotSize = 70,
+        // Wide enough that the sky reaches over every throw; the first pick-up brings the normal view.
+        wideShotCentre = new Vector2(60, 40),
+        wideShotSize = 110,
         levelRight = 420,
     };
 
@@ -86,13 +86,17 @@ public static class TutorialScene
 
     /// <summary>
     /// A lesson is not a level: its name, the start prompt and the blade count (there is no end to the blades) give
-    /// way to the lesson strip; the pause button and the coin counter stay.
+    /// way to the lesson strip, and the coin counter goes too, since a lesson's hits pay nothing (a set pays once, at
+    /// its end). The pause button stays.
     /// </summary>
     static void QuietTheLevelInterface(Scene scene, generalFunctions gen)
     {
         scene.Find("Level Name")?.SetActive(false);
         if (SceneObject.Exists(gen.BladeCounter)) gen.BladeCounter!.SetActive(false);
+        foreach (var counter in Engine.Current.FindObjectsOfType<CoinDisplay>()) counter.gameObject.SetActive(false);
         scene.Find("Scoring")?.GetComponent<Scoring>()?.UIanimator?.SetBool("UIisShown", true);
+        // The hit messages come down below the lesson strip.
+        if (scene.Find("Objective Messages")?.GetComponent<UIRect>() is { } column) column.anchoredPosition = new Vector2(0, -176);
     }
 
     static List<SceneObject> BuildSet(LessonSetDesign set, Transform root, Tutorial tutorial)
