@@ -33,6 +33,13 @@ public sealed partial class AutoThrower
         if (t == null || !Behaviour.Exists(t)) return false;
 
         if (clickFrame >= 0) { StepClick(raw); return true; }
+        if (t.setEnded && !ShowsAButton(t))
+        {
+            // The set is over and its card answered: what comes next (the home screen) is not the end of a level
+            // the bot played, so the game goes on there.
+            gen = null;
+            return true;
+        }
         // A throw under way is finished first; cards and buttons wait for the blade to land.
         if (phase is Phase.Hang or Phase.WindUp or Phase.Whip or Phase.Flying) return false;
         if (phase == Phase.Intro) Enter(Phase.Waiting);
@@ -89,6 +96,8 @@ public sealed partial class AutoThrower
         if (Shown(l.failCard)) return FindNamed(l.failCard!, "Done");
         return null;
     }
+
+    static bool ShowsAButton(Tutorial t) => ButtonOnShownCard(t) != null;
 
     static bool Shown(SceneObject? o) => SceneObject.Exists(o) && o!.activeInHierarchy;
 
