@@ -110,8 +110,10 @@ public sealed class Tutorial : Behaviour
 
     protected override void OnUpdate()
     {
-        // The pointer to a far target would show through the edge of the start card.
-        if (offscreenHintText != null) offscreenHintText.enabled = !startOfPhase && !setEnded;
+        // The start card says all the strip does, and the pointer to a far target would show through its edge.
+        bool playing = !startOfPhase && !setEnded && !(SceneObject.Exists(GpgsLoginCard) && GpgsLoginCard!.activeSelf);
+        if (offscreenHintText != null) offscreenHintText.enabled = playing;
+        if (SceneObject.Exists(lessonStrip) && lessonStrip!.activeSelf != playing) lessonStrip.SetActive(playing);
         if (!startOfPhase) return;
         bool pressed = Input.GetMouseButtonDown(0);
         for (int i = 0; i < Input.touchCount && !pressed; i++) pressed = Input.GetTouch(i).phase == TouchPhase.Began;
@@ -520,7 +522,6 @@ public sealed class Tutorial : Behaviour
     void ShowLessonStrip()
     {
         if (currentLessonObject == null) return;
-        SetActiveIfExists(lessonStrip, !setEnded);
         if (lessonCountText != null)
             lessonCountText.text = setEnded ? "" : "LESSON " + (currentLessonIndex + 1) + " OF " + currentLessonSet.Count;
         if (lessonTitleText != null) lessonTitleText.text = currentLessonObject.name.Replace("Lesson - ", "").ToUpperInvariant();

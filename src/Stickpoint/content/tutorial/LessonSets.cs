@@ -58,7 +58,7 @@ public static class LessonSets
             ],
             endCard = "The knife flies with the speed of your flick. Now put it where you want it.",
         },
-        new("Lesson - Stick It", 0, "Flick a little higher and stick the knife in the board on the tall post",
+        new("Lesson - Stick It", 0, "Hold the left button, flick a little higher and let go to stick the knife in the high board",
             RoundBoard(92, -8, 30), [Stick("STUCK", "Stick the knife in the high board")])
         {
             pass = "STUCK",
@@ -70,7 +70,7 @@ public static class LessonSets
             ],
             endCard = "Point first and fast enough, and it bites. Now for the middle of the board.",
         },
-        new("Lesson - Bullseye", 0, "Land the knife in the red rings in the middle of the board",
+        new("Lesson - Bullseye", 0, "Swing with the left button held and let go so the knife lands in the red rings",
             RoundBoard(88, -30, 34, eye: true), [new("BULLSEYE", "Land in the bullseye", On(Eye)) { coins = 50 }])
         {
             pass = "BULLSEYE",
@@ -90,7 +90,7 @@ public static class LessonSets
 
     static readonly LessonSetDesign quick = new("QUICK THROWS", "Short holds and fast flicks",
     [
-        new("Lesson - Quick Flick", 2, "Take the knife and flick it into the board within one second",
+        new("Lesson - Quick Flick", 2, "Press the left button and flick the knife into the board within one second",
             SquareBoard(80, -32), [Stick("QUICK FLICK", "Throw within a second of taking the knife", 15, new GoalRecord(MaxSecondsHeldBeforeThrowing, 1))])
         {
             pass = "QUICK FLICK",
@@ -102,7 +102,7 @@ public static class LessonSets
             ],
             endCard = "Quick hands: you don't need to line up every throw.",
         },
-        new("Lesson - Quick Throws", 2, "Throw hard and flat so the knife reaches the board in under a second",
+        new("Lesson - Quick Throws", 2, "Drag hard and flat with the left button so the knife reaches the board in under a second",
             SquareBoard(110, -24), [Stick("FAST FLIGHT", "Reach the board in under a second", 15, new GoalRecord(UnderSecondsPassedSinceThrown, 1))])
         {
             pass = "FAST FLIGHT",
@@ -114,7 +114,7 @@ public static class LessonSets
             ],
             endCard = "Fast and flat: the knife has no time to drop or wander.",
         },
-        new("Lesson - Snap Shot", 2, "Grab and throw at the further board in one quick move, under two seconds in the air",
+        new("Lesson - Snap Shot", 2, "Press, flick and let go of the left button in one quick move at the further board",
             RoundBoard(150, -36, 30), [Stick("SNAP SHOT", "A quick hold and under two seconds in flight", 25,
                 new GoalRecord(MaxSecondsHeldBeforeThrowing, 1.2f), new GoalRecord(UnderSecondsPassedSinceThrown, 2))])
         {
@@ -134,7 +134,7 @@ public static class LessonSets
 
     static readonly LessonSetDesign precision = new("PRECISION THROWS", "Point first, square on, and deep",
     [
-        new("Lesson - Point First", 1, "Throw so the point touches the board first and sticks at once",
+        new("Lesson - Point First", 1, "Flick with the left button so the point touches the board first and sticks at once",
             SquareBoard(90, -30), [Stick("POINT FIRST", "Stick at the very first touch", 15, new GoalRecord(directHit))])
         {
             pass = "POINT FIRST",
@@ -146,7 +146,7 @@ public static class LessonSets
             ],
             endCard = "Point first means no bounce: the cleanest hit there is.",
         },
-        new("Lesson - Square Hit", 1, "Hit the board straight on, the blade in line with its flight",
+        new("Lesson - Square Hit", 1, "Drag straight at the board with the left button so the blade arrives in line with its flight",
             SquareBoard(95, -26), [Stick("SQUARE HIT", "Hit with a solid angle or better", 15, new GoalRecord(throwFidelity, 2))])
         {
             pass = "SQUARE HIT",
@@ -158,7 +158,7 @@ public static class LessonSets
             ],
             endCard = "Square on, the whole force goes into the point.",
         },
-        new("Lesson - Deep Cut", 1, "Throw harder to drive the blade deep into the board",
+        new("Lesson - Deep Cut", 1, "Flick harder with the left button to drive the blade deep into the board",
             SquareBoard(85, -30), [Stick("DEEP CUT", "Drive the blade in deep", 20, new GoalRecord(stickInDepth, 60))])
         {
             pass = "DEEP CUT",
@@ -179,7 +179,7 @@ public static class LessonSets
 
     static readonly LessonSetDesign momentum = new("MOMENTUM INTRO", "Spins: half, one, and one and a half turns",
     [
-        new("Lesson - Half Turn", 5, "Hold the dagger by its point and throw it so it turns half a turn into the board",
+        new("Lesson - Half Turn", 5, "Hold the dagger by its point with the left button and throw it gently so it turns half a turn",
             SquareBoard(80, -30, 28), [Stick("HALF TURN", "Turn half a turn before sticking", 20, Turns(0.5f))])
         {
             pass = "HALF TURN",
@@ -192,7 +192,7 @@ public static class LessonSets
             ],
             endCard = "Held by the point, a blade needs half a turn to bite.",
         },
-        new("Lesson - One Full Turn", 5, "Swing a little more so the dagger turns once before it sticks",
+        new("Lesson - One Full Turn", 5, "Pull back further with the left button before the flick so the dagger turns once",
             SquareBoard(95, -28, 28), [Stick("ONE TURN", "Turn once before sticking", 20, Turns(1))])
         {
             pass = "ONE TURN",
@@ -204,7 +204,7 @@ public static class LessonSets
             ],
             endCard = "More swing, more spin. Distance matters too: further away, more time to turn.",
         },
-        new("Lesson - Turn And A Half", 5, "Throw from the same grip at the further board and let it turn one and a half times",
+        new("Lesson - Turn And A Half", 5, "Swing harder with the left button so the dagger turns one and a half times into the further board",
             SquareBoard(140, -30, 28), [Stick("TURN AND A HALF", "Turn one and a half times before sticking", 30, Turns(1.5f))])
         {
             pass = "TURN AND A HALF",
@@ -284,7 +284,7 @@ public static class LessonSets
 
     static readonly LessonSetDesign skillShots = new("SKILL SHOTS", "A blade's three skill shots and what they multiply",
     [
-        new("Lesson - Direct Hit", 0, "Stick the knife at its very first touch for the DIRECT HIT skill shot (×1.5)",
+        new("Lesson - Direct Hit", 0, "Flick with the left button so the knife sticks at its very first touch: DIRECT HIT, ×1.5",
             RoundBoard(85, -30, 30), HitBoard)
         {
             skillShot1 = true,
@@ -296,7 +296,7 @@ public static class LessonSets
             ],
             endCard = "Every blade has three skill shots; the first is always open.",
         },
-        new("Lesson - Spin It", 0, "Let the knife spin a full turn before it sticks for SPIN IT (×1.5)",
+        new("Lesson - Spin It", 0, "Pull back further with the left button so the knife spins a full turn before it sticks: SPIN IT, ×1.5",
             RoundBoard(100, -28, 30), HitBoard)
         {
             skillShot2 = true,
@@ -308,7 +308,7 @@ public static class LessonSets
             ],
             endCard = "The second skill shot opens with bronze mastery, the third with silver.",
         },
-        new("Lesson - Stack Them", 0, "Spin a full turn and stick at the first touch: both skill shots at once",
+        new("Lesson - Stack Them", 0, "With one flick of the left button, spin a full turn and stick at the first touch: both skill shots",
             RoundBoard(100, -28, 30), HitBoard)
         {
             skillShot1 = true, skillShot2 = true,
@@ -320,7 +320,7 @@ public static class LessonSets
             ],
             endCard = "Skill shots stack: the best throws earn several at once.",
         },
-        new("Lesson - Spin And A Half", 0, "Let the knife turn one and a half times before it sticks for the third skill shot (×2)",
+        new("Lesson - Spin And A Half", 0, "Wind up with the left button so the knife turns one and a half times before it sticks: ×2",
             RoundBoard(120, -28, 30), HitBoard)
         {
             skillShot3 = true,
@@ -339,7 +339,7 @@ public static class LessonSets
 
     static readonly LessonSetDesign precision2 = new("PRECISION THROWS II", "Bounces, chains, far and moving targets",
     [
-        new("Lesson - Bank Shot", 27, "Throw low so the knife skips off the ground and sticks in the low board",
+        new("Lesson - Bank Shot", 27, "Flick low with the left button so the knife skips off the ground into the low board",
             SquareBoard(95, -56, 24), [Stick("BANK SHOT", "Bounce once or more, then stick", 30, new GoalRecord(minBounces, 1))])
         {
             pass = "BANK SHOT",
@@ -351,7 +351,7 @@ public static class LessonSets
             ],
             endCard = "Bounces open up targets you can't reach straight on.",
         },
-        new("Lesson - Three In A Row", 27, "Stick three knives in the board one after another without a miss",
+        new("Lesson - Three In A Row", 27, "Stick three knives in a row with the left button: a miss starts the count again",
             RoundBoard(90, -28, 32),
             [Stick("ON THE BOARD", "Stick the knife in the board"),
              new("THREE IN A ROW", "Score with three throws in a row", On(Board), new GoalRecord(HitsInARow, 2)) { coins = 30 }])
@@ -366,7 +366,7 @@ public static class LessonSets
             ],
             endCard = "Chains reward consistency. Many skill shots and bonuses count them.",
         },
-        new("Lesson - Far Target", 27, "Throw high and hard to reach the far board, beyond the right edge of the view",
+        new("Lesson - Far Target", 27, "Flick high and hard with the left button to reach the far board past the right edge",
             RoundBoard(260, -36, 30), [Stick("LONG SHOT", "Stick a blade from more than 2.5 meters", 40, new GoalRecord(distance, 2.5f))])
         {
             pass = "LONG SHOT",
@@ -379,7 +379,7 @@ public static class LessonSets
             ],
             endCard = "Reach is speed and angle. The far boards pay the most.",
         },
-        new("Lesson - Moving Target", 27, "The board rides up and down: throw where it will be, not where it is",
+        new("Lesson - Moving Target", 27, "The board rides up and down: let go of the left button where it will be, not where it is",
             [
                 new(PropArt.SquareBoard, Board, new Vector2(105, -20), new Vector2(24, 24))
                     { collider = new Vector2(3, 22), target = new PropTarget() },
