@@ -46,6 +46,8 @@ static class Program
             if (!SceneManager.IsRegistered(o.scene))
                 return Usage($"--scene: no scene named \"{o.scene}\" (scenes: {string.Join(", ", SceneManager.registeredNames.Select(n => $"\"{n}\""))})");
             first = o.scene;
+            // The tutorial started by name plays the set the profile is up to, as the home screen would send it.
+            if (first == TutorialScene.Name) TutorialScene.Enter();
         }
         else if (o.level != null)
         {

@@ -10,7 +10,7 @@ public static class GameSetup
     /// home screen would enter it, so the play command plays.
     /// </summary>
     public static string StartScene() =>
-        SceneManager.IsRegistered("start") ? "start" : EnterLevel(0) ?? "Sandbox";
+        SceneManager.IsRegistered("start") ? "start" : TutorialScene.EnterForNewPlayer() ?? EnterLevel(0) ?? "Sandbox";
 
     public static void Register(Engine engine)
     {
@@ -21,6 +21,7 @@ public static class GameSetup
         PanelsPreview.Register(engine);
         Levels.Register(engine);
         HomeScene.Register(engine);
+        TutorialScene.Register(engine);
         GameServices.Start(engine);
     }
 

@@ -46,6 +46,7 @@ public sealed partial class AutoThrower : IAutoPlayer
         if (!ReferenceEquals(engine.activeScene, scene)) EnterScene(engine.activeScene, raw);
         if (DriveHome(raw)) return;
         frameInPhase++;
+        if (DriveTutorial(raw)) return;
         // Whatever is going on, a level whose end has been called is left.
         if (phase is not (Phase.Over or Phase.Idle) && gen?.scoring != null && gen.scoring.levelEnded) Enter(Phase.Over);
 
