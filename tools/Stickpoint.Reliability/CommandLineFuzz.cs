@@ -129,7 +129,12 @@ static class CommandLineFuzz
 
         string? needle;
         string what;
-        void Put(params string[] extra) => args.InsertRange(r.Next(args.Count + 1) / 1 is var at && IsValueSlot(args, at) ? at - 1 : at, extra);
+        void Put(params string[] extra)
+        {
+            // Anywhere, but never between an option and its value.
+            int at = r.Next(args.Count + 1);
+            args.InsertRange(IsValueSlot(args, at) ? at - 1 : at, extra);
+        }
         switch (r.Next(16))
         {
             case 0:
@@ -150,7 +155,7 @@ static class CommandLineFuzz
                 }
             case 3:
                 {
-                    var v = new[] { "-1", "x", "999", "13", "2147483648", "1.5" }[r.Next(6)];
+                    var v = new[] { "-1", "x", "999", "1000000", "2147483648", "1.5" }[r.Next(6)];
                     Remove(args, "--scene"); Replace(args, "--level", v); needle = "--level"; what = "bad level"; break;
                 }
             case 4:
