@@ -63,6 +63,15 @@ public static class AtomicFile
 {
     /// <summary>Test hook: called after the temporary file is written and before it replaces the target.</summary>
     internal static Action<string>? beforeReplace;
+    /// <summary>Test hook: called once the temporary file exists, before anything is written to it.</summary>
+    internal static Action<string>? afterCreate;
+    /// <summary>Test hook: called once the target has been replaced, before the write returns.</summary>
+    internal static Action<string>? afterReplace;
+    /// <summary>
+    /// Test hook: the layer the bytes go through on their way to the temporary file. One that fails part-way stands
+    /// for a full disk, or (with a copy of the folder taken first) for the process dying at that byte.
+    /// </summary>
+    internal static Func<Stream, Stream>? writeThrough;
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
@@ -73,11 +82,19 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(data);
+                afterCreate?.Invoke(tmp);
+                if (writeThrough == null) fs.Write(data);
+                else
+                {
+                    var layer = writeThrough(fs);
+                    layer.Write(data);
+                    layer.Flush();
+                }
                 fs.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(tmp);
             System.IO.File.Move(tmp, path, overwrite: true);
+            afterReplace?.Invoke(path);
         }
         finally
         {
@@ -129,12 +146,14 @@ public static class SetAsideFile
         failure = null;
         var stamp = DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", System.Globalization.CultureInfo.InvariantCulture);
         var kept = path + ".damaged-" + stamp;
-        for (int n = 2; System.IO.File.Exists(kept); n++) kept = path + ".damaged-" + stamp + "-" + n;
+        for (int n = 2; System.IO.File.Exists(kept) || Directory.Exists(kept); n++) kept = path + ".damaged-" + stamp + "-" + n;
         try
         {
             beforeMove?.Invoke(path);
             // Never over an existing file: losing an older damaged copy is still losing something.
-            System.IO.File.Move(path, kept, overwrite: false);
+            // A folder, or a link to one, is renamed as a folder is: the link itself moves, not what it leads to.
+            if (Directory.Exists(path)) Directory.Move(path, kept);
+            else System.IO.File.Move(path, kept, overwrite: false);
             return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

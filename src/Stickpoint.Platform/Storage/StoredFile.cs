@@ -30,6 +30,11 @@ static partial class StoredFile
         {
             throw new NotAStoredFileException(name + " is a link to a file that is not there");
         }
+        catch (IOException e) when (e is not NotAStoredFileException && new FileInfo(path).LinkTarget != null)
+        {
+            // A loop of links stays a loop: no later read gets further, so it is damage, not a passing failure.
+            throw new NotAStoredFileException(name + " is a link that cannot be followed: " + e.Message);
+        }
         if (regular == false) throw new NotAStoredFileException(name + " is not a regular file");
         if (size > maxBytes) throw new NotAStoredFileException(name + " is " + size + " bytes, more than any file the game writes");
         // Where the kind is not known a pipe or device shows as empty, and opening it could wait for ever.

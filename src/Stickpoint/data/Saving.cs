@@ -80,7 +80,7 @@ public static class Saving
         var main = path;
         var mainTrouble = Trouble.None;
         setAsideNow.Clear();
-        if (File.Exists(main))
+        if (SomethingAt(main))
         {
             var result = ReadFile(main);
             if (result.text != null) { kept.Remove(main); return result.text; }
@@ -97,7 +97,7 @@ public static class Saving
     {
         trouble = Trouble.None;
         var bak = backupPath;
-        if (!File.Exists(bak))
+        if (!SomethingAt(bak))
         {
             FBaseLogging.Log(FBaseLogging.Category.DataRestored, "bad", "no data to load");
             return null;
@@ -114,6 +114,12 @@ public static class Saving
         FBaseLogging.Log(FBaseLogging.Category.DataRestored, FBaseLogging.Property.DataSize, result.text.Length);
         return result.text;
     }
+
+    /// <summary>
+    /// Whether anything is at a save's path. A folder there is no save, but it is not nothing either: left alone it
+    /// would refuse every save for good, so it is set aside like any damaged file.
+    /// </summary>
+    static bool SomethingAt(string file) => File.Exists(file) || Directory.Exists(file);
 
     /// <summary>What became of one file of the pair at a load, as far as the player needs to know.</summary>
     enum Trouble { None, Empty, SetAside, LeftAsItIs }

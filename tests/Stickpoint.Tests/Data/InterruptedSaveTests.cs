@@ -1,0 +1,144 @@
+using Stickpoint.Platform;
+
+namespace Stickpoint.Tests;
+
+/// <summary>
+/// A save stopped part-way, by a failing disk or by the process dying, and what is in the folder where the save
+/// file should be when it is neither a file nor a file's link.
+/// </summary>
+public class InterruptedSaveTests : IDisposable
+{
+    readonly GameWorld world = new();
+    public void Dispose()
+    {
+        AtomicFile.writeThrough = null;
+        AtomicFile.afterCreate = null;
+        AtomicFile.afterReplace = null;
+        world.Dispose();
+    }
+
+    static Master Profile(int coins)
+    {
+        var m = new Master();
+        m.ConfigureFreshStart();
+        m.coins = coins;
+        return m;
+    }
+
+    /// <summary>Loads the folder as a process started afresh would, and returns the coins of what it found (-1 for a fresh start).</summary>
+    int CoinsOfANewProcess(string dir)
+    {
+        DataFolder.Use(dir);
+        StaticTempData.ResetForNewProcess();
+        Saving.ResetForNewProcess();
+        var m = new Master();
+        return m.load() ? m.coins : -1;
+    }
+
+    /// <summary>Passes the first <c>allowed</c> bytes on, then stops the write the way <c>stop</c> says.</summary>
+    sealed class StopAfter(Stream inner, long allowed, Action<byte[]> stop) : Stream
+    {
+        readonly MemoryStream passed = new();
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int take = (int)Math.Min(count, allowed - passed.Length);
+            inner.Write(buffer, offset, take);
+            passed.Write(buffer, offset, take);
+            if (take < count) { inner.Flush(); stop(passed.ToArray()); }
+        }
+        public override void Flush() => inner.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    sealed class Died : Exception;
+
+    /// <summary>
+    /// The folder as it was at the moment the process died: what the next start finds. The temporary file being
+    /// written is held shut by its writer, so what was written to it so far is given.
+    /// </summary>
+    static void Snapshot(string from, string to, byte[] writtenSoFar)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+        {
+            var copy = Path.Combine(to, Path.GetFileName(f));
+            try { File.Copy(f, copy, true); }
+            catch (IOException) { File.WriteAllBytes(copy, writtenSoFar); }
+        }
+    }
+
+    [Fact]
+    public void ASaveStoppedAtAnyByteOrStepLeavesTheLastOrThePreviousProfile()
+    {
+        Profile(100).save();
+        Profile(100).saveBackup();
+        var newer = Profile(200);
+        int length = Saving.Encode(newer.ToJson()).Length;
+        var crash = Path.Combine(world.dataDir, "..", Path.GetFileName(world.dataDir) + "-crash");
+        // Every byte of the records around the text and the last ones, a sample of the text between (the
+        // reliability tool's "interrupted" mode stops at every byte of it).
+        var bytes = Enumerable.Range(0, 32).Concat(Enumerable.Range(32, length - 35).Where(n => n % 41 == 0)).Concat(Enumerable.Range(length - 3, 3));
+        var stops = bytes.Select(n => ("byte " + n, n)).Concat([("after create", -1), ("before replace", -2), ("after replace", -3)]);
+        foreach (var (where, at) in stops)
+        {
+            foreach (bool dies in new[] { false, true })
+            {
+                DataFolder.Use(world.dataDir);
+                void Stop(byte[] writtenSoFar)
+                {
+                    if (!dies) throw new IOException("No space left on device");
+                    Snapshot(world.dataDir, crash, writtenSoFar);
+                    throw new Died();
+                }
+                if (at >= 0) AtomicFile.writeThrough = s => new StopAfter(s, at, Stop);
+                AtomicFile.afterCreate = at == -1 ? _ => Stop([]) : null;
+                AtomicFile.beforeReplace = at == -2 ? _ => Stop([]) : null;
+                AtomicFile.afterReplace = at == -3 ? _ => Stop([]) : null;
+                try { newer.save(); }
+                catch (Died) { }
+                finally { AtomicFile.writeThrough = null; AtomicFile.afterCreate = AtomicFile.beforeReplace = AtomicFile.afterReplace = null; }
+                var dir = dies ? crash : world.dataDir;
+                int coins = CoinsOfANewProcess(dir);
+                bool replaced = at == -3;
+                Assert.True(coins == (replaced ? 200 : 100), $"{where}, {(dies ? "died" : "disk full")}: loaded {coins}");
+                // What a dead writer left behind is gone at the next start, and a failed one cleans up after itself.
+                Assert.Empty(Directory.GetFiles(dir, ".*.tmp"));
+                if (Directory.Exists(crash)) Directory.Delete(crash, true);
+                DataFolder.Use(world.dataDir);
+                Profile(100).save();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link to a folder")]
+    [InlineData("link to itself")]
+    public void SomethingThatIsNoFileInTheSavesPlaceIsSetAsideAndTheNextSaveLoads(string what)
+    {
+        Profile(100).saveBackup();
+        var main = Saving.path;
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(main); File.WriteAllText(Path.Combine(main, "note"), "mine"); break;
+            case "link to a folder": Directory.CreateDirectory(world.File("sub")); File.CreateSymbolicLink(main, world.File("sub")); break;
+            default: File.CreateSymbolicLink(main, main); break;
+        }
+        var m = new Master();
+        Assert.True(m.load());
+        Assert.Equal(100, m.coins);
+        m.coins = 150;
+        m.save();
+        Assert.Equal(150, CoinsOfANewProcess(world.dataDir));
+        var kept = Assert.Single(Directory.GetFileSystemEntries(world.dataDir, "mstr.dta.damaged-*"));
+        if (what == "folder") Assert.Equal("mine", File.ReadAllText(Path.Combine(kept, "note")));
+        Assert.DoesNotContain("NOT SAVED", world.stderr.ToString());
+    }
+}
