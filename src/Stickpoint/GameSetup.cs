@@ -20,6 +20,7 @@ public static class GameSetup
         DebugScenes.Register(engine);
         PanelsPreview.Register(engine);
         Levels.Register(engine);
+        ResultsScreen.Register(engine);
         GameServices.Start(engine);
     }
 
