@@ -78,6 +78,7 @@ public sealed partial class PostSession : MainSelectScreen
             if (record.bestScore < coinsEarnedAfterSkillCheck) record.bestScore = coinsEarnedAfterSkillCheck;
             if (record.bestThrow < StaticTempData.level_coinsEarnedForBestThrow) record.bestThrow = StaticTempData.level_coinsEarnedForBestThrow;
         }
+        RefreshStats();
 
         SetText(medalEarnedText, "   BRONZE");
         if (coinDisplay != null) coinDisplay.showTotals(master.coins);
@@ -259,6 +260,13 @@ public sealed partial class PostSession : MainSelectScreen
         if (totalCoinsEarned >= 1000) master.unlockPoints += 2;
         master.addCoins(totalCoinsEarned);
         recordsSaved = true;
+        RefreshStats();
+    }
+
+    /// <summary>The blade card's records, which this game has just changed.</summary>
+    void RefreshStats()
+    {
+        foreach (var stat in stats) if (Behaviour.Exists(stat)) stat.SetStat();
     }
 
     void LogStats()

@@ -31,7 +31,7 @@ static class ResultsArt
     /// <summary>Star pictures: [0] diamond, [1] gold, [2] silver, [3] bronze, [4] empty.</summary>
     public static Sprite[] stars => starSprites ??=
     [
-        Star("#CFFAFF", "#3AA8D8"), Star("#FFE27A", "#C88A00"), Star("#F4F7FA", "#8A969E"), Star("#F0B070", "#8A5020"), Star("#3A4048", "#242A30"),
+        Star("#CFFAFF", "#3AA8D8"), Star("#FFE27A", "#C88A00"), Star("#F4F7FA", "#8A969E"), Star("#F0B070", "#8A5020"), Star("#5A6472", "#363D48"),
     ];
 
     /// <summary>A medal on its ribbon for medal index 0 (diamond) to 3 (bronze).</summary>
