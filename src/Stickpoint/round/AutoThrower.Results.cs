@@ -19,11 +19,18 @@ public sealed partial class AutoThrower
     PostSession? results;
     int reviewFrames, coinsShownAt = -1;
     bool reviewSeen;
+    EndOfLevelPrompt? prompt;
+    int promptWait;
     int resultsRestingFrames;
     int clickFrame = -1;
 
     bool EnterResults(Scene s)
     {
+        // Every scene starts the level's end afresh.
+        prompt = null;
+        promptWait = reviewFrames = 0;
+        coinsShownAt = -1;
+        reviewSeen = false;
         results = Engine.Current.FindObjectOfType<PostSession>();
         if (results == null) return false;
         gen = null;
@@ -33,11 +40,24 @@ public sealed partial class AutoThrower
         return true;
     }
 
-    /// <summary>While the best throw is reviewed, holds the press that ends the level until the review has been seen.</summary>
+    /// <summary>
+    /// Holds the press that asks for a blade when there are none until the level says it is waiting for one, and
+    /// while the best throw is reviewed until the review has been seen.
+    /// </summary>
     bool WatchingReview(RawInput raw)
     {
         var g = gen;
-        if (g == null || !g.gameInReview || reviewSeen) return false;
+        if (g == null) return false;
+        if (!g.gameInReview)
+        {
+            prompt ??= Engine.Current.FindObjectOfType<EndOfLevelPrompt>();
+            if (prompt == null || !Behaviour.Exists(prompt) || prompt.shown || promptWait++ >= reviewAtMost) return false;
+            raw.leftButton = false;
+            // Pressed as soon as the line comes up.
+            frameInPhase = 29;
+            return true;
+        }
+        if (reviewSeen) return false;
         raw.leftButton = false;
         reviewFrames++;
         if (g.coinHasBeenRevealedInReplay && coinsShownAt < 0) coinsShownAt = reviewFrames;
