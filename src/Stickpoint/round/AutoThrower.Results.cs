@@ -94,7 +94,8 @@ public sealed partial class AutoThrower
         if (resultsRestingFrames < resultsLinger) return;
 
         if (screen.ratingPromptShown) { Click(raw, screen.rateLaterButton); return; }
-        if (endOnResults)
+        // Without a home screen the collection button only starts the level again: a run would never end.
+        if (endOnResults || !SceneManager.IsRegistered("start"))
         {
             Application.Quit();
             return;
