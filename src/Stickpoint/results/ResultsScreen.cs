@@ -22,7 +22,12 @@ public static class ResultsScreen
     static readonly Color shadow = new(0, 0, 0, 0.55f);
     static readonly Color stage = Color.Hex("#0E1118");
 
-    public static void Register(Engine engine) => engine.RegisterScene(SceneName, _ => Build());
+    public static void Register(Engine engine)
+    {
+        // A new game: nothing has been awarded in it yet.
+        LastResults.ResetForNewProcess();
+        engine.RegisterScene(SceneName, _ => Build());
+    }
 
     public static PostSession Build()
     {
@@ -55,6 +60,7 @@ public static class ResultsScreen
         var medalImage = medal.gameObject.AddComponent<SpriteImage>(s => s.sprite = ResultsArt.Medal(3));
         var medalLine = Place(centre.transform, "Medal Line", new Vector2(0.5f, 0.5f), 0, -118, 720, 90);
         var medalText = Shadowed(Label(medalLine, "", 72, Color.white, HorizontalAlign.Center, bold: true), 5);
+        medalLine.gameObject.AddComponent<CentredPastIndent>();
         var stars = StarRow(centre.transform, profile);
 
         // ---- the left: the blade that played
@@ -169,9 +175,9 @@ public static class ResultsScreen
         improved.transform.position = at;
         var a = improved.AddComponent<ParticleEmitter>(e =>
         {
-            e.duration = 0.15f; e.emissionRate = 0; e.burstCount = 220; e.lifetime = 2.4f; e.arc = 360; e.radius = 8;
-            e.startSpeedMin = 14f; e.startSpeedMax = 46f; e.drag = 1.6f; e.gravityModifier = 0.25f;
-            e.startSizeMin = 0.5f; e.startSizeMax = 1.3f; e.endSizeFactor = 0.3f; e.round = false;
+            e.duration = 0.15f; e.emissionRate = 0; e.burstCount = 260; e.lifetime = 2.6f; e.arc = 360; e.radius = 9;
+            e.startSpeedMin = 16f; e.startSpeedMax = 52f; e.drag = 1.5f; e.gravityModifier = 0.3f;
+            e.startSizeMin = 1.1f; e.startSizeMax = 2.4f; e.endSizeFactor = 0.35f; e.round = false;
             e.startColorA = Color.Hex("#FFE58A"); e.startColorB = violet;
             e.maximumParticles = 600; e.sortingLayerID = SortingLayer.EffectsID;
         });
@@ -179,9 +185,9 @@ public static class ResultsScreen
         threshold.transform.position = at;
         var b = threshold.AddComponent<ParticleEmitter>(e =>
         {
-            e.duration = 0.1f; e.emissionRate = 0; e.burstCount = 160; e.lifetime = 1.6f; e.arc = 360; e.radius = 10;
-            e.startSpeedMin = 18f; e.startSpeedMax = 40f; e.drag = 2f; e.gravityModifier = 0.15f;
-            e.startSizeMin = 0.4f; e.startSizeMax = 1.1f; e.endSizeFactor = 0.2f;
+            e.duration = 0.1f; e.emissionRate = 0; e.burstCount = 200; e.lifetime = 1.8f; e.arc = 360; e.radius = 11;
+            e.startSpeedMin = 20f; e.startSpeedMax = 48f; e.drag = 1.8f; e.gravityModifier = 0.15f;
+            e.startSizeMin = 0.9f; e.startSizeMax = 2.0f; e.endSizeFactor = 0.25f;
             e.maximumParticles = 5000; e.sortingLayerID = SortingLayer.EffectsID; e.sortingOrder = 1;
         });
         return (a, b);
@@ -260,5 +266,38 @@ public static class ResultsScreen
             new Color(1, 1, 1, 0.08f), locked, 32, () => { });
         cover.gameObject.SetActive(false);
         return (cover.gameObject, rate, later, never);
+    }
+}
+
+/// <summary>
+/// Keeps a centred line centred on its words: the medal names come indented with spaces, and centred as written
+/// they would sit to one side of the medal.
+/// </summary>
+sealed class CentredPastIndent : Behaviour
+{
+    TextLabel? label;
+    UIRect? rect;
+    float homeX;
+    string fittedText = "";
+    ITextMeasurer? fittedFor;
+
+    protected override void OnStart()
+    {
+        label = GetComponent<TextLabel>();
+        rect = GetComponent<UIRect>();
+        if (rect != null) homeX = rect.anchoredPosition.X;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (label == null || rect == null) return;
+        if (label.text == fittedText && ReferenceEquals(fittedFor, TextMetrics.measurer)) return;
+        fittedText = label.text;
+        fittedFor = TextMetrics.measurer;
+        // The visible text, without its colour tags, and the spaces it starts with.
+        var plain = string.Concat(TextLabel.ParseRichText(fittedText).Select(run => fittedText.Substring(run.start, run.length)));
+        int spaces = plain.Length - plain.TrimStart(' ').Length;
+        float indent = spaces > 0 ? fittedFor.Measure(new string(' ', spaces), label.fontSize, label.bold) : 0;
+        rect.anchoredPosition = new Vector2(homeX - indent / 2, rect.anchoredPosition.Y);
     }
 }
