@@ -16,6 +16,7 @@ public sealed class EndOfLevelPrompt : Behaviour
     const float afterLastThrow = 2.5f, intoReview = 1.5f;
 
     public TextLabel? label;
+    public Image? plate;
     generalFunctions? gen;
     float waited;
 
@@ -24,11 +25,17 @@ public sealed class EndOfLevelPrompt : Behaviour
     /// <summary>Adds the line to a level's interface under <paramref name="parent"/>.</summary>
     public static EndOfLevelPrompt Build(Transform parent)
     {
-        var r = Place(parent, "End Of Level Prompt", new Vector2(0.5f, 0), 0, 48, 1200, 60);
-        var l = Label(r, "", 36, gold, HorizontalAlign.Center, bold: true);
+        var r = Place(parent, "End Of Level Prompt", new Vector2(0.5f, 0), 0, 40, 820, 76);
+        // A plate of its own: the line must read over whatever the level has at its foot.
+        var plate = r.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = ScoreHud.panelTop; i.gradient = true; i.bottomColor = ScoreHud.panelBottom;
+            i.cornerRadius = 38; i.outlineWidth = 2; i.outlineColor = gold.WithAlpha(0.4f);
+        });
+        var l = Label(Fill(r.transform, "Line"), "", 34, gold, HorizontalAlign.Center, bold: true);
         l.shadowOffset = new Vector2(0, -3);
         l.shadowColor = new Color(0, 0, 0, 0.6f);
-        return r.gameObject.AddComponent<EndOfLevelPrompt>(p => p.label = l);
+        return r.gameObject.AddComponent<EndOfLevelPrompt>(p => { p.label = l; p.plate = plate; });
     }
 
     protected override void OnLateUpdate()
@@ -51,6 +58,7 @@ public sealed class EndOfLevelPrompt : Behaviour
             if (g.gameInReview != inReview) { inReview = g.gameInReview; waited = 0; }
         }
         if (label.text != line) label.text = line;
+        if (plate != null && plate.enabled != line.Length > 0) plate.enabled = line.Length > 0;
         if (line.Length > 0) label.color = gold.WithAlpha(0.65f + 0.35f * MathF.Sin(Time.realtimeSinceStartup * 4f));
     }
 
