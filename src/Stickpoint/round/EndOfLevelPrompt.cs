@@ -29,7 +29,7 @@ public sealed class EndOfLevelPrompt : Behaviour
         // A plate of its own: the line must read over whatever the level has at its foot.
         var plate = r.gameObject.AddComponent<Image>(i =>
         {
-            i.color = ScoreHud.panelTop; i.gradient = true; i.bottomColor = ScoreHud.panelBottom;
+            i.color = plateTop; i.gradient = true; i.bottomColor = plateBottom;
             i.cornerRadius = 38; i.outlineWidth = 2; i.outlineColor = gold.WithAlpha(0.4f);
         });
         var l = Label(Fill(r.transform, "Line"), "", 34, gold, HorizontalAlign.Center, bold: true);
@@ -59,7 +59,7 @@ public sealed class EndOfLevelPrompt : Behaviour
         }
         if (label.text != line) label.text = line;
         if (plate != null && plate.enabled != line.Length > 0) plate.enabled = line.Length > 0;
-        if (line.Length > 0) label.color = gold.WithAlpha(0.65f + 0.35f * MathF.Sin(Time.realtimeSinceStartup * 4f));
+        if (line.Length > 0) label.color = gold.WithAlpha(0.85f + 0.15f * MathF.Sin(Time.realtimeSinceStartup * 4f));
     }
 
     bool inReview;
