@@ -59,6 +59,8 @@ static class Program
 
         IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed, o.levels, o.level) : null;
         if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
+        // A single level played by the bot ends on its results; a session from the home screen goes on from them.
+        if (bot is AutoThrower thrower && o.level != null && o.levels == null) thrower.endOnResults = true;
 
         var sceneChanges = new List<string>();
         engine.sceneLoaded += s => sceneChanges.Add(s.name);
@@ -208,6 +210,11 @@ static class Program
         // The home screen's part of a run: levels started from home and the blades the profile owns at the end.
         report["levelsPlayed"] = RunCounters.Get("levelsPlayed");
         report["bladesOwned"] = SharedAssets.master.ownedBlades.Count;
+        // What the results screen awarded, and what the profile on disk holds after it.
+        report["medal"] = LastResults.medal;
+        report["coinsAwarded"] = LastResults.coinsAwarded;
+        report["profileCoins"] = LastResults.ProfileCoinsOnDisk() is int onDisk ? JsonValue.Create(onDisk) : null;
+        report["scenes"] = new JsonArray(scenes.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray());
         AtomicFile.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

@@ -22,6 +22,7 @@ public static class GameSetup
         Levels.Register(engine);
         HomeScene.Register(engine);
         TutorialScene.Register(engine);
+        ResultsScreen.Register(engine);
         GameServices.Start(engine);
     }
 

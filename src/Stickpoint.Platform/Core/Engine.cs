@@ -61,6 +61,7 @@ public sealed class Engine
 
     public void RunFrame(double realDeltaSeconds, in RawInput raw)
     {
+        SetFocus(!raw.focusLost);
         input.BeginFrame(raw, screenHeight);
         clock.BeginFrame(realDeltaSeconds);
         // The interface reads the pointer first and claims what it takes, so the game never sees a press on a button.
@@ -92,6 +93,26 @@ public sealed class Engine
     }
 
     public void RunFrame(double realDeltaSeconds) => RunFrame(realDeltaSeconds, RawInput.None);
+
+    bool hasFocus = true;
+
+    /// <summary>
+    /// The window gained or lost the player's attention: every started component hears it once per change (a page
+    /// the game opened in a browser, say, and the player coming back from it). Hosts report it through the input.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == hasFocus) return;
+        hasFocus = focused;
+        // Apart, so a frame without a change makes no closure.
+        TellFocus(focused);
+    }
+
+    void TellFocus(bool focused)
+    {
+        foreach (var c in FindObjectsOfType<Behaviour>())
+            if (c.live && c.started && !c.destroyed) Call(c, b => b.OnFocus(focused), "OnFocus");
+    }
 
     /// <summary>Hosts call this when they will run no more frames, so work still waiting (a log to flush) is done.</summary>
     public void NotifyStopped()

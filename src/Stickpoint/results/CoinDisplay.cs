@@ -100,6 +100,8 @@ public sealed class CoinDisplay : Behaviour
         displayAmount = lastTotal;
         showingTotal = true;
         Show(displayAmount);
+        // The tab fits the number it shows; a balance of four digits must not sit on a tab made for one.
+        MoveBackground(displayAmount);
     }
 
     public void showTotalsAndUpdate(int lastTotal)

@@ -16,6 +16,7 @@ public sealed class MasteryStars : Behaviour
 
     public List<AudioClip> audioClipForStars = new();
     public List<Sprite> spritesToUse = new();
+    MainSelectScreen? post;
     public Master? master;
     SpriteImage[] stars = [];
     AudioSource? src;
@@ -26,27 +27,44 @@ public sealed class MasteryStars : Behaviour
 
     internal bool empty => isEmpty;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => FindParts();
+
+    /// <summary>
+    /// The stars among the children, the screen of the scene and the row's own audio player, each when not known yet.
+    /// Every operation starts here, as a row may be used before its scene has run its creation hooks.
+    /// </summary>
+    void FindParts()
     {
-        var found = new List<SpriteImage>();
-        for (int i = 0; i < transform.childCount; i++)
+        if (stars.Length == 0)
         {
-            var image = transform.GetChild(i).gameObject.GetComponent<SpriteImage>();
-            if (image != null) found.Add(image);
+            var found = new List<SpriteImage>();
+            for (int i = 0; i < transform.childCount; i++)
+            {
+                var image = transform.GetChild(i).gameObject.GetComponent<SpriteImage>();
+                if (image != null) found.Add(image);
+            }
+            stars = found.ToArray();
         }
-        stars = found.ToArray();
-        src = GetComponent<AudioSource>();
+        if (post == null && Engine.HasCurrent) post = FindObjectOfType<MainSelectScreen>();
+        src ??= GetComponent<AudioSource>();
     }
 
     Sprite? Picture(int index) => index >= 0 && index < spritesToUse.Count ? spritesToUse[index] : null;
 
     public int AssignStars(StarTypes medalType)
     {
+        FindParts();
         foreach (var star in stars) star.sprite = Picture(EmptyPicture);
         isEmpty = false;
         if (bladeIndex < 0) return 0;
+        if (post != null)
+        {
+            // On a screen the row shows the equipped blade, unless it was asked for a blade's best tier.
+            master = post.master;
+            if (medalType != StarTypes.highest) bladeIndex = master.ownedBlades.FindIndex(b => b.bladeId == master.selectedBlade);
+        }
         var profile = master;
-        if (profile == null || bladeIndex >= profile.ownedBlades.Count) return 0;
+        if (profile == null || bladeIndex < 0 || bladeIndex >= profile.ownedBlades.Count) return 0;
         var record = profile.ownedBlades[bladeIndex];
         // Best tier first, as the medal indices run.
         int[] counters = { record.platinumMastery, record.goldMastery, record.silverMastery, record.bronzeMastery };
@@ -90,6 +108,7 @@ public sealed class MasteryStars : Behaviour
 
     public void AddStar(int medalIndex)
     {
+        FindParts();
         if (starsToAdd > StarsInRow - 1 || starsToAdd < 0 || starsToAdd >= stars.Length) return;
         var star = stars[starsToAdd];
         star.sprite = Picture(medalIndex);
@@ -99,5 +118,9 @@ public sealed class MasteryStars : Behaviour
         starsToAdd++;
     }
 
-    public void hideIfEmpty() => gameObject.SetActive(!isEmpty);
+    public void hideIfEmpty()
+    {
+        FindParts();
+        gameObject.SetActive(!isEmpty);
+    }
 }

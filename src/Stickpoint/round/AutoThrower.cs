@@ -14,7 +14,7 @@ namespace Stickpoint;
 /// </summary>
 public sealed partial class AutoThrower : IAutoPlayer
 {
-    enum Phase { Idle, Intro, Waiting, Hang, WindUp, Whip, Flying, Asking, Over }
+    enum Phase { Idle, Intro, Waiting, Hang, WindUp, Whip, Flying, Asking, Over, Results }
 
     readonly Random rng;
     Scene? scene;
@@ -60,10 +60,11 @@ public sealed partial class AutoThrower : IAutoPlayer
             case Phase.Whip: Whip(raw); break;
             case Phase.Flying: Fly(raw); break;
             case Phase.Asking: Ask(raw); break;
+            case Phase.Results: Results(raw); break;
             case Phase.Over:
                 raw.leftButton = raw.rightButton = false;
-                // Long enough for the fade and the load of the next screen to show.
-                if (frameInPhase > 40 && !KeepsGoing) Application.Quit();
+                // The level's end leads to the results screen; a level left for nowhere still ends the run.
+                if (frameInPhase > 300 && !KeepsGoing) Application.Quit();
                 break;
         }
     }
@@ -76,6 +77,7 @@ public sealed partial class AutoThrower : IAutoPlayer
         cam = Camera.main ?? Engine.Current.FindObjectOfType<Camera>();
         mainTarget = s.Find(LevelBuilder.MainTargetName);
         raw.leftButton = raw.rightButton = false;
+        if (EnterResults(s)) return;
         if (leftALevel && gen == null) { Enter(Phase.Over); return; }
         // A scene with nothing to throw is left alone; only the end of a level it played closes the game.
         Enter(gen == null ? Phase.Idle : gen.roundHasStarted ? Phase.Waiting : Phase.Intro);
@@ -220,6 +222,7 @@ public sealed partial class AutoThrower : IAutoPlayer
 
     void Ask(RawInput raw)
     {
+        if (WatchingReview(raw)) return;
         // With the stock used up a press asks for a blade: the first brings the review or the end, the next the end.
         if (frameInPhase == 30) { raw.pointer = ScreenOfNormalView(Vector2.Zero); raw.leftButton = true; }
         else if (frameInPhase == 32) raw.leftButton = false;

@@ -18,7 +18,7 @@ public sealed partial class Scoring
     const float cardRefreshDelay = 0.03f;
     /// <summary>Seconds of fade before a scene change, the same as the main screen's.</summary>
     const float sceneSwitchSpeed = 0.3f;
-    const string resultsScene = "End of Level", homeScene = "start", fallbackScene = "Sandbox";
+    const string resultsScene = "End of Level", homeScene = "start";
 
     /// <summary>
     /// The coins of one hit, shared by that hit's delayed steps: a quicker next throw starts an evaluation of its
@@ -375,14 +375,17 @@ public sealed partial class Scoring
         levelEnded = true;
         StaticTempData.level_lengthOfRound = (int)length.TotalSeconds;
         FadeAnimation.FadeOut();
-        DelayedExecute(() => LoadSceneOrFallBack(resultsScene), sceneSwitchSpeed);
+        DelayedExecute(() => LoadSceneOrGoHome(resultsScene), sceneSwitchSpeed);
     }
 
     /// <summary>Back to the home screen; the level's coins are not kept.</summary>
     public void GotoMainMenu()
     {
+        gen ??= FindObjectOfType<generalFunctions>();
+        // Nothing may be thrown on the way out: a blade landing now would score for a level already left.
+        if (gen != null) gen.allowControl = false;
         FadeAnimation.FadeOut();
-        DelayedExecute(() => LoadSceneOrFallBack(homeScene), sceneSwitchSpeed);
+        DelayedExecute(() => LoadSceneOrGoHome(homeScene), sceneSwitchSpeed);
     }
 
     void cleanUpAfterLevel()
@@ -391,15 +394,17 @@ public sealed partial class Scoring
         knivesToScoreOn.Clear();
     }
 
-    static void LoadSceneOrFallBack(string sceneName)
+    static void LoadSceneOrGoHome(string sceneName)
     {
         if (SceneManager.IsRegistered(sceneName))
         {
             SceneManager.LoadScene(sceneName);
             return;
         }
-        // A build without that screen must not leave the player faded out in a level with no controls.
-        Menu.Log("No scene named \"" + sceneName + "\"; going to the " + fallbackScene + " instead", "red");
-        if (SceneManager.IsRegistered(fallbackScene)) SceneManager.LoadScene(fallbackScene);
+        // A build without that screen must not leave the player faded out in a level with no controls. Without a
+        // home screen the way home is the first level, entered as the home screen would enter it.
+        var home = SceneManager.IsRegistered(homeScene) ? homeScene : GameSetup.EnterLevel(0);
+        Menu.Log("No scene named \"" + sceneName + "\"; going to " + (home ?? "nowhere") + " instead", "red");
+        if (home != null) SceneManager.LoadScene(home);
     }
 }

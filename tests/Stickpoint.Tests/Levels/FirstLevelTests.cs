@@ -83,8 +83,8 @@ public class FirstLevelTests
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
         Assert.Equal(15, r.GetProperty("throws").GetInt32());
-        // It ended by itself: well short of the frame limit a headless run is given.
-        Assert.InRange(r.GetProperty("frames").GetInt32(), 15 * 40, 3000);
+        // It ended by itself, after the level's results: well short of the frame limit a headless run is given.
+        Assert.InRange(r.GetProperty("frames").GetInt32(), 15 * 40, 6000);
         Assert.Equal(15, r.GetProperty("sticks").GetInt32() + r.GetProperty("misses").GetInt32());
         Assert.True(r.GetProperty("counters").GetProperty("mainTargetSticks").GetInt32() > 0);
         Assert.Equal(0, r.GetProperty("errors").GetInt32());

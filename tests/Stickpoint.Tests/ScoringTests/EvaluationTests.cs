@@ -206,14 +206,20 @@ public sealed class EvaluationTests
         Assert.Equal("End of Level", SceneManager.activeScene.name);
     }
 
-    [Fact]
-    public void Without_a_results_screen_the_level_ends_in_the_sandbox_rather_than_stuck_behind_its_fade()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_a_level_for_a_screen_the_build_lacks_goes_home_never_into_the_sandbox(bool byTheEnd)
     {
         using var f = new ScoringFixture();
         f.engine.RegisterScene("Sandbox", _ => SceneObject.Create("Sandbox"));
-        f.scoring.EndLevel();
+        f.engine.RegisterScene("start", _ => SceneObject.Create("Home"));
+        if (byTheEnd) f.scoring.EndLevel();
+        else f.scoring.GotoMainMenu();
+        // Nothing more is thrown on the way out.
+        Assert.False(f.gen.allowControl);
         f.Seconds(0.4);
-        Assert.Equal("Sandbox", SceneManager.activeScene.name);
-        Assert.Contains("No scene named \"End of Level\"", Menu.logRecord);
+        Assert.Equal("start", SceneManager.activeScene.name);
+        if (byTheEnd) Assert.Contains("No scene named \"End of Level\"", Menu.logRecord);
     }
 }
