@@ -63,13 +63,6 @@ public sealed class Collection : Behaviour
         allItemsInCollection = collectionContainer != null
             ? collectionContainer.GetComponentsInChildren<collectionItem>()
             : GetComponentsInChildren<collectionItem>();
-        // The tray's statistics describe the blade opened here.
-        Stat.collectionSelection = () => (bladeIDSelectedInCollection, bladeIndexSelectedInCollection);
-    }
-
-    protected override void OnDestroy()
-    {
-        Stat.collectionSelection = null;
     }
 
     /// <summary>The grid for a trained player: owned blades by medals, new reveals, then the blades for sale.</summary>

@@ -25,19 +25,17 @@ public sealed class Stat : Behaviour
     /// <summary>Throws that make one game, for the per-game average.</summary>
     const int throwsPerGame = 15;
 
-    /// <summary>
-    /// Which blade the collection has selected: its blade id and its index among the owned blades (-1 when none).
-    /// The collection screen installs this; until it does, the profile's equipped blade stands in.
-    /// </summary>
-    public static Func<(int bladeId, int ownedIndex)>? collectionSelection;
-
 
     protected override void OnStart() => SetStat();
 
     public void SetStat()
     {
         var profile = master ?? SharedAssets.master;
-        var (bladeId, ownedIndex) = collectionSelection?.Invoke() ?? EquippedBlade(profile);
+        // On a screen with the collection the stats describe the blade opened there; elsewhere the equipped one. The
+        // scene is asked each time, so a grid left over from an earlier scene can never answer for this one.
+        var (bladeId, ownedIndex) = FindObjectOfType<Collection>() != null
+            ? (Collection.bladeIDSelectedInCollection, Collection.bladeIndexSelectedInCollection)
+            : EquippedBlade(profile);
         if (!profile.isOwned(bladeId) || ownedIndex == -1 || ownedIndex >= profile.ownedBlades.Count)
         {
             // A blade the player does not own has no record to show; the whole stat block goes away.

@@ -175,14 +175,12 @@ public sealed class MeterTests : IDisposable
     public void Stats_of_a_blade_without_a_record_hide_their_block(int bladeId, int ownedIndex)
     {
         var stats = ScoreHud.StatPanel(canvas.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Profile(1000, 30), Stat.StatTypes.BestGame);
-        Stat.collectionSelection = () => (bladeId, ownedIndex);
-        try
-        {
-            world.RunFrames(1);
-            Assert.False(stats[0].transform.parent!.gameObject.activeSelf);
-            Assert.Equal("", stats[0].Value!.text);
-        }
-        finally { Stat.collectionSelection = null; }
+        // A grid on the screen, with that blade opened in it.
+        SceneObject.Create("Grid").AddComponent<Collection>();
+        (Collection.bladeIDSelectedInCollection, Collection.bladeIndexSelectedInCollection) = (bladeId, ownedIndex);
+        world.RunFrames(1);
+        Assert.False(stats[0].transform.parent!.gameObject.activeSelf);
+        Assert.Equal("", stats[0].Value!.text);
     }
 
     // ---------------------------------------------------------------- coin counter
