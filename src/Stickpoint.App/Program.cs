@@ -58,6 +58,10 @@ static class Program
         IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed) : null;
         if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
 
+        // When the first frame was done (on screen, with a window): how long a player waits for the game to show.
+        DateTime? firstFrameAt = null;
+        void FrameDone(long frame) { if (frame == 1 && firstFrameAt == null) firstFrameAt = DateTime.UtcNow; }
+
         var sceneChanges = new List<string>();
         engine.sceneLoaded += s => sceneChanges.Add(s.name);
         var stats = new FrameStats();
@@ -72,6 +76,7 @@ static class Program
             engine.LoadNow(first);
             var host = new HeadlessHost(engine) { script = script, stats = stats };
             if (bot != null) host.beforeFrame = f => bot.Drive(f, host.raw);
+            host.afterFrame = FrameDone;
             host.Run(o.frames ?? 60L * 60 * 60);
             exit = 0;
         }
@@ -82,14 +87,14 @@ static class Program
             {
                 width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen,
                 screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
-                script = script, autoPlayer = bot,
+                script = script, autoPlayer = bot, framePainted = FrameDone,
             }, stats);
         }
         runClock.Stop();
 
         if (o.report != null)
         {
-            try { WriteReport(o.report, engine, stats, sceneChanges, runClock.Elapsed.TotalSeconds, startedAt.Elapsed.TotalSeconds); }
+            try { WriteReport(o.report, engine, stats, sceneChanges, runClock.Elapsed.TotalSeconds, startedAt.Elapsed.TotalSeconds, firstFrameAt); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"stickpoint: could not write the report: {e.Message}");
@@ -175,7 +180,8 @@ static class Program
         catch (IOException e) { return e.Message; }
     }
 
-    static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds)
+    static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds,
+                            DateTime? firstFrameAt)
     {
         var (mean, p50, p95, p99, max) = stats.Summary();
         double simulatedRealSeconds = engine.clock.frameCount * HeadlessHost.FrameSeconds;
@@ -203,6 +209,14 @@ static class Program
             },
             ["errors"] = engine.errors.Count,
         };
+        if (firstFrameAt is { } at)
+        {
+            // From the moment the operating system started the process, runtime start-up included. The system keeps
+            // that moment to a hundredth of a second; the wall-clock time lets a caller that started the process
+            // measure it more finely.
+            report["secondsToFirstFrame"] = Math.Round((at - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds, 3);
+            report["firstFrameUnixMs"] = Math.Round((at - DateTime.UnixEpoch).TotalMilliseconds, 1);
+        }
         AtomicFile.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }
