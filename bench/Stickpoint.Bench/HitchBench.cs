@@ -30,14 +30,31 @@ static class HitchBench
         try
         {
             DataFolder.Use(dataDir);
-            Play();
-            return Report(Play());
+            // The first play pays for compiling the game; its frames are shown apart, as a player's first level.
+            var first = Play();
+            Whole("the first play in the process", first);
+            var second = Play();
+            Whole("played again", second);
+            return Report(second);
         }
         finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
     }
 
+    static void Whole(string what, List<Frame> frames)
+    {
+        long bytes = frames.Sum(f => f.bytes);
+        var worst = frames.MaxBy(f => f.ms);
+        Console.WriteLine($"hitches: {what}: {bytes / (1024.0 * 1024):F1} MB allocated over {frames.Count} frames, " +
+                          $"{fullCollections} full collections, {pauseMs:F1} ms paused for collections; worst frame {worst.ms:F2} ms (frame {worst.index}, {worst.moment})");
+    }
+
+    static int fullCollections;
+    static double pauseMs;
+
     static List<Frame> Play()
     {
+        int gen2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
         var engine = new Engine { screenWidth = Width, screenHeight = Height };
         RunCounters.Clear();
         GameSetup.Register(engine);
@@ -88,6 +105,8 @@ static class HitchBench
             if (after >= 0 && f - after >= FramesAfterTheLevel) break;
         }
         engine.NotifyStopped();
+        fullCollections = GC.CollectionCount(2) - gen2;
+        pauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
         return frames;
     }
 

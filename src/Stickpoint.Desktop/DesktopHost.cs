@@ -135,6 +135,8 @@ public static class DesktopHost
                 if (screenshotKey) SaveScreenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 Raylib.EndDrawing();
                 options.framePainted?.Invoke(frames);
+                // Once the game is on screen, every sound not made yet is made in the background, so none starts late.
+                if (frames == 1) AudioClip.PrepareAllInBackground();
 
                 if (last || (scheduledShot && options.screenshotAtFrame != null)) break;
             }

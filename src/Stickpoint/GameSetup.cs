@@ -17,7 +17,6 @@ public static class GameSetup
         // The catalogue's templates, with their skill shots, are the blades every level hands out, so they exist
         // before any scene does.
         BladeTemplates.BuildCatalogue();
-        SoundBank.WarmUp();
         DebugScenes.Register(engine);
         PanelsPreview.Register(engine);
         Levels.Register(engine);

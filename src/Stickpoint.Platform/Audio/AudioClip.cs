@@ -72,7 +72,27 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(recipe);
         Check(channels, rate);
-        return new AudioClip(name ?? "", null, recipe, channels, rate);
+        var clip = new AudioClip(name ?? "", null, recipe, channels, rate);
+        lock (deferred) deferred.Add(new WeakReference<AudioClip>(clip));
+        return clip;
+    }
+
+    // Every deferred clip made so far, weakly: a clip nobody holds any more need never be made.
+    static readonly List<WeakReference<AudioClip>> deferred = new();
+
+    /// <summary>
+    /// Makes every deferred clip not made yet on background threads, in the order they were created: for a host
+    /// with a sound device, once it is up, so that no sound starts late the first time it is played.
+    /// </summary>
+    public static void PrepareAllInBackground()
+    {
+        var unmade = new List<AudioClip>();
+        lock (deferred)
+        {
+            deferred.RemoveAll(w => !w.TryGetTarget(out var c) || c.isReady);
+            foreach (var w in deferred) if (w.TryGetTarget(out var c)) unmade.Add(c);
+        }
+        if (unmade.Count > 0) PrepareInBackground(unmade);
     }
 
     static void Check(int channels, int rate)

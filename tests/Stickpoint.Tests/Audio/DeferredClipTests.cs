@@ -53,6 +53,16 @@ public class DeferredClipTests
     }
 
     [Fact]
+    public void HostCanHaveEveryUnmadeClipMadeInTheBackground()
+    {
+        var clips = Enumerable.Range(0, 5).Select(i => AudioClip.CreateDeferred("c" + i, () => new float[100 + i])).ToList();
+        clips[0].Prepare();
+        AudioClip.PrepareAllInBackground();
+        Assert.True(SpinWait.SpinUntil(() => clips.All(c => c.isReady), TimeSpan.FromSeconds(10)), "not every clip was made");
+        Assert.Equal(104, clips[4].samples);
+    }
+
+    [Fact]
     public void BadRecipeFailsWhereTheClipIsUsedEveryTime()
     {
         int runs = 0;

@@ -13,7 +13,7 @@ public static class SoundBank
     public static readonly string[] HitNames = ["hitPerfect", "hitSuperb", "hitSolid", "hitAdmirable", "hitSloppy", "hitBarely"];
 
     // Every clip of the bank exists from the start, but only as its recipe: a sound costs nothing until it is first
-    // played (or a warm-up thread gets to it), so a start that plays nothing synthesises nothing.
+    // played (or a host with a sound device has it made in the background), so a start synthesises nothing.
     static class Store
     {
         internal static readonly Dictionary<string, AudioClip> clips = Synthesise(deferred: true);
@@ -21,20 +21,6 @@ public static class SoundBank
 
     public static IReadOnlyCollection<string> Names => Store.clips.Keys;
 
-    static int warming;
-
-    /// <summary>
-    /// Starts making every clip on background threads, once per process: the ambience that a scene starts with
-    /// first, then the rest in bank order, so a sound is nearly always made before anything plays it.
-    /// </summary>
-    public static void WarmUp()
-    {
-        if (Interlocked.Exchange(ref warming, 1) != 0) return;
-        var order = new List<AudioClip>(Store.clips.Count);
-        if (Store.clips.TryGetValue("ambience", out var first)) order.Add(first);
-        foreach (var c in Store.clips.Values) if (c != first) order.Add(c);
-        AudioClip.PrepareInBackground(order);
-    }
 
     public static AudioClip Get(string name) =>
         Store.clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named \"{name}\"");
