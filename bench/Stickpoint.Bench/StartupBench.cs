@@ -13,7 +13,7 @@ namespace Stickpoint.Bench;
 static class StartupBench
 {
     const int Runs = 7;
-    const double FirstFrameBudget = 0.3, FirstPaintBudget = 0.6, ProcessSpeedBudget = 100;
+    const double FirstFrameBudget = 0.3, FirstPaintBudget = 0.6, ProcessSpeedBudget = 100, RunSpeedBudget = 200;
 
     public static bool Run()
     {
@@ -29,7 +29,7 @@ static class StartupBench
         if (!Dotnet(root, "build", app, "-c", "Release", "--nologo", "-v", "q")) return false;
         var standalone = Path.Combine(root, "out", "stickpoint");
         if (!Dotnet(root, "publish", app, "-c", "Release", "--use-current-runtime", "--self-contained", "-p:PublishReadyToRun=true",
-                    "-o", standalone, "--nologo", "-v", "q")) return false;
+                    "-p:PublishReadyToRunComposite=true", "-o", standalone, "--nologo", "-v", "q")) return false;
         var builds = new (string name, string path)[]
         {
             ("Release build", Path.Combine(app, "bin", "Release", "net10.0", exe)),
@@ -68,16 +68,18 @@ static class StartupBench
             if (r.windowed.Count > 0)
                 Console.WriteLine($"startup:   process start to the first painted frame of a plain start, in a window: {Median(r.windowed):F3} s (budget {FirstPaintBudget} s)");
             Console.WriteLine($"startup:   --headless --autoplay --level 0, start to exit: {Median(r.processSpeed):F1}x real time for the whole process " +
-                              $"(budget {ProcessSpeedBudget:0}x); the run itself {Median(r.runSpeed):F1}x; worst frame {Median(r.worstFrame):F2} ms");
+                              $"(budget {ProcessSpeedBudget:0}x); the run itself {Median(r.runSpeed):F1}x (budget {RunSpeedBudget:0}x); worst frame {Median(r.worstFrame):F2} ms");
         }
         var s = results[^1];
         bool headlessOk = Median(s.headless) <= FirstFrameBudget;
         bool windowOk = s.windowed.Count > 0 && Median(s.windowed) <= FirstPaintBudget;
         bool speedOk = Median(s.processSpeed) >= ProcessSpeedBudget;
+        bool runOk = Median(s.runSpeed) >= RunSpeedBudget;
         Console.WriteLine($"startup: budget first headless frame within {FirstFrameBudget} s (standalone): {(headlessOk ? "met" : "MISSED")}");
         Console.WriteLine($"startup: budget first painted frame within {FirstPaintBudget} s (standalone): {(windowOk ? "met" : s.windowed.Count == 0 ? "NOT MEASURED" : "MISSED")}");
         Console.WriteLine($"startup: budget whole process at least {ProcessSpeedBudget:0}x real time (standalone): {(speedOk ? "met" : "MISSED")}");
-        return headlessOk && windowOk && speedOk;
+        Console.WriteLine($"startup: budget the run inside the process at least {RunSpeedBudget:0}x real time (standalone): {(runOk ? "met" : "MISSED")}");
+        return headlessOk && windowOk && speedOk && runOk;
     }
 
     sealed class Figures
