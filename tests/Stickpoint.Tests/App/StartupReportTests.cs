@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Stickpoint.Platform;
 
 namespace Stickpoint.Tests.App;
 
@@ -6,7 +7,12 @@ public class StartupReportTests : IDisposable
 {
     readonly GameWorld world = new();
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        // The run counts its throws and the like process-wide; the tests after this one count their own.
+        RunCounters.Clear();
+        world.Dispose();
+    }
 
     [Fact]
     public void ReportSaysWhenTheFirstFrameWasDone()
