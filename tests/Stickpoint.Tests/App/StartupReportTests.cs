@@ -7,12 +7,7 @@ public class StartupReportTests : IDisposable
 {
     readonly GameWorld world = new();
 
-    public void Dispose()
-    {
-        // The run counts its throws and the like process-wide; the tests after this one count their own.
-        RunCounters.Clear();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     [Fact]
     public void ReportSaysWhenTheFirstFrameWasDone()
@@ -23,7 +18,12 @@ public class StartupReportTests : IDisposable
         Console.SetError(new StringWriter());
         int exit;
         try { exit = Stickpoint.App.Program.Main(["--headless", "--level", "0", "--frames", "3", "--report", report, "--data-dir", world.dataDir]); }
-        finally { Console.SetError(was); }
+        finally
+        {
+            Console.SetError(was);
+            // The level's listeners leave the shared channels only when its scene goes.
+            new Stickpoint.Tests.Levels.Leaving(Engine.Current).Dispose();
+        }
         var after = DateTime.UtcNow;
 
         Assert.Equal(0, exit);
