@@ -70,6 +70,7 @@ static class StartupBench
             Console.WriteLine($"startup:   --headless --autoplay --level 0, start to exit: {Median(r.processSpeed):F1}x real time for the whole process " +
                               $"(budget {ProcessSpeedBudget:0}x); the run itself {Median(r.runSpeed):F1}x (budget {RunSpeedBudget:0}x); worst frame {Median(r.worstFrame):F2} ms");
         }
+        if (windowRetries > 0) Console.WriteLine($"startup: {windowRetries} windowed start(s) failed to open the window and were run again");
         var s = results[^1];
         bool headlessOk = Median(s.headless) <= FirstFrameBudget;
         bool windowOk = s.windowed.Count > 0 && Median(s.windowed) <= FirstPaintBudget;
@@ -94,11 +95,21 @@ static class StartupBench
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
+    static int windowRetries;
+
     /// <summary>Seconds from starting the process to the end of its first frame, as the game reports it.</summary>
     static double FirstFrame(string exe, string dataDir, string? display, params string[] args)
     {
         var startedAt = DateTime.UtcNow;
-        var (_, report) = Launch(exe, dataDir, display, args);
+        JsonNode report;
+        try { (_, report) = Launch(exe, dataDir, display, args); }
+        // A virtual display on a busy machine now and then refuses a connection it accepted a moment before, and the
+        // window library crashes on it; that run measured nothing, so it is run again.
+        catch (InvalidOperationException) when (display != null && windowRetries < 3 * Runs)
+        {
+            windowRetries++;
+            return FirstFrame(exe, dataDir, display, args);
+        }
         var at = report["firstFrameUnixMs"] ?? throw new InvalidOperationException("the game reported no first frame");
         return ((double)at - (startedAt - DateTime.UnixEpoch).TotalMilliseconds) / 1000.0;
     }
