@@ -57,6 +57,8 @@ static class HitchBench
         var paused = GC.GetTotalPauseDuration();
         var engine = new Engine { screenWidth = Width, screenHeight = Height };
         RunCounters.Clear();
+        // The debug log lives for the process; a level measured after others must not pay for their entries.
+        Menu.logRecord = "";
         GameSetup.Register(engine);
         var startedOn = DateTime.Now;
         engine.clock.wallClock = () => startedOn + TimeSpan.FromSeconds(engine.clock.realTime);
