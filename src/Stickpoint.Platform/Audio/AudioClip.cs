@@ -15,6 +15,7 @@ public sealed class AudioClip
     Func<float[]>? recipe;
     // Only a deferred clip needs one: the recipe may be run by a warm-up thread while the game asks for the samples.
     readonly object? gate;
+    int queued;
 
     AudioClip(string name, float[]? data, Func<float[]>? recipe, int channels, int frequency)
     {
@@ -115,7 +116,7 @@ public sealed class AudioClip
             {
                 for (int i = Interlocked.Increment(ref next); i < clips.Count; i = Interlocked.Increment(ref next))
                 {
-                    // A faulty recipe fails where the game plays the clip, with the game's own error handling.
+                    // A faulty recipe leaves the clip unmade; it fails where the game itself asks for the samples.
                     try { clips[i].Prepare(); }
                     catch (Exception) { }
                 }
@@ -129,18 +130,18 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Makes this clip's samples on a background thread unless they are made already.</summary>
+    /// <summary>Makes this clip's samples on a background thread unless they are made, or on their way, already.</summary>
     public void PrepareSoon()
     {
         if (isReady || Volatile.Read(ref queued) != 0 || Interlocked.Exchange(ref queued, 1) != 0) return;
         ThreadPool.UnsafeQueueUserWorkItem(static c =>
         {
+            // A faulty recipe leaves the clip unmade (a device then never starts it); it fails where the game itself
+            // asks for the samples, with the game's own error handling.
             try { c.Prepare(); }
             catch (Exception) { }
         }, this, preferLocal: false);
     }
-
-    int queued;
 
     public override string ToString() => name;
 }

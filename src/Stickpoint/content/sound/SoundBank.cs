@@ -21,7 +21,6 @@ public static class SoundBank
 
     public static IReadOnlyCollection<string> Names => Store.clips.Keys;
 
-
     public static AudioClip Get(string name) =>
         Store.clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named \"{name}\"");
 
