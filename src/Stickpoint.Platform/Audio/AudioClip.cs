@@ -93,7 +93,9 @@ public sealed class AudioClip
             deferred.RemoveAll(w => !w.TryGetTarget(out var c) || c.isReady);
             foreach (var w in deferred) if (w.TryGetTarget(out var c)) unmade.Add(c);
         }
-        if (unmade.Count > 0) PrepareInBackground(unmade);
+        // One thread: nothing waits for the whole set, and a second one took processor time from the game's own
+        // frames just after its start (a window's second frame took twice as long).
+        if (unmade.Count > 0) PrepareInBackground(unmade, threads: 1);
     }
 
     static void Check(int channels, int rate)
