@@ -62,6 +62,10 @@ static class Program
         // A single level played by the bot ends on its results; a session from the home screen goes on from them.
         if (bot is AutoThrower thrower && o.level != null && o.levels == null) thrower.endOnResults = true;
 
+        // When the first frame was done (on screen, with a window): how long a player waits for the game to show.
+        DateTime? firstFrameAt = null;
+        void FrameDone(long frame) { if (frame == 1 && firstFrameAt == null) firstFrameAt = DateTime.UtcNow; }
+
         var sceneChanges = new List<string>();
         engine.sceneLoaded += s => sceneChanges.Add(s.name);
         var stats = new FrameStats();
@@ -76,6 +80,7 @@ static class Program
             engine.LoadNow(first);
             var host = new HeadlessHost(engine) { script = script, stats = stats };
             if (bot != null) host.beforeFrame = f => bot.Drive(f, host.raw);
+            host.afterFrame = FrameDone;
             host.Run(o.frames ?? 60L * 60 * 60);
             exit = 0;
         }
@@ -86,14 +91,14 @@ static class Program
             {
                 width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen,
                 screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
-                script = script, autoPlayer = bot,
+                script = script, autoPlayer = bot, framePainted = FrameDone,
             }, stats);
         }
         runClock.Stop();
 
         if (o.report != null)
         {
-            try { WriteReport(o.report, engine, stats, sceneChanges, runClock.Elapsed.TotalSeconds, startedAt.Elapsed.TotalSeconds); }
+            try { WriteReport(o.report, engine, stats, sceneChanges, runClock.Elapsed.TotalSeconds, startedAt.Elapsed.TotalSeconds, firstFrameAt); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"stickpoint: could not write the report: {e.Message}");
@@ -179,7 +184,8 @@ static class Program
         catch (IOException e) { return e.Message; }
     }
 
-    static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds)
+    static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds,
+                            DateTime? firstFrameAt)
     {
         var (mean, p50, p95, p99, max) = stats.Summary();
         double simulatedRealSeconds = engine.clock.frameCount * HeadlessHost.FrameSeconds;
@@ -215,6 +221,14 @@ static class Program
         report["coinsAwarded"] = LastResults.coinsAwarded;
         report["profileCoins"] = LastResults.ProfileCoinsOnDisk() is int onDisk ? JsonValue.Create(onDisk) : null;
         report["scenes"] = new JsonArray(scenes.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray());
+        if (firstFrameAt is { } at)
+        {
+            // From the moment the operating system started the process, runtime start-up included. The system keeps
+            // that moment to a hundredth of a second; the wall-clock time lets a caller that started the process
+            // measure it more finely.
+            report["secondsToFirstFrame"] = Math.Round((at - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds, 3);
+            report["firstFrameUnixMs"] = Math.Round((at - DateTime.UnixEpoch).TotalMilliseconds, 1);
+        }
         AtomicFile.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

@@ -15,6 +15,8 @@ public sealed class DesktopOptions
     public long? maxFrames;
     public InputScript? script;
     public IAutoPlayer? autoPlayer;
+    /// <summary>Called with the frame number once a frame is on screen (the buffers have swapped).</summary>
+    public Action<long>? framePainted;
 }
 
 /// <summary>The game in a native window.</summary>
@@ -132,6 +134,9 @@ public static class DesktopHost
                 if (scheduledShot && !SaveScreenshot(options.screenshotPath!)) exit = 1;
                 if (screenshotKey) SaveScreenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 Raylib.EndDrawing();
+                options.framePainted?.Invoke(frames);
+                // Once the game is on screen, every sound not made yet is made in the background, so none starts late.
+                if (frames == 1) AudioClip.PrepareAllInBackground();
 
                 if (last || (scheduledShot && options.screenshotAtFrame != null)) break;
             }

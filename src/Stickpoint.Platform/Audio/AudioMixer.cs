@@ -74,7 +74,7 @@ public sealed class AudioMixer
         interleavedStereo.Clear();
         if (frames == 0) return;
         for (int i = 0; i < voices.Length; i++)
-            if (voices[i].clip != null) MixVoice(ref voices[i], interleavedStereo, frames);
+            if (voices[i].clip is { } clip && !WaitsForSamples(clip)) MixVoice(ref voices[i], interleavedStereo, frames);
         Limit(interleavedStereo);
         renderedFrames += frames;
     }
@@ -86,7 +86,7 @@ public sealed class AudioMixer
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
-            if (v.clip == null) continue;
+            if (v.clip == null || WaitsForSamples(v.clip)) continue;
             long left = frames;
             if (v.delay > 0)
             {
@@ -179,6 +179,18 @@ public sealed class AudioMixer
         v.gainL = targetL;
         v.gainR = targetR;
         if (ended || (!loop && pos >= len)) Free(ref v);
+    }
+
+    /// <summary>
+    /// A device pulling sound in real time must never wait while a clip is made: the voice starts a block or two late
+    /// instead, once a background thread has its samples. Without a device, time is the engine's own, so the samples
+    /// are simply made when first wanted and every run hears the same.
+    /// </summary>
+    static bool WaitsForSamples(AudioClip clip)
+    {
+        if (clip.isReady || !Audio.drivenByHost) return false;
+        clip.PrepareSoon();
+        return true;
     }
 
     /// <summary>

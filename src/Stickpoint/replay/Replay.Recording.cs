@@ -8,7 +8,9 @@ namespace Stickpoint;
 // Recording: one sample per physics step of every blade, blade part, moving body and sprite child that is awake.
 public static partial class Replay
 {
-    const int ReservedSamples = 25000;
+    // Most tracks record a throw or two, so each starts small and doubles as it fills, up to the room a whole level
+    // takes at once; reserving that room for every tracked thing up front cost 400 KB a track on the large heap.
+    const int FirstSamples = 256, ReservedSamples = 25000;
 
     // Track keys are made once per thing, so recording allocates nothing step after step.
     static readonly Dictionary<Behaviour, string> keyOf = new(ReferenceEqualityComparer.Instance);
@@ -129,11 +131,19 @@ public static partial class Replay
         return key;
     }
 
-    static recordedObject NewTrack(SpriteRenderer? renderer, float scaleX, float scaleY, RigidBody2D? parentBody) =>
-        new(renderer, scaleX, scaleY, new List<int>(ReservedSamples), new List<Vector2>(ReservedSamples), new List<float>(ReservedSamples), parentBody);
+    internal static recordedObject NewTrack(SpriteRenderer? renderer, float scaleX, float scaleY, RigidBody2D? parentBody) =>
+        new(renderer, scaleX, scaleY, new List<int>(FirstSamples), new List<Vector2>(FirstSamples), new List<float>(FirstSamples), parentBody);
 
-    static void Append(in recordedObject track, Vector2 position, float rotation)
+    internal static void Append(in recordedObject track, Vector2 position, float rotation)
     {
+        if (track.framesRecorded.Count == track.framesRecorded.Capacity)
+        {
+            int count = track.framesRecorded.Count;
+            int room = count < ReservedSamples ? Math.Min(Math.Max(FirstSamples, count * 2), ReservedSamples) : count * 2;
+            track.framesRecorded.Capacity = room;
+            track.positions.Capacity = room;
+            track.rotations.Capacity = room;
+        }
         track.framesRecorded.Add(frameCount);
         track.positions.Add(position);
         track.rotations.Add(Angle0To360(rotation));

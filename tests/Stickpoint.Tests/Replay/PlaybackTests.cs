@@ -102,3 +102,29 @@ public class PlaybackTests
         }
     }
 }
+
+public class RecordingTests
+{
+    [Fact]
+    public void ATrackStartsSmallAndKeepsEverySampleAsItGrows()
+    {
+        var track = Stickpoint.Replay.NewTrack(null, 1, 1, null);
+        Assert.True(track.positions.Capacity <= 1024, $"a new track reserves {track.positions.Capacity} samples");
+        int saved = Stickpoint.Replay.frameCount;
+        try
+        {
+            // Past the room a whole level reserves, to see the growth beyond it too.
+            for (int n = 0; n < 30000; n++)
+            {
+                Stickpoint.Replay.frameCount = n;
+                Stickpoint.Replay.Append(track, new Vector2(n, -n), n % 360);
+            }
+        }
+        finally { Stickpoint.Replay.frameCount = saved; }
+        Assert.Equal(30000, track.framesRecorded.Count);
+        Assert.Equal(30000, track.rotations.Count);
+        Assert.Equal(Enumerable.Range(0, 30000), track.framesRecorded);
+        Assert.Equal(new Vector2(29999, -29999), track.positions[^1]);
+        Assert.Equal(12345 % 360, track.rotations[12345]);
+    }
+}

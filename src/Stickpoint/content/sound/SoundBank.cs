@@ -12,9 +12,11 @@ public static class SoundBank
     /// <summary>Hit sounds in rating order, from the best hit to the weakest.</summary>
     public static readonly string[] HitNames = ["hitPerfect", "hitSuperb", "hitSolid", "hitAdmirable", "hitSloppy", "hitBarely"];
 
+    // Every clip of the bank exists from the start, but only as its recipe: a sound costs nothing until it is first
+    // played (or a host with a sound device has it made in the background), so a start synthesises nothing.
     static class Store
     {
-        internal static readonly Dictionary<string, AudioClip> clips = Synthesise();
+        internal static readonly Dictionary<string, AudioClip> clips = Synthesise(deferred: true);
     }
 
     public static IReadOnlyCollection<string> Names => Store.clips.Keys;
@@ -103,17 +105,31 @@ public static class SoundBank
     /// <summary>A throw that came to nothing: a soft falling note, heard once the blade has settled.</summary>
     public static AudioClip MissDud => Get("missDud");
 
-    /// <summary>Builds every clip afresh (the cached bank is built once from this).</summary>
-    internal static Dictionary<string, AudioClip> Synthesise()
+    /// <summary>
+    /// Builds every clip afresh (the cached bank is built once from this): synthesised here and now, or, when
+    /// <paramref name="deferred"/>, each from its recipe when its samples are first wanted. Either way a clip's
+    /// samples are the same, so a recipe must take what varies from its own arguments (copy a loop counter into a
+    /// local before a lambda captures it), never from anything that changes after this returns.
+    /// </summary>
+    internal static Dictionary<string, AudioClip> Synthesise(bool deferred = false)
     {
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        void Derive(string name, string from, float speed, bool loop = false) =>
-            d[name] = AudioClip.Create(name, Resample(d[from].data, speed, loop));
+        void Derive(string name, string from, float speed, bool loop = false)
+        {
+            var source = d[from];
+            d[name] = deferred
+                ? AudioClip.CreateDeferred(name, () => Resample(source.data, speed, loop))
+                : AudioClip.Create(name, Resample(source.data, speed, loop));
+        }
         void Add(string name, Func<SynthRandom, float[]> make, float peak, bool loop = false, int channels = 1)
         {
-            var x = make(SynthRandom.FromName(name));
-            if (loop) FinishLoop(x, peak); else Finish(x, peak);
-            d[name] = AudioClip.Create(name, x, channels);
+            float[] Make()
+            {
+                var x = make(SynthRandom.FromName(name));
+                if (loop) FinishLoop(x, peak); else Finish(x, peak);
+                return x;
+            }
+            d[name] = deferred ? AudioClip.CreateDeferred(name, Make, channels) : AudioClip.Create(name, Make(), channels);
         }
 
         // Each blade family has its own set; the knife's carries the plain names the rest of the game uses. Hits are

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
+
+namespace Stickpoint.Bench;
+
+/// <summary>
+/// The frames a player would feel: the first level played by the bot through its review and whatever scene follows
+/// it, once to warm up and once measured frame by frame (engine frame and draw list, as a window runs them). It names
+/// the frames where something happens (a blade taken, a blade sticking, the review starting, a scene change) with
+/// their cost and what they allocated, the worst frame of all, and what the frames in between allocate.
+/// </summary>
+static class HitchBench
+{
+    const int Width = 1920, Height = 1080;
+    const double FrameSeconds = HeadlessHost.FrameSeconds;
+    const double WorstFrameBudgetMs = 8;
+    // After the level has ended: long enough for the next scene to load and settle into its steady frames.
+    const int FramesAfterTheLevel = 600;
+    const int MaxLevelFrames = 60 * 60 * 5;
+
+    enum Moment { None, Take, Stick, ReviewStart, SceneChange }
+
+    readonly record struct Frame(long index, double ms, long bytes, Moment moment, string scene);
+
+    public static bool Run()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "stickpoint-bench-hitch-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            DataFolder.Use(dataDir);
+            // The first play pays for compiling the game; its frames are shown apart, as a player's first level.
+            var first = Play();
+            Whole("the first play in the process", first);
+            var second = Play();
+            Whole("played again", second);
+            return Report(second);
+        }
+        finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+    }
+
+    static void Whole(string what, List<Frame> frames)
+    {
+        long bytes = frames.Sum(f => f.bytes);
+        var worst = frames.MaxBy(f => f.ms);
+        Console.WriteLine($"hitches: {what}: {bytes / (1024.0 * 1024):F1} MB allocated over {frames.Count} frames, " +
+                          $"{fullCollections} full collections, {pauseMs:F1} ms paused for collections; worst frame {worst.ms:F2} ms (frame {worst.index}, {worst.moment})");
+    }
+
+    static int fullCollections;
+    static double pauseMs;
+
+    static List<Frame> Play()
+    {
+        int gen2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
+        var engine = new Engine { screenWidth = Width, screenHeight = Height };
+        RunCounters.Clear();
+        // The debug log lives for the process; a level measured after others must not pay for their entries.
+        Menu.logRecord = "";
+        GameSetup.Register(engine);
+        var startedOn = DateTime.Now;
+        engine.clock.wallClock = () => startedOn + TimeSpan.FromSeconds(engine.clock.realTime);
+        var scene = GameSetup.EnterLevel(0) ?? throw new InvalidOperationException("there is no level 0");
+        var bot = GameSetup.CreateAutoPlayer(1) ?? throw new InvalidOperationException("the game has no autoplay bot");
+        bool loaded = false;
+        engine.sceneLoaded += _ => loaded = true;
+        engine.LoadNow(scene);
+        string levelScene = engine.activeScene.name;
+
+        var raw = new RawInput();
+        var list = new DrawList();
+        var frames = new List<Frame>(MaxLevelFrames + FramesAfterTheLevel);
+        // The review of the play before may still be marked as running until this level's first frame resets it.
+        bool wasHolding = false, wasPlaying = true;
+        long sticks = RunCounters.Get("sticks");
+        long after = -1;
+        for (long f = 0; f < MaxLevelFrames + FramesAfterTheLevel && !engine.quitRequested; f++)
+        {
+            loaded = false;
+            bot.Drive(engine.clock.frameCount + 1, raw);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.RunFrame(FrameSeconds, raw);
+            FrameBuilder.Build(engine, list, Width, Height);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+
+            var gen = engine.FindObjectOfType<generalFunctions>();
+            bool holding = gen != null && gen.holdsOnKnife.Count > 0;
+            bool playing = Replay.playbackIsOn;
+            long nowSticks = RunCounters.Get("sticks");
+            var moment = loaded ? Moment.SceneChange
+                : playing && !wasPlaying ? Moment.ReviewStart
+                : holding && !wasHolding ? Moment.Take
+                : nowSticks > sticks ? Moment.Stick
+                : Moment.None;
+            wasHolding = holding;
+            wasPlaying = playing;
+            sticks = nowSticks;
+            frames.Add(new Frame(f + 1, ms, bytes, moment, engine.activeScene.name));
+
+
+            // The level is over once another scene has taken its place: watch that scene settle, then stop.
+            if (after < 0 && engine.activeScene.name != levelScene) after = f;
+            if (after >= 0 && f - after >= FramesAfterTheLevel) break;
+        }
+        engine.NotifyStopped();
+        fullCollections = GC.CollectionCount(2) - gen2;
+        pauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+        return frames;
+    }
+
+    static bool Report(List<Frame> frames)
+    {
+        string Kb(long b) => b >= 1024 * 1024 ? $"{b / (1024.0 * 1024):F2} MB" : b >= 1024 ? $"{b / 1024.0:F0} KB" : $"{b} B";
+        void Moments(Moment m, string what)
+        {
+            var these = frames.Where(x => x.moment == m).ToList();
+            if (these.Count == 0) { Console.WriteLine($"hitches: {what}: none happened"); return; }
+            var ms = these.Select(x => x.ms).Order().ToList();
+            var bytes = these.Select(x => x.bytes).Order().ToList();
+            Console.WriteLine($"hitches: {what} ({these.Count}): {ms[ms.Count / 2]:F2} ms median, {ms[^1]:F2} ms worst; " +
+                              $"{Kb(bytes[bytes.Count / 2])} median, {Kb(bytes[^1])} most allocated");
+        }
+
+        var scenes = frames.Select(f => f.scene).Distinct().ToList();
+        Console.WriteLine($"hitches: level 0 by the bot through its review, then {FramesAfterTheLevel} frames of what follows; " +
+                          $"{frames.Count} frames, scenes {string.Join(" -> ", scenes.Select(s => $"\"{s}\""))}");
+        Moments(Moment.Take, "frames where a blade is taken");
+        Moments(Moment.Stick, "frames where a blade sticks");
+        Moments(Moment.ReviewStart, "the frame the review starts");
+        Moments(Moment.SceneChange, "scene changes");
+        // The level's own load happens before the first frame; its first few frames build what it shows.
+        for (int i = 0; i < Math.Min(3, frames.Count); i++)
+            Console.WriteLine($"hitches: the level's frame {i + 1}: {frames[i].ms:F2} ms, {Kb(frames[i].bytes)}");
+
+        var worst = frames.MaxBy(f => f.ms);
+        Console.WriteLine($"hitches: worst frame: {worst.ms:F2} ms at frame {worst.index} ({worst.moment}, \"{worst.scene}\"), {Kb(worst.bytes)}");
+        var top = frames.OrderByDescending(f => f.ms).Take(5).Select(f => $"#{f.index} {f.ms:F2} ms {f.moment}");
+        Console.WriteLine($"hitches:   the five worst: {string.Join(", ", top)}");
+
+        // Steady frames: nothing happening, in each scene, away from its first frames.
+        bool steadyOk = true;
+        foreach (var s in scenes)
+        {
+            var inScene = frames.Where(f => f.scene == s).ToList();
+            var quiet = inScene.Skip(30).Where(f => f.moment == Moment.None).ToList();
+            if (quiet.Count == 0) continue;
+            int allocating = quiet.Count(f => f.bytes > 0);
+            long total = quiet.Sum(f => f.bytes);
+            Console.WriteLine($"hitches: \"{s}\": {quiet.Count} frames with nothing happening, {allocating} of them allocated, " +
+                              $"{(double)total / quiet.Count:0.#} B/frame on average");
+            var tail = inScene.TakeLast(Math.Min(300, inScene.Count / 2)).ToList();
+            long tailBytes = tail.Sum(f => f.bytes);
+            Console.WriteLine($"hitches:   its last {tail.Count} frames: {Kb(tailBytes)} allocated");
+            if (s == scenes[^1] && tailBytes > 0) steadyOk = false;
+        }
+
+        bool worstOk = worst.ms <= WorstFrameBudgetMs;
+        Console.WriteLine($"hitches: budget no frame over {WorstFrameBudgetMs:0} ms: {(worstOk ? "met" : "MISSED")}");
+        Console.WriteLine($"hitches: budget 0 B/frame once the scene after the level has settled: {(steadyOk ? "met" : "MISSED")}");
+        return worstOk && steadyOk;
+    }
+}
