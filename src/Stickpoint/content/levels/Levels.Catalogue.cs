@@ -266,7 +266,7 @@ public static partial class Levels
         .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 150, 3, 13, 5, PropSound.Rubber),
         .. Stack("Panels", "Panel", PropArt.Panel, 205, 2, 3, new Vector2(18, 10), 7, PropSound.Metal),
         .. Beam("Crane Arm", 258, G + 120, 40),
-        Hung(PropArt.CarDoor, "Car Door", 255, G + 70, new Vector2(18, 16), 7, Strength.Medium, PropSound.Metal, 9),
+        Hung(PropArt.CarDoor, "Car Door", 255, G + 70, new Vector2(18, 16), 7, Strength.Weak, PropSound.Metal, 9),
     ])
     {
         wideShotCentre = new Vector2(145, 40), wideShotSize = 110,
@@ -290,7 +290,7 @@ public static partial class Levels
         new(PropArt.Shield, "Shield 2", new Vector2(286, G + 64), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
         new(PropArt.Shield, "Shield 3", new Vector2(310, G + 80), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
         .. Beam("Drawbridge Beam", 150, G + 118, 30),
-        Hung(PropArt.SquareBoard, "Drawbridge Target", 148, G + 68, new Vector2(18, 18), 8, Strength.Medium, PropSound.Wood, 6),
+        Hung(PropArt.SquareBoard, "Drawbridge Target", 148, G + 68, new Vector2(18, 18), 8, Strength.Weak, PropSound.Wood, 6),
     ])
     {
         wideShotCentre = new Vector2(160, 50), wideShotSize = 120,
