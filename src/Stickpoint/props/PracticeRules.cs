@@ -11,7 +11,10 @@ namespace Stickpoint;
 /// </summary>
 public sealed class PracticeRules : Behaviour
 {
-    /// <summary>The stock is topped up to this whenever it falls, well above the counts that sound the warnings.</summary>
+    /// <summary>
+    /// The stock is topped up to this whenever it falls, well above the counts that sound the warnings. The counter
+    /// shows it as it is: the game's faces have no sign for "without end".
+    /// </summary>
     public const int Stock = 999;
     public const string HomeScene = "start";
 
@@ -88,14 +91,6 @@ public sealed class PracticeRules : Behaviour
         if (gen == null || gen.bladeSpawnsAllowed >= Stock / 2) return;
         gen.bladeSpawnsAllowed = Stock;
         gen.totalBlades = Stock;
-    }
-
-    const string EndlessCount = "× ∞";
-
-    // After the controller has written the count for the blade it just handed out.
-    protected override void OnLateUpdate()
-    {
-        if (gen?.BladeCountText is { } label && label.text != EndlessCount) label.text = EndlessCount;
     }
 
     /// <summary>Where the back key goes: home when the game has a home screen, else the first level.</summary>

@@ -102,4 +102,30 @@ public class CatalogueTests
         Assert.Equal(15, json.RootElement.GetProperty("throws").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
     }
+    // Practice never ends, so its misses would pile up without end: one lying still fades out of play, while a blade
+    // stuck in a prop stays.
+    [Fact]
+    public void InTheDojoAMissLyingStillFadesOutAndAStuckBladeStays()
+    {
+        using var world = Enter(Stickpoint.Levels.Dojo);
+        using var leave = new Leaving(world.engine);
+        var gen = world.engine.FindObjectOfType<generalFunctions>()!;
+        var target = world.engine.activeScene.Find(LevelBuilder.MainTargetName)!;
+        PierceHazard Lay(System.Numerics.Vector2 at, Transform? stuckIn)
+        {
+            var obj = SceneObject.Instantiate(gen.knifeTemplateToUse!, new System.Numerics.Vector3(at, 0), 0);
+            obj.tag = generalFunctions.UntaggedTag;
+            if (stuckIn != null) obj.transform.SetParent(stuckIn, true);
+            var b = obj.GetComponent<PierceHazard>()!;
+            gen.allKnivesInPlay.Add(b);
+            return b;
+        }
+        var loose = Lay(new System.Numerics.Vector2(-40, -68), null);
+        var stuck = Lay(target.transform.position.XY() - new System.Numerics.Vector2(3, 0), target.transform);
+        world.RunFrames(60 * 4);
+        Assert.False(loose.rb!.simulated);
+        Assert.False(loose.GetComponent<Platform.Drawing.SpriteRenderer>()!.enabled);
+        Assert.True(stuck.rb!.simulated);
+        Assert.True(stuck.GetComponent<Platform.Drawing.SpriteRenderer>()!.enabled);
+    }
 }
