@@ -187,7 +187,10 @@ public sealed class PhysicsWorld
     /// near it, every step, however slowly the two move. Here that is decided pair by pair instead, and carried out
     /// by marking the dynamic side for the step (static and kinematic bodies never ask for a sweep themselves): a
     /// pile resting on a moving tray costs no sweep at all, while a body fast for what it is near is swept against
-    /// everything for that step. A continuous body is always swept.
+    /// everything for that step. A continuous body (a blade) is swept in every step that carries it far for its own
+    /// thickness, whatever it is near, since what it is about to cross may not be near it yet; and against other
+    /// moving bodies as well. A pile of stuck and resting blades is then swept no more than a pile of crates, and can
+    /// sleep.
     /// </summary>
     void ChooseSweeps(float dt)
     {
@@ -197,11 +200,25 @@ public sealed class PhysicsWorld
             var b = rb.body!;
             // Sleeping bodies too: a fast kinematic body may be about to strike one.
             if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
-            b.IsBullet = rb.collisionDetection == CollisionDetectionMode2D.Continuous || AnyPairNeedsSweep(rb, b, dt);
+            bool continuous = rb.collisionDetection == CollisionDetectionMode2D.Continuous;
+            b.IsBullet = (continuous && FastForItself(rb, b, dt)) || AnyPairNeedsSweep(rb, b, dt, continuous);
         }
     }
 
-    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt)
+    /// <summary>Whether this step carries the body across a good part of its own thinnest piece.</summary>
+    static bool FastForItself(RigidBody2D rb, Body b, float dt)
+    {
+        float reach = (b.LinearVelocity.Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius) * dt;
+        float thinnest = float.PositiveInfinity;
+        var fixtures = b.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+            if (!fixtures[i].IsSensor && fixtures[i].Tag is Shape2D s) thinnest = Math.Min(thinnest, s.sweepThickness);
+        // Nothing to measure by: swept, as before.
+        if (float.IsPositiveInfinity(thinnest) || thinnest <= 0f) return true;
+        return reach > SweepFraction * thinnest;
+    }
+
+    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool againstDynamic = false)
     {
         var v = b.LinearVelocity;
         float turn = Math.Abs(b.AngularVelocity) * rb.sweepRadius;
@@ -210,8 +227,8 @@ public sealed class PhysicsWorld
             var c = edge.Contact;
             if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
             var o = edge.Other;
-            // Discrete bodies are not swept against each other, as the solver has it; a continuous one sweeps itself.
-            if (o.BodyType == BodyType.Dynamic) continue;
+            // Discrete bodies are not swept against each other, as the solver has it; a continuous one is, when fast for it.
+            if (o.BodyType == BodyType.Dynamic && !againstDynamic) continue;
             if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) continue;
             float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
             float reach = ((v - o.LinearVelocity).Length() + turn + otherTurn) * dt;

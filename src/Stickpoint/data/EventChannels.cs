@@ -60,6 +60,9 @@ public sealed class KnifeEvents
         {
             // A callback that removed several listeners can leave us past the end; carry on from the new end.
             if (i >= list.Count) { i = list.Count; continue; }
+            // A scene that was never unloaded (its game ended while it ran, as when tests start game after game in
+            // one process) left its listeners on these process-wide channels; only the running scene may hear.
+            if (!list[i].inRunningScene) { list.RemoveAt(i); continue; }
             list[i].OnEventRaised();
         }
     }
@@ -125,6 +128,8 @@ public sealed class GameEventListener : Behaviour
             case ListenerTypes.SpecialAbility: SpecialAbility?.RegisterListener(this); break;
         }
     }
+
+    internal bool inRunningScene => Engine.HasCurrent && gameObject.scene == Engine.Current.activeScene;
 
     public void OnEventRaised()
     {

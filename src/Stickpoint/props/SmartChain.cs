@@ -64,8 +64,10 @@ public sealed class SmartChain : Behaviour
             if (!Behaviour.Exists(j)) continue;
             var motor = JointMotor2D.Of(j);
             motor.maxMotorTorque = DampingTorque(j.jointSpeed);
-            // Only the torque changes: the motor stays on or off as the chain was built.
-            j.motorSpeed = motor.motorSpeed;
+            // Only the torque changes: the motor stays on or off as the chain was built. Setting the speed wakes the
+            // links, so it is set only when it differs: a chain at rest must be let sleep, and with it every blade
+            // stuck in what it holds.
+            if (j.motorSpeed != motor.motorSpeed) j.motorSpeed = motor.motorSpeed;
             j.maxMotorTorque = motor.maxMotorTorque;
         }
     }

@@ -36,6 +36,21 @@ public class BodyTests
         Assert.True(bullet.position.X < 49f, $"passed the wall: x = {bullet.position.X}");
     }
 
+    // A blade is swept only while it is fast for its own thickness, and then against moving bodies too: a thin loose
+    // board must stop it as a fixed wall does.
+    [Fact]
+    public void FastContinuousBodyDoesNotPassThroughAThinLooseBoard()
+    {
+        var f = new PhysicsFixture(gravityY: 0);
+        var board = Box("board", new Vector2(50, 0), new Vector2(1, 60));
+        board.mass = 50;
+        var bullet = Box("bullet", new Vector2(0, 0), new Vector2(6, 0.8f));
+        bullet.collisionDetection = CollisionDetectionMode2D.Continuous;
+        bullet.velocity = new Vector2(400, 0);
+        f.RunSeconds(0.5f);
+        Assert.True(bullet.position.X < board.position.X, $"passed the board: blade x = {bullet.position.X}, board x = {board.position.X}");
+    }
+
     [Theory]
     [InlineData(4f, 10f)]
     [InlineData(1f, 2f)]

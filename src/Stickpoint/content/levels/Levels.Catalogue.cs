@@ -27,9 +27,20 @@ public static partial class Levels
         Board(LevelBuilder.MainTargetName, x, G + height, diameter, art),
     ];
 
-    /// <summary>A beam drawn across the top of hanging chains (they are fixed to the world, not to it).</summary>
-    static PropRow Beam(string name, float x, float y, float length, PropArtRecipe? art = null) =>
-        new(art ?? PropArt.Post, name, new Vector2(x, y), new Vector2(4, length), None) { rotation = 90, order = -5 };
+    /// <summary>
+    /// A beam drawn across the top of hanging chains (they are fixed to the world, not to it), standing on a post at its
+    /// far end, and at both ends when it is long, so nothing seems to float.
+    /// </summary>
+    static PropRow[] Beam(string name, float x, float y, float length, PropArtRecipe? art = null, bool supported = true)
+    {
+        var beam = new PropRow(art ?? PropArt.Post, name, new Vector2(x, y), new Vector2(4, length), None) { rotation = 90, order = -5 };
+        if (!supported) return [beam];
+        float height = y - G + 2;
+        PropRow Support(string side, float at) =>
+            new(art ?? PropArt.Post, name + " " + side, new Vector2(at, G + height / 2), new Vector2(4, height), None) { order = -6 };
+        float end = length / 2 - 2;
+        return length > 70 ? [beam, Support("Post Left", x - end), Support("Post Right", x + end)] : [beam, Support("Post", x + end)];
+    }
 
     /// <summary>A pyramid of round things (logs end-on, tyres) that rolls apart when struck.</summary>
     static IEnumerable<PropRow> Pyramid(string group, string name, PropArtRecipe art, float x, int rows, float size, float mass, PropSound sound)
@@ -85,16 +96,16 @@ public static partial class Levels
     public static readonly LevelDesign LumberYard = new(1, "Lumber Yard", "Monday Shift", BackgroundSets.LumberYard,
     [
         .. MainTarget(100, 46),
-        .. Pyramid("Log Pile", "Log", PropArt.LogEnd, 160, 3, 11, 6, PropSound.Wood),
-        Beam("Crane Beam", 225, G + 118, 50),
-        Square("Chain Board", 225, G + 62, 24, body: Dynamic) with { chain = new PropChain(9, strength: Strength.Strong) },
-        new(PropArt.Stump, "Stump", new Vector2(285, G + 5), new Vector2(14, 10)) { target = new PropTarget() },
-        Melon("Watermelon", 285, G + 14.5f),
-        Post("Far Board Post", 360, 30),
-        Board("Far Board", 360, G + 38, 24),
+        .. Pyramid("Log Pile", "Log", PropArt.LogEnd, 140, 3, 11, 6, PropSound.Wood),
+        .. Beam("Crane Beam", 185, G + 118, 50),
+        Square("Chain Board", 180, G + 62, 24, body: Dynamic) with { chain = new PropChain(9, strength: Strength.Strong) },
+        new(PropArt.Stump, "Stump", new Vector2(228, G + 5), new Vector2(14, 10)) { target = new PropTarget() },
+        Melon("Watermelon", 228, G + 14.5f),
+        Post("Far Board Post", 290, 30),
+        Board("Far Board", 290, G + 38, 24),
     ])
     {
-        wideShotCentre = new Vector2(190, 60), wideShotSize = 130,
+        wideShotCentre = new Vector2(150, 40), wideShotSize = 110,
         objectives =
         [
             HitAny("TIMBER", "Hit a log in the pile", "Log Pile", 10),
@@ -110,20 +121,20 @@ public static partial class Levels
     public static readonly LevelDesign TempleSteps = new(2, "Temple Steps", "Tuesday Trial", BackgroundSets.Temple,
     [
         .. MainTarget(95, 44),
-        new(PropArt.StoneBlock, "Step 1", new Vector2(190, G + 5), new Vector2(90, 10), Collider) { order = -2 },
-        new(PropArt.StoneBlock, "Step 2", new Vector2(205, G + 15), new Vector2(60, 10), Collider) { order = -2 },
-        new(PropArt.StoneBlock, "Step 3", new Vector2(220, G + 25), new Vector2(30, 10), Collider) { order = -2 },
-        Post("Step Board Post", 180, 34),
-        Square("Step Board", 180, G + 40, 22),
-        Post("Top Board Post", 220, 62) with { position = new Vector2(220, G + 30 + 31) },
-        Board("Top Board", 220, G + 96, 24),
-        Beam("Bell Frame", 290, G + 126, 30),
-        Post("Bell Post Left", 277, 126),
-        Post("Bell Post Right", 303, 126),
-        Hung(PropArt.GoldBell, "Temple Bell", 290, G + 78, new Vector2(16, 17), 6, Strength.Weak, PropSound.Bell, 5),
+        new(PropArt.StoneBlock, "Step 1", new Vector2(165, G + 5), new Vector2(90, 10), Collider) { order = -2 },
+        new(PropArt.StoneBlock, "Step 2", new Vector2(180, G + 15), new Vector2(60, 10), Collider) { order = -2 },
+        new(PropArt.StoneBlock, "Step 3", new Vector2(195, G + 25), new Vector2(30, 10), Collider) { order = -2 },
+        Post("Step Board Post", 150, 34),
+        Square("Step Board", 150, G + 40, 22),
+        Post("Top Board Post", 195, 62) with { position = new Vector2(195, G + 30 + 31) },
+        Board("Top Board", 195, G + 96, 24),
+        .. Beam("Bell Frame", 250, G + 126, 30, supported: false),
+        Post("Bell Post Left", 237, 126),
+        Post("Bell Post Right", 263, 126),
+        Hung(PropArt.GoldBell, "Temple Bell", 250, G + 78, new Vector2(16, 17), 6, Strength.Weak, PropSound.Bell, 5),
     ])
     {
-        wideShotCentre = new Vector2(190, 65), wideShotSize = 135,
+        wideShotCentre = new Vector2(140, 60), wideShotSize = 130,
         objectives =
         [
             Hit("FIRST STEP", "Stick the board on the first step", "Step Board", 15),
@@ -139,22 +150,23 @@ public static partial class Levels
     public static readonly LevelDesign Fairground = new(3, "Fairground", "Wednesday Fair", BackgroundSets.Fairground,
     [
         .. MainTarget(100, 44),
-        new(PropArt.Rail, "Rail", new Vector2(175, G + 45), new Vector2(4, 70), None) { rotation = 90, order = -4 },
-        new(PropArt.Post, "Rail Post", new Vector2(175, G + 40), new Vector2(3, 80), None) { order = -5 },
-        Board("Rail Board", 175, G + 45, 20) with { body = Kinematic, motion = new PropMotion(new Vector2(0, 60), 7f) },
-        new(PropArt.Post, "Wheel Stand", new Vector2(280, G + 32), new Vector2(5, 64), None) { order = -5 },
-        new(PropArt.Wheel, "Wheel", new Vector2(280, G + 64), new Vector2(56, 56), Kinematic)
+        new(PropArt.Rail, "Rail", new Vector2(160, G + 45), new Vector2(76, 2.4f), None) { rotation = 90, order = -4 },
+        new(PropArt.Post, "Rail Post", new Vector2(160, G + 40), new Vector2(3, 80), None) { order = -5 },
+        Board("Rail Board", 160, G + 45, 20) with { body = Kinematic, motion = new PropMotion(new Vector2(0, 60), 7f) },
+        new(PropArt.Post, "Wheel Stand", new Vector2(235, G + 32), new Vector2(5, 64), None) { order = -5 },
+        new(PropArt.Wheel, "Wheel", new Vector2(235, G + 64), new Vector2(56, 56), Kinematic)
             { collider = new Vector2(8, 8), shape = ColliderShape.Circle, order = -4, motion = new PropMotion(spin: -25f), target = new PropTarget { sound = PropSound.Metal } },
         Square("Wheel Board 1", 0, 22, 12) with { mount = "Wheel", body = Collider },
         Square("Wheel Board 2", 22, 0, 12) with { mount = "Wheel", body = Collider },
         Square("Wheel Board 3", 0, -22, 12) with { mount = "Wheel", body = Collider },
         Square("Wheel Board 4", -22, 0, 12) with { mount = "Wheel", body = Collider },
-        new(PropArt.Rail, "Duck Rail", new Vector2(380, G + 30), new Vector2(60, 2.4f), None) { order = -4 },
-        new(PropArt.Bottle, "Duck Bottle", new Vector2(380, G + 36.5f), new Vector2(3.6f, 11), Kinematic)
+        new(PropArt.Rail, "Duck Rail", new Vector2(315, G + 30), new Vector2(60, 2.4f), None) { order = -4 },
+        new(PropArt.Post, "Duck Rail Post", new Vector2(315, G + 14.5f), new Vector2(3, 29), None) { order = -5 },
+        new(PropArt.Bottle, "Duck Bottle", new Vector2(315, G + 36.5f), new Vector2(3.6f, 11), Kinematic)
             { motion = new PropMotion(new Vector2(50, 0), 5f), target = new PropTarget { sound = PropSound.Glass } },
     ])
     {
-        wideShotCentre = new Vector2(220, 70), wideShotSize = 140, levelRight = 560,
+        wideShotCentre = new Vector2(165, 55), wideShotSize = 125, levelRight = 520,
         objectives =
         [
             Hit("ON THE MOVE", "Stick the board riding the rail", "Rail Board", 30),
@@ -169,17 +181,17 @@ public static partial class Levels
     public static readonly LevelDesign Ranch = new(4, "The Ranch", "Thursday Ride", BackgroundSets.Ranch,
     [
         .. MainTarget(95, 44),
-        new(PropArt.FenceSection, "Paddock Fence 1", new Vector2(165, G + 8), new Vector2(40, 16), Collider)
+        new(PropArt.FenceSection, "Paddock Fence 1", new Vector2(178, G + 8), new Vector2(40, 16), Collider)
             { order = -4, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2), group = "Paddock Fence" },
-        new(PropArt.FenceSection, "Paddock Fence 2", new Vector2(285, G + 8), new Vector2(40, 16), Collider)
+        new(PropArt.FenceSection, "Paddock Fence 2", new Vector2(218, G + 8), new Vector2(40, 16), Collider)
             { order = -4, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2), group = "Paddock Fence" },
-        .. Stack("Hay Stack", "Hay Bale", PropArt.HayBale, 140, 2, 2, new Vector2(16, 9), 6, PropSound.Hay),
-        new(PropArt.Post, "Barn Post", new Vector2(350, G + 35), new Vector2(6, 70), None) { order = -3 },
-        Square("Barn Door", 350, G + 30, 40, art: PropArt.BarnDoor),
+        .. Stack("Hay Stack", "Hay Bale", PropArt.HayBale, 134, 2, 2, new Vector2(16, 9), 6, PropSound.Hay),
+        new(PropArt.Post, "Barn Post", new Vector2(268, G + 35), new Vector2(6, 70), None) { order = -3 },
+        Square("Barn Door", 268, G + 30, 40, art: PropArt.BarnDoor),
     ])
     {
-        horses = [new HorseRow("Horse", new Vector2(225, G), 60)],
-        wideShotCentre = new Vector2(200, 50), wideShotSize = 120,
+        horses = [new HorseRow("Horse", new Vector2(190, G), 60)],
+        wideShotCentre = new Vector2(140, 30), wideShotSize = 100,
         objectives =
         [
             HitAny("MAKE HAY", "Hit a hay bale", "Hay Stack", 10),
@@ -195,21 +207,20 @@ public static partial class Levels
     public static readonly LevelDesign MarketStall = new(5, "Market Stall", "Friday Market", BackgroundSets.Market,
     [
         .. MainTarget(95, 42),
-        .. Stack("Crates", "Crate", PropArt.Crate, 175, 3, 2, new Vector2(14, 14), 10, PropSound.Wood),
-        Melon("Watermelon 1", 161, G + 32.5f, group: "Melons"),
-        Melon("Watermelon 2", 175, G + 32.5f, group: "Melons"),
-        Melon("Melon 1", 189, G + 32, false, "Melons"),
-        Melon("Melon 2", 168, G + 45, false, "Melons"),
-        Melon("Watermelon 3", 182, G + 45, group: "Melons"),
-        Beam("Awning", 230, G + 110, 120),
-        Hung(PropArt.Lantern, "Lantern 1", 200, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.Lantern, "Lantern 2", 240, G + 76, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.Lantern, "Lantern 3", 280, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
-        Post("Price Board Post", 320, 36),
-        Square("Price Board", 320, G + 44, 22),
+        // Each melon on the crates sits on the middle of one, where it rests until struck; one lies by the stall.
+        .. Stack("Crates", "Crate", PropArt.Crate, 150, 3, 2, new Vector2(14, 14), 10, PropSound.Wood),
+        Melon("Watermelon 1", 143, G + 32.5f, group: "Melons"),
+        Melon("Melon 1", 157, G + 32, false, "Melons"),
+        Melon("Watermelon 2", 180, G + 5, group: "Melons"),
+        .. Beam("Awning", 210, G + 110, 90),
+        Hung(PropArt.Lantern, "Lantern 1", 185, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.Lantern, "Lantern 2", 210, G + 76, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.Lantern, "Lantern 3", 235, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
+        Post("Price Board Post", 285, 36),
+        Square("Price Board", 285, G + 44, 22),
     ])
     {
-        wideShotCentre = new Vector2(200, 55), wideShotSize = 125,
+        wideShotCentre = new Vector2(150, 40), wideShotSize = 110,
         objectives =
         [
             HitAny("FRUIT SALAD", "Split a melon on the crates", "Melons", 15),
@@ -225,19 +236,19 @@ public static partial class Levels
     public static readonly LevelDesign Shipyard = new(6, "Shipyard", "Saturday Tide", BackgroundSets.Shipyard,
     [
         .. MainTarget(100, 44),
-        new(PropArt.HullPlank, "Hull Plank 1", new Vector2(190, G + 4), new Vector2(70, 8)) { group = "Hull", target = new PropTarget(), collider = new Vector2(70, 8) },
-        new(PropArt.HullPlank, "Hull Plank 2", new Vector2(190, G + 12), new Vector2(66, 8)) { group = "Hull", target = new PropTarget(), rotation = 1.5f },
-        new(PropArt.HullPlank, "Hull Plank 3", new Vector2(192, G + 20), new Vector2(60, 8)) { group = "Hull", target = new PropTarget(), rotation = 3f },
-        new(PropArt.HullPlank, "Hull Plank 4", new Vector2(195, G + 28), new Vector2(52, 8)) { group = "Hull", target = new PropTarget(), rotation = 4.5f },
-        Beam("Crane Jib", 250, G + 120, 90),
-        Hung(PropArt.Crate, "Cargo 1", 225, G + 70, new Vector2(16, 16), 8, Strength.Strong, PropSound.Wood, 12),
-        Hung(PropArt.Crate, "Cargo 2", 270, G + 86, new Vector2(14, 14), 5, Strength.Medium, PropSound.Wood, 8),
-        new(PropArt.Post, "Mast", new Vector2(340, G + 75), new Vector2(6, 150), None) { order = -4 },
-        new(PropArt.Post, "Yard", new Vector2(340, G + 125), new Vector2(3, 50), None) { rotation = 90, order = -4 },
-        Board("Crow's Nest", 340, G + 108, 22),
+        new(PropArt.HullPlank, "Hull Plank 1", new Vector2(165, G + 4), new Vector2(70, 8)) { group = "Hull", target = new PropTarget(), collider = new Vector2(70, 8) },
+        new(PropArt.HullPlank, "Hull Plank 2", new Vector2(165, G + 12), new Vector2(66, 8)) { group = "Hull", target = new PropTarget(), rotation = 1.5f },
+        new(PropArt.HullPlank, "Hull Plank 3", new Vector2(167, G + 20), new Vector2(60, 8)) { group = "Hull", target = new PropTarget(), rotation = 3f },
+        new(PropArt.HullPlank, "Hull Plank 4", new Vector2(170, G + 28), new Vector2(52, 8)) { group = "Hull", target = new PropTarget(), rotation = 4.5f },
+        .. Beam("Crane Jib", 222, G + 120, 70),
+        Hung(PropArt.Crate, "Cargo 1", 200, G + 70, new Vector2(16, 16), 8, Strength.Strong, PropSound.Wood, 12),
+        Hung(PropArt.Crate, "Cargo 2", 240, G + 86, new Vector2(14, 14), 5, Strength.Medium, PropSound.Wood, 8),
+        new(PropArt.Post, "Mast", new Vector2(300, G + 75), new Vector2(6, 150), None) { order = -4 },
+        new(PropArt.Post, "Yard", new Vector2(300, G + 125), new Vector2(3, 50), None) { rotation = 90, order = -4 },
+        Board("Crow's Nest", 300, G + 108, 22),
     ])
     {
-        wideShotCentre = new Vector2(210, 80), wideShotSize = 150, levelRight = 540,
+        wideShotCentre = new Vector2(160, 60), wideShotSize = 130, levelRight = 520,
         objectives =
         [
             HitAny("SHIPWRIGHT", "Stick a plank of the hull", "Hull", 10),
@@ -252,13 +263,13 @@ public static partial class Levels
     public static readonly LevelDesign Scrapyard = new(7, "Scrapyard", "Junk Pile", BackgroundSets.Scrapyard,
     [
         .. MainTarget(100, 44),
-        .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 165, 3, 13, 5, PropSound.Rubber),
-        .. Stack("Panels", "Panel", PropArt.Panel, 250, 2, 3, new Vector2(18, 10), 7, PropSound.Metal),
-        Beam("Crane Arm", 320, G + 120, 40, PropArt.Rail),
-        Hung(PropArt.CarDoor, "Car Door", 320, G + 70, new Vector2(18, 16), 7, Strength.Medium, PropSound.Metal, 9),
+        .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 150, 3, 13, 5, PropSound.Rubber),
+        .. Stack("Panels", "Panel", PropArt.Panel, 205, 2, 3, new Vector2(18, 10), 7, PropSound.Metal),
+        .. Beam("Crane Arm", 258, G + 120, 40),
+        Hung(PropArt.CarDoor, "Car Door", 255, G + 70, new Vector2(18, 16), 7, Strength.Weak, PropSound.Metal, 9),
     ])
     {
-        wideShotCentre = new Vector2(190, 55), wideShotSize = 125,
+        wideShotCentre = new Vector2(145, 40), wideShotSize = 110,
         objectives =
         [
             HitAny("RETREAD", "Hit a tyre in the stack", "Tyres", 10),
@@ -273,16 +284,16 @@ public static partial class Levels
     public static readonly LevelDesign CastleGate = new(8, "Castle Gate", "Siege Drill", BackgroundSets.Castle,
     [
         .. MainTarget(95, 44),
-        new(PropArt.StoneBlock, "Gate Wall", new Vector2(225, G + 95), new Vector2(80, 14), Collider) { order = -3 },
-        new(PropArt.Portcullis, "Portcullis", new Vector2(225, G + 44), new Vector2(44, 60)) { collider = new Vector2(3, 56), target = new PropTarget { sound = PropSound.Metal }, order = -2 },
-        new(PropArt.Shield, "Shield 1", new Vector2(280, G + 80), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
-        new(PropArt.Shield, "Shield 2", new Vector2(310, G + 64), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
-        new(PropArt.Shield, "Shield 3", new Vector2(340, G + 80), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
-        Beam("Drawbridge Beam", 160, G + 118, 30),
-        Hung(PropArt.SquareBoard, "Drawbridge Target", 160, G + 68, new Vector2(18, 18), 8, Strength.Medium, PropSound.Wood, 6),
+        new(PropArt.StoneBlock, "Gate Wall", new Vector2(215, G + 95), new Vector2(80, 14), Collider) { order = -3 },
+        new(PropArt.Portcullis, "Portcullis", new Vector2(215, G + 44), new Vector2(44, 60)) { collider = new Vector2(3, 56), target = new PropTarget { sound = PropSound.Metal }, order = -2 },
+        new(PropArt.Shield, "Shield 1", new Vector2(262, G + 80), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
+        new(PropArt.Shield, "Shield 2", new Vector2(286, G + 64), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
+        new(PropArt.Shield, "Shield 3", new Vector2(310, G + 80), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
+        .. Beam("Drawbridge Beam", 150, G + 118, 30),
+        Hung(PropArt.SquareBoard, "Drawbridge Target", 148, G + 68, new Vector2(18, 18), 8, Strength.Weak, PropSound.Wood, 6),
     ])
     {
-        wideShotCentre = new Vector2(210, 60), wideShotSize = 130,
+        wideShotCentre = new Vector2(160, 50), wideShotSize = 120,
         objectives =
         [
             Hit("THROUGH THE BARS", "Stick the portcullis", "Portcullis", 15),
@@ -297,17 +308,17 @@ public static partial class Levels
     public static readonly LevelDesign NightMarket = new(9, "Night Market", "Lantern Row", BackgroundSets.NightMarket,
     [
         .. MainTarget(100, 44, art: PropArt.DarkBoard),
-        Beam("String Line", 225, G + 112, 160),
-        Hung(PropArt.NightLantern, "Lantern Red", 170, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.NightLantern, "Lantern Pink", 205, G + 74, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.Lantern, "Lantern Gold", 240, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.NightLantern, "Lantern Rose", 275, G + 70, new Vector2(6, 9.6f), 6, Strength.Weak, PropSound.Glass, 2),
-        Post("Lit Board Post", 330, 30),
-        Board("Lit Board", 330, G + 38, 24, PropArt.DarkBoard),
-        .. Stack("Stall Crates", "Stall Crate", PropArt.Crate, 250, 2, 1, new Vector2(14, 14), 10, PropSound.Wood),
+        .. Beam("String Line", 195, G + 112, 120),
+        Hung(PropArt.NightLantern, "Lantern Red", 150, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.NightLantern, "Lantern Pink", 180, G + 74, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.Lantern, "Lantern Gold", 210, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.NightLantern, "Lantern Rose", 240, G + 70, new Vector2(6, 9.6f), 6, Strength.Weak, PropSound.Glass, 2),
+        Post("Lit Board Post", 290, 30),
+        Board("Lit Board", 290, G + 38, 24, PropArt.DarkBoard),
+        .. Stack("Stall Crates", "Stall Crate", PropArt.Crate, 215, 2, 1, new Vector2(14, 14), 10, PropSound.Wood),
     ])
     {
-        wideShotCentre = new Vector2(210, 55), wideShotSize = 125,
+        wideShotCentre = new Vector2(150, 40), wideShotSize = 110,
         objectives =
         [
             new("LANTERN ROW", "Stick a lantern on the line", new GoalRecord(targetByPartialName, name: "lantern")) { coins = 25 },
@@ -322,16 +333,16 @@ public static partial class Levels
     public static readonly LevelDesign CrystalCave = new(10, "Crystal Cave", "Deep Glow", BackgroundSets.CrystalCave,
     [
         .. MainTarget(95, 42, art: PropArt.RoundBoard),
-        new(PropArt.Crystal, "Crystal 1", new Vector2(170, G + 11), new Vector2(12, 22)) { group = "Crystals", collider = new Vector2(8, 20), target = new PropTarget { sound = PropSound.Crystal } },
-        new(PropArt.Crystal, "Crystal 2", new Vector2(185, G + 8), new Vector2(9, 16)) { group = "Crystals", rotation = -12, collider = new Vector2(6, 14), target = new PropTarget { sound = PropSound.Crystal } },
-        new(PropArt.Crystal, "Crystal 3", new Vector2(300, G + 14), new Vector2(14, 28)) { group = "Crystals", collider = new Vector2(9, 26), target = new PropTarget { sound = PropSound.Crystal } },
-        new(PropArt.StoneBlock, "Cave Roof", new Vector2(240, G + 132), new Vector2(200, 12), Collider) { order = -3 },
-        Hung(PropArt.Stalactite, "Stalactite 1", 200, G + 95, new Vector2(9, 20), 3, Strength.Weak, PropSound.Crystal, 4),
-        Hung(PropArt.Stalactite, "Stalactite 2", 245, G + 85, new Vector2(10, 22), 5, Strength.Weak, PropSound.Crystal, 5),
-        Hung(PropArt.Stalactite, "Stalactite 3", 290, G + 98, new Vector2(8, 18), 3, Strength.Weak, PropSound.Crystal, 3),
+        new(PropArt.Crystal, "Crystal 1", new Vector2(150, G + 11), new Vector2(12, 22)) { group = "Crystals", collider = new Vector2(8, 20), target = new PropTarget { sound = PropSound.Crystal } },
+        new(PropArt.Crystal, "Crystal 2", new Vector2(165, G + 8), new Vector2(9, 16)) { group = "Crystals", rotation = -12, collider = new Vector2(6, 14), target = new PropTarget { sound = PropSound.Crystal } },
+        new(PropArt.Crystal, "Crystal 3", new Vector2(270, G + 14), new Vector2(14, 28)) { group = "Crystals", collider = new Vector2(9, 26), target = new PropTarget { sound = PropSound.Crystal } },
+        new(PropArt.StoneBlock, "Cave Roof", new Vector2(220, G + 132), new Vector2(160, 12), Collider) { order = -3 },
+        Hung(PropArt.Stalactite, "Stalactite 1", 185, G + 95, new Vector2(9, 20), 3, Strength.Weak, PropSound.Crystal, 4),
+        Hung(PropArt.Stalactite, "Stalactite 2", 220, G + 85, new Vector2(10, 22), 5, Strength.Weak, PropSound.Crystal, 5),
+        Hung(PropArt.Stalactite, "Stalactite 3", 255, G + 98, new Vector2(8, 18), 3, Strength.Weak, PropSound.Crystal, 3),
     ])
     {
-        wideShotCentre = new Vector2(200, 60), wideShotSize = 130,
+        wideShotCentre = new Vector2(150, 60), wideShotSize = 130,
         objectives =
         [
             HitAny("GEODE", "Stick a crystal", "Crystals", 20),
@@ -346,17 +357,17 @@ public static partial class Levels
     public static readonly LevelDesign OrbitalDock = new(11, "Orbital Dock", "Zero Hour", BackgroundSets.OrbitalDock,
     [
         .. MainTarget(100, 46),
-        Beam("Docking Truss", 240, G + 124, 150, PropArt.Rail),
-        Hung(PropArt.Module, "Module 1", 195, G + 80, new Vector2(16, 20), 4, Strength.Strong, PropSound.Metal, 14),
-        Hung(PropArt.Module, "Module 2", 285, G + 70, new Vector2(18, 22), 6, Strength.Medium, PropSound.Metal, 12),
-        new(PropArt.Rail, "Drone Track", new Vector2(240, G + 28), new Vector2(80, 2.4f), None) { order = -4 },
-        new(PropArt.Drone, "Drone 1", new Vector2(240, G + 34), new Vector2(16, 8), Kinematic)
+        .. Beam("Docking Truss", 210, G + 124, 110, PropArt.Rail, supported: false),
+        Hung(PropArt.Module, "Module 1", 175, G + 80, new Vector2(16, 20), 4, Strength.Strong, PropSound.Metal, 14),
+        Hung(PropArt.Module, "Module 2", 245, G + 70, new Vector2(18, 22), 6, Strength.Medium, PropSound.Metal, 12),
+        new(PropArt.Rail, "Drone Track", new Vector2(205, G + 28), new Vector2(80, 2.4f), None) { order = -4 },
+        new(PropArt.Drone, "Drone 1", new Vector2(205, G + 34), new Vector2(16, 8), Kinematic)
             { collider = new Vector2(9, 6), colliderOffset = new Vector2(0, -1), motion = new PropMotion(new Vector2(70, 0), 6f), target = new PropTarget { sound = PropSound.Metal } },
-        new(PropArt.Drone, "Drone 2", new Vector2(360, G + 60), new Vector2(16, 8), Kinematic)
+        new(PropArt.Drone, "Drone 2", new Vector2(300, G + 60), new Vector2(16, 8), Kinematic)
             { collider = new Vector2(9, 6), colliderOffset = new Vector2(0, -1), motion = new PropMotion(new Vector2(0, 50), 8f, phase: 0.25f), target = new PropTarget { sound = PropSound.Metal } },
     ])
     {
-        wideShotCentre = new Vector2(220, 65), wideShotSize = 135, levelRight = 560,
+        wideShotCentre = new Vector2(160, 60), wideShotSize = 130, levelRight = 520,
         objectives =
         [
             new("DOCKED", "Stick a hanging module", new GoalRecord(targetByPartialName, name: "module")) { coins = 20 },
@@ -373,16 +384,16 @@ public static partial class Levels
         new(PropArt.Chimney, "Chimney 1", new Vector2(110, G + 13), new Vector2(12, 26), Collider) { order = -3, group = "Chimneys" },
         new(PropArt.Post, "Main Target Post", new Vector2(110, G + 36), new Vector2(4, 20), None) { order = -3 },
         Board(LevelBuilder.MainTargetName, 110, G + 52, 26),
-        new(PropArt.Chimney, "Chimney 2", new Vector2(230, G + 26), new Vector2(14, 52), Collider) { order = -3, group = "Chimneys" },
-        Square("Chimney Board", 230, G + 66, 22),
-        new(PropArt.Chimney, "Chimney 3", new Vector2(360, G + 20), new Vector2(12, 40), Collider) { order = -3, group = "Chimneys" },
-        new(PropArt.Post, "Antenna", new Vector2(360, G + 56), new Vector2(2.4f, 34), None) { order = -4 },
-        Board("Skyline Board", 360, G + 70, 22),
-        new(PropArt.Chimney, "Chimney 4", new Vector2(480, G + 32), new Vector2(14, 64), Collider) { order = -3, group = "Chimneys" },
-        Board("Last Roof", 480, G + 80, 22),
+        new(PropArt.Chimney, "Chimney 2", new Vector2(200, G + 26), new Vector2(14, 52), Collider) { order = -3, group = "Chimneys" },
+        Square("Chimney Board", 200, G + 66, 22),
+        new(PropArt.Chimney, "Chimney 3", new Vector2(300, G + 20), new Vector2(12, 40), Collider) { order = -3, group = "Chimneys" },
+        new(PropArt.Post, "Antenna", new Vector2(300, G + 56), new Vector2(2.4f, 34), None) { order = -4 },
+        Board("Skyline Board", 300, G + 70, 22),
+        new(PropArt.Chimney, "Chimney 4", new Vector2(400, G + 32), new Vector2(14, 64), Collider) { order = -3, group = "Chimneys" },
+        Board("Last Roof", 400, G + 80, 22),
     ])
     {
-        wideShotCentre = new Vector2(260, 80), wideShotSize = 150, levelRight = 640,
+        wideShotCentre = new Vector2(200, 60), wideShotSize = 130, levelRight = 580,
         objectives =
         [
             Hit("NEXT ROOF", "Stick the board on the tall chimney", "Chimney Board", 20),
@@ -398,26 +409,26 @@ public static partial class Levels
     static PropRow[] EveryProp(bool practice) =>
     [
         .. MainTarget(100, 44),
-        .. Stack("Crates", "Crate", PropArt.Crate, 150, 2, 2, new Vector2(14, 14), 10, PropSound.Wood),
-        .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 190, 2, 12, 5, PropSound.Rubber),
-        Melon("Watermelon", 150, G + 35),
-        Beam("Test Beam", 250, G + 124, 110),
-        Hung(PropArt.Bell, "Bell", 220, G + 88, new Vector2(12, 13), 4, Strength.Weak, PropSound.Bell, 4),
-        Square("Chain Board", 262, G + 72, 18, body: Dynamic) with { chain = new PropChain(6, strength: Strength.Medium) },
-        Hung(PropArt.Lantern, "Lantern", 295, G + 92, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
-        Board("Rail Board", 330, G + 40, 18) with { body = Kinematic, motion = new PropMotion(new Vector2(0, 40), 6f) },
-        new(PropArt.Wheel, "Wheel", new Vector2(400, G + 60), new Vector2(44, 44), Kinematic)
+        .. Stack("Crates", "Crate", PropArt.Crate, 140, 2, 2, new Vector2(14, 14), 10, PropSound.Wood),
+        .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 172, 2, 12, 5, PropSound.Rubber),
+        Melon("Watermelon", 140, G + 33),
+        .. Beam("Test Beam", 228, G + 124, 80),
+        Hung(PropArt.Bell, "Bell", 200, G + 88, new Vector2(12, 13), 4, Strength.Weak, PropSound.Bell, 4),
+        Square("Chain Board", 228, G + 72, 18, body: Dynamic) with { chain = new PropChain(6, strength: Strength.Medium) },
+        Hung(PropArt.Lantern, "Lantern", 255, G + 92, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
+        Board("Rail Board", 290, G + 40, 18) with { body = Kinematic, motion = new PropMotion(new Vector2(0, 40), 6f) },
+        new(PropArt.Wheel, "Wheel", new Vector2(345, G + 60), new Vector2(44, 44), Kinematic)
             { collider = new Vector2(6, 6), shape = ColliderShape.Circle, order = -4, motion = new PropMotion(spin: 30f), target = new PropTarget { sound = PropSound.Metal } },
         Square("Wheel Board 1", 0, 16, 10) with { mount = "Wheel", body = Collider },
         Square("Wheel Board 2", 0, -16, 10) with { mount = "Wheel", body = Collider },
-        new(PropArt.Crystal, "Crystal", new Vector2(470, G + 11), new Vector2(12, 22)) { collider = new Vector2(8, 20), target = new PropTarget { sound = PropSound.Crystal } },
-        new(PropArt.HayBale, "Hay Bale", new Vector2(practice ? 330 : 250, G + 4.5f), new Vector2(16, 9), Dynamic) { mass = 6, target = new PropTarget { sound = PropSound.Hay } },
+        new(PropArt.Crystal, "Crystal", new Vector2(395, G + 11), new Vector2(12, 22)) { collider = new Vector2(8, 20), target = new PropTarget { sound = PropSound.Crystal } },
+        new(PropArt.HayBale, "Hay Bale", new Vector2(practice ? 290 : 258, G + 4.5f), new Vector2(16, 9), Dynamic) { mass = 6, target = new PropTarget { sound = PropSound.Hay } },
     ];
 
     public static readonly LevelDesign ProvingGround = new(13, "Proving Ground", "Test Level", BackgroundSets.ProvingGround, EveryProp(false))
     {
-        horses = [new HorseRow("Horse", new Vector2(255, G), 60)],
-        wideShotCentre = new Vector2(260, 80), wideShotSize = 150, levelRight = 620,
+        horses = [new HorseRow("Horse", new Vector2(222, G), 60)],
+        wideShotCentre = new Vector2(190, 60), wideShotSize = 130, levelRight = 560,
         objectives =
         [
             HitAny("STACKED", "Hit a crate in the stack", "Crates", 10),
@@ -432,7 +443,7 @@ public static partial class Levels
     public static readonly LevelDesign Dojo = new(-1, "Dojo", "Practice", BackgroundSets.Temple, EveryProp(true))
     {
         practice = true,
-        horses = [new HorseRow("Horse", new Vector2(265, G), 60)],
-        wideShotCentre = new Vector2(260, 80), wideShotSize = 150, levelRight = 620,
+        horses = [new HorseRow("Horse", new Vector2(228, G), 60)],
+        wideShotCentre = new Vector2(190, 60), wideShotSize = 130, levelRight = 560,
     };
 }
