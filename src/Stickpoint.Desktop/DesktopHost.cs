@@ -94,6 +94,8 @@ public static class DesktopHost
             Raylib.SetTargetFPS(fps);
             TextMetrics.measurer = fonts;
             engine.host = new DesktopServices();
+            // The mixer's output goes to the sound device from here on; without one it keeps time with the clock.
+            DesktopAudio.Start();
 
             var painter = new DrawListPainter(fonts);
             var list = new DrawList();
@@ -121,6 +123,7 @@ public static class DesktopHost
 
                 sw.Restart();
                 engine.RunFrame(Raylib.GetFrameTime(), raw);
+                DesktopAudio.Update();
                 FrameBuilder.Build(engine, list, w, h);
                 stats.Add(sw.Elapsed.TotalMilliseconds);
                 frames++;
@@ -146,6 +149,7 @@ public static class DesktopHost
             engine.NotifyStopped();
             TextMetrics.measurer = previousMeasurer;
             fonts.Dispose();
+            DesktopAudio.Stop();
             Raylib.CloseWindow();
         }
         return exit;
