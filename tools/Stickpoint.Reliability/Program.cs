@@ -11,6 +11,7 @@ const string usage = """
       kill N         kill a process that saves in a loop N times with SIGKILL (default 20)
       monkey N       N random input events across every scene, headless (default 30000)
       cli N          N random command lines and input scripts run by the game (default 150)
+      soak N         N levels in one process through tutorial, home, level and results, buying blades (default 10)
     """;
 
 if (args.Length == 0 || args[0] is "--help" or "-h") { Console.WriteLine(usage); return args.Length == 0 ? 2 : 0; }
@@ -54,6 +55,7 @@ switch (mode)
     case "save-loop": KillLoop.SaveForever(dir ?? throw new ArgumentException("save-loop needs --dir"), seed); return 0;
     case "monkey": ok = Monkey.Run(count ?? 30000, seed); break;
     case "cli": ok = CommandLineFuzz.Run(count ?? 150, seed, app); break;
+    case "soak": ok = Soak.Run(count ?? 10, seed); break;
     default:
         Console.Error.WriteLine($"stickpoint-reliability: unknown mode \"{mode}\"");
         Console.Error.WriteLine(usage);

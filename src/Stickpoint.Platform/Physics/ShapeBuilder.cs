@@ -19,6 +19,8 @@ internal readonly struct ShapeBuilder(Shape2D shape, Body host, Matrix3x2 toBody
     // Density 1 per solver unit² only fixes how mass spreads over the shapes; the body's mass is set afterwards.
     const float Density = 1f;
     const float MinPieceArea = 1e-6f;
+    /// <summary>Solver units a point may sit off the line of its neighbours and still be dropped.</summary>
+    const float CollinearTolerance = 1e-4f;
 
     AVec Map(Vector2 p) => PhysicsUnits.ToSolver(Vector2.Transform(p, toBody));
 
@@ -36,10 +38,18 @@ internal readonly struct ShapeBuilder(Shape2D shape, Body host, Matrix3x2 toBody
         RemoveDuplicates(v);
         if (v.Count < 3 || Math.Abs(v.GetSignedArea()) < MinPieceArea) return;
         v.ForceCounterClockWise();
+        // A finely sampled curve puts many points almost on one line; the decomposer's split search can then recurse
+        // without end (a stack overflow no handler catches). Points that change the outline by less than a
+        // ten-thousandth of a solver unit go first, and only a simple outline is split that way.
+        DropNearlyCollinear(v);
+        if (v.Count < 3) return;
         if (v.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && v.IsConvex()) { AddPiece(v); return; }
         List<Vertices>? pieces = null;
-        try { pieces = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit, true, 0.001f, false); }
-        catch (Exception) { pieces = null; }
+        if (v.IsSimple())
+        {
+            try { pieces = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit, true, 0.001f, false); }
+            catch (Exception) { pieces = null; }
+        }
         if (pieces == null || pieces.Count == 0)
         {
             try { pieces = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Earclip, true, 0.001f, true); }
@@ -83,6 +93,22 @@ internal readonly struct ShapeBuilder(Shape2D shape, Body host, Matrix3x2 toBody
         f.Restitution = shape.bounciness;
         f.CollisionGroup = shape.collisionGroup;
         shape.fixtures.Add(f);
+    }
+
+    /// <summary>Removes the points that lie within <see cref="CollinearTolerance"/> of the line through their neighbours.</summary>
+    static void DropNearlyCollinear(Vertices v)
+    {
+        for (int i = 0; v.Count > 3 && i < v.Count;)
+        {
+            var a = v[(i + v.Count - 1) % v.Count];
+            var b = v[i];
+            var c = v[(i + 1) % v.Count];
+            float dx = c.X - a.X, dy = c.Y - a.Y;
+            float length = MathF.Sqrt(dx * dx + dy * dy);
+            float off = length > 0 ? MathF.Abs(dx * (b.Y - a.Y) - dy * (b.X - a.X)) / length : 0;
+            if (off < CollinearTolerance) v.RemoveAt(i);
+            else i++;
+        }
     }
 
     static void RemoveDuplicates(Vertices v)
