@@ -136,12 +136,7 @@ public sealed class NoticeBanner : Behaviour
     void Place()
     {
         if (banner == null) return;
-        float t = age < slideSeconds ? age / slideSeconds
-                : age > slideSeconds + holdSeconds ? 1 - (age - slideSeconds - holdSeconds) / slideSeconds
-                : 1;
-        t = Mathf.Clamp01(t);
-        float eased = 1 - (1 - t) * (1 - t) * (1 - t);
-        banner.anchoredPosition = new Vector2(0, Mathf.Lerp(hiddenY, shownY, eased));
+        banner.anchoredPosition = new Vector2(0, Mathf.Lerp(hiddenY, shownY, PanelKit.SlideInAndOut(age, slideSeconds, holdSeconds)));
     }
 
     internal static void ResetForNewProcess() => watchedEngine = null;

@@ -156,4 +156,17 @@ static class PanelKit
         if (!Engine.HasCurrent || !SoundBank.TryGet(sound, out var clip)) return;
         Audio.PlayOneShot(clip, volume);
     }
+
+    /// <summary>
+    /// How far a banner that slides in, holds and slides out again is shown at <paramref name="age"/> seconds: 0 hidden,
+    /// 1 in place, eased so it arrives and leaves softly.
+    /// </summary>
+    public static float SlideInAndOut(float age, float slideSeconds, float holdSeconds)
+    {
+        float t = age < slideSeconds ? age / slideSeconds
+                : age > slideSeconds + holdSeconds ? 1 - (age - slideSeconds - holdSeconds) / slideSeconds
+                : 1;
+        t = Mathf.Clamp01(t);
+        return 1 - (1 - t) * (1 - t) * (1 - t);
+    }
 }
