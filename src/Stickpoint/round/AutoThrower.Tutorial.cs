@@ -18,6 +18,7 @@ public sealed partial class AutoThrower
     /// <summary>Lessons the bot passed and lessons it skipped, in the sets it played.</summary>
     public int lessonsPassed, lessonsSkipped;
     TutorialLesson? lessonCounted;
+    SceneObject? bullseyeToAimAt;
 
     /// <summary>True when the frame was the tutorial's (a card to read or a button to press); false to throw as usual.</summary>
     bool DriveTutorial(RawInput raw)
@@ -48,6 +49,7 @@ public sealed partial class AutoThrower
         if (lesson != null && !ReferenceEquals(lesson, lessonCounted)) { lessonCounted = lesson; readingSeconds = 0; }
         var board = lesson != null ? lesson.transform.Find(LevelBuilder.MainTargetName) : null;
         mainTarget = board?.gameObject;
+        bullseyeToAimAt = lesson != null && LessonWantsBullseye(lesson) ? FindNamed(lesson.gameObject, LevelBuilder.BullseyeName) : null;
 
         // Whatever card or button is up, the bot looks at it for a second before it answers.
         if (ButtonOnShownCard(t) is { } button)
@@ -95,6 +97,10 @@ public sealed partial class AutoThrower
         if (Shown(l.failCard)) return FindNamed(l.failCard!, "Done");
         return null;
     }
+
+    /// <summary>Whether the lesson is passed by a blade in its bullseye, as its card says.</summary>
+    static bool LessonWantsBullseye(TutorialLesson l) =>
+        l.passObjective != null && l.passObjective.objectiveName.Contains("BULLSEYE", StringComparison.OrdinalIgnoreCase);
 
     static bool ShowsAButton(Tutorial t) => ButtonOnShownCard(t) != null;
 

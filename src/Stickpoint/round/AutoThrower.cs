@@ -32,6 +32,9 @@ public sealed partial class AutoThrower : IAutoPlayer
     Vector2 grab, finger, windUp, whipDirection, aim, whipFrom;
     double hangSeconds, windUpSeconds, whipSeconds;
     float whipSpeed;
+    // How far above the aim the last look put the blade's arrival, in world units.
+    float lastMiss = float.NaN;
+    double lastLookAt = double.NegativeInfinity;
     bool useSecondFinger;
     PierceHazard? thrown;
 
@@ -142,6 +145,8 @@ public sealed partial class AutoThrower : IAutoPlayer
         var target = mainTarget != null ? mainTarget.transform.position.XY() : new Vector2(95, -20);
         // Anywhere on the face of the board, as a player spreads throws rather than stacking them into one another.
         aim = new Vector2(target.X - 2f, target.Y + Noise(-11f, 11f));
+        // A lesson that asks for the bullseye gets the bullseye aimed at.
+        if (bullseyeToAimAt != null && SceneObject.Exists(bullseyeToAimAt)) aim.Y = bullseyeToAimAt.transform.position.Y + Noise(-2f, 2f);
         // Drawn as sixtieths of a second, the steps the hand was first tuned in.
         hangSeconds = rng.Next(12, 20) / 60.0;
         windUpSeconds = rng.Next(9, 14) / 60.0;
@@ -179,17 +184,25 @@ public sealed partial class AutoThrower : IAutoPlayer
         float a = t * MathF.PI / 2;
         var p = new Vector2(grab.X + (windUp.X - grab.X) * MathF.Sin(a), grab.Y + (windUp.Y - grab.Y) * (1 - MathF.Cos(a)));
         MoveFinger(raw, p);
-        if (t >= 1f) { whipFrom = finger; Enter(Phase.Whip); }
+        if (t >= 1f) { whipFrom = finger; lastMiss = float.NaN; Enter(Phase.Whip); }
     }
 
     void Whip(RawInput raw)
     {
         var blade = gen!.KnifeBehavior;
-        bool good = PhaseLasted(3 / 60.0) && blade != null && WouldStick(blade);
+        // The eye judges the flight sixty times a second at most: a faster display shows the blade more often, but
+        // the hand does not let go any more precisely for it.
+        bool look = Now - lastLookAt >= 1 / 60.0 - Slack;
+        if (look) lastLookAt = Now;
+        bool good = look && PhaseLasted(3 / 60.0) && blade != null && WouldStick(blade);
         // The hand is at full speed from the start but for a fifth of a sixtieth it takes to get going.
         float travelled = whipSpeed * 60f * (float)Math.Max(0, InPhase - 0.2 / 60);
-        if (!good) MoveFinger(raw, whipFrom + whipDirection * travelled);
-        if (good || PhaseLasted(whipSeconds))
+        // The hand lets go on the move: a finger stopped for the frame of the release would brake the blade for all
+        // of that frame's steps, more of them the slower the frame rate.
+        MoveFinger(raw, whipFrom + whipDirection * travelled);
+        // Out of flick, the hand lets go in the frame nearest the planned moment rather than the first one after
+        // it, so slow frames do not lengthen every flick.
+        if (good || PhaseLasted(whipSeconds - LastFrameSeconds / 2))
         {
             if (good) aimedReleases++;
             raw.leftButton = false;
@@ -219,7 +232,16 @@ public sealed partial class AutoThrower : IAutoPlayer
         float pointing = rb.rotation + rb.angularVelocity * t;
         float heading = MathF.Atan2(v.Y - g * t, v.X) * 180f / MathF.PI;
         probe?.Invoke($"      whip {frameInPhase} p {p} v {v} dy {y - aim.Y:F1} dAngle {Mathf.DeltaAngle(pointing, heading):F0} t {t:F2}");
-        if (MathF.Abs(y - aim.Y) > 3.5f) return false;
+        float dy = y - aim.Y;
+        // The flight sweeps across the aim as the swing goes on. Letting go at the first look inside the window
+        // would let go at its edge when looks come often and deeper in when they come seldom, so the hand waits
+        // for the sweep to reach the aim, or to turn away from it, and lets go then; a sweep that jumped clean over
+        // the window between two looks counts as having been in it.
+        float last = lastMiss;
+        lastMiss = dy;
+        bool crossed = !float.IsNaN(last) && MathF.Sign(dy) != MathF.Sign(last) && MathF.Abs(dy - last) < 12f;
+        bool closing = !float.IsNaN(last) && MathF.Abs(dy) < MathF.Abs(last);
+        if (!crossed && (MathF.Abs(dy) > 3.5f || (closing && MathF.Abs(dy) > 1f))) return false;
         return MathF.Abs(Mathf.DeltaAngle(pointing, heading)) < 50f;
     }
 

@@ -19,7 +19,9 @@ public partial class generalFunctions
         var clock = Engine.Current.clock;
         if (clock.deltaTime <= 0) return;
         double frameStart = clock.scaledTime - clock.deltaTime;
-        float along = Math.Clamp((float)((clock.fixedTime - frameStart) / clock.deltaTime), 0f, 1f);
+        // A step can fall a little before this frame's span (the clock carries part of a step over): the finger
+        // was then on the same line, a little further back.
+        float along = Math.Clamp((float)((clock.fixedTime - frameStart) / clock.deltaTime), -1f, 1f);
         var at = Vector2.Lerp(fingerAtLastFrame, ScreenToWorld(Input.GetTouch(0).position), along);
         for (int i = 0; i < holdsOnKnife.Count; i++)
             if (Behaviour.Exists(holdsOnKnife[i])) holdsOnKnife[i].target = at;
