@@ -22,12 +22,15 @@ sealed class Options
     public bool fullscreen;
     public bool help;
     public int? levels;
+    public int? fps;
+    public const int MinFps = 10, MaxFps = 1000;
 
     public const string Usage = """
         Usage: Stickpoint [options]
           --scene NAME        start in the scene NAME
           --level N           play level N of the level catalogue
           --headless          run without a window, one fixed 1/60 s frame at a time
+          --fps N             with --headless: frames of 1/N s instead (N from 10 to 1000)
           --frames N          stop after N frames
           --input FILE        play a script of timed input events
           --autoplay          let the built-in player throw (real drag gestures)
@@ -92,6 +95,14 @@ sealed class Options
                     }
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--levels": o.levels = (int)Math.Min(int.MaxValue, Count("a number of levels (1 or more)", 1)); break;
+                case "--fps":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < MinFps || n > MaxFps)
+                            throw new UsageException($"--fps: \"{v}\" is not a frame rate from {MinFps} to {MaxFps}");
+                        o.fps = n;
+                        break;
+                    }
                 case "--help": case "-h": o.help = true; break;
                 default: throw new UsageException($"unknown option \"{a}\"");
             }
@@ -101,6 +112,8 @@ sealed class Options
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.fullscreen) throw new UsageException("--fullscreen needs a window; leave out --headless");
         if (o.levels != null && !o.autoplay) throw new UsageException("--levels needs --autoplay");
+        // A window keeps the display's pace; only a run without one can be given its frames.
+        if (o.fps != null && !o.headless) throw new UsageException("--fps needs --headless");
         if (o.inputFile != null && o.autoplay) throw new UsageException("--input and --autoplay cannot be used together");
         return o;
     }

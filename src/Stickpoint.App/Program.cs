@@ -79,6 +79,7 @@ static class Program
             engine.clock.wallClock = () => startedOn + TimeSpan.FromSeconds(engine.clock.realTime);
             engine.LoadNow(first);
             var host = new HeadlessHost(engine) { script = script, stats = stats };
+            if (o.fps is int fps) host.frameSeconds = 1.0 / fps;
             if (bot != null) host.beforeFrame = f => bot.Drive(f, host.raw);
             host.afterFrame = FrameDone;
             host.Run(o.frames ?? 60L * 60 * 60);
@@ -188,7 +189,7 @@ static class Program
                             DateTime? firstFrameAt)
     {
         var (mean, p50, p95, p99, max) = stats.Summary();
-        double simulatedRealSeconds = engine.clock.frameCount * HeadlessHost.FrameSeconds;
+        double simulatedRealSeconds = engine.clock.realTime;
         var counters = new JsonObject();
         foreach (var kv in RunCounters.all.OrderBy(k => k.Key, StringComparer.Ordinal)) counters[kv.Key] = kv.Value;
         var report = new JsonObject

@@ -51,12 +51,14 @@ public sealed class FrameStats
 }
 
 /// <summary>
-/// Runs the engine without a window: a fixed 1/60 s frame, input from a script or a bot, no sound device. The same
-/// frame loop the window runs, so tests and headless runs see exactly what a player would.
+/// Runs the engine without a window: a fixed frame (1/60 s unless told otherwise), input from a script or a bot, no
+/// sound device. The same frame loop the window runs, so tests and headless runs see exactly what a player would.
 /// </summary>
 public sealed class HeadlessHost
 {
     public const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Length of every frame this host runs, in real seconds: a run at another frame rate is the same game.</summary>
+    public double frameSeconds = FrameSeconds;
     public readonly Engine engine;
     public readonly RawInput raw = new();
     public FrameStats stats = new();
@@ -77,7 +79,7 @@ public sealed class HeadlessHost
             script?.Apply(engine.clock.frameCount + 1, raw);
             beforeFrame?.Invoke(engine.clock.frameCount + 1);
             sw.Restart();
-            engine.RunFrame(FrameSeconds, raw);
+            engine.RunFrame(frameSeconds, raw);
             stats.Add(sw.Elapsed.TotalMilliseconds);
             ran++;
             afterFrame?.Invoke(engine.clock.frameCount);

@@ -66,6 +66,8 @@ public sealed class InputModel
     readonly bool[] keysNow = new bool[(int)Key.Count], keysPrev = new bool[(int)Key.Count];
     readonly Vector2[] lastPos = new Vector2[Fingers], posNow = new Vector2[Fingers];
     readonly bool[] downPrev = new bool[Fingers], downNow = new bool[Fingers];
+    // Fingers that are mouse buttons: the pointer is still there when they come up, so they end where it is.
+    readonly bool[] onPointer = new bool[Fingers];
     // Device touch ids can be any number and are reused; each finger slot remembers the id it stands for.
     readonly int[] touchIdOfFinger = NewTouchIds();
     readonly List<int> landingOrder = new(Fingers);
@@ -105,13 +107,13 @@ public sealed class InputModel
             foreach (var p in raw.touchPoints)
             {
                 int finger = FingerForTouch(p.id);
-                if (finger >= 0 && !raw.focusLost) Press(finger, p.position, false);
+                if (finger >= 0 && !raw.focusLost) { Press(finger, p.position, false); onPointer[finger] = false; }
             }
         }
         else if (!raw.focusLost)
         {
-            if (raw.leftButton) Press(0, raw.pointer, true);
-            if (raw.rightButton || raw.keys[(int)Key.Space]) Press(1, raw.pointer, false);
+            if (raw.leftButton) { Press(0, raw.pointer, true); onPointer[0] = true; }
+            if (raw.rightButton || raw.keys[(int)Key.Space]) { Press(1, raw.pointer, false); onPointer[1] = true; }
         }
         for (int f = 0; f < Fingers; f++)
             if (!downNow[f]) touchIdOfFinger[f] = NoTouch;
@@ -127,7 +129,12 @@ public sealed class InputModel
                 lastPos[f] = posNow[f];
                 Add(new Touch { fingerId = f, position = posNow[f], deltaPosition = delta, phase = phase });
             }
-            else Add(new Touch { fingerId = f, position = lastPos[f], phase = raw.focusLost ? TouchPhase.Canceled : TouchPhase.Ended });
+            else
+            {
+                // A button let go mid-drag lets go where the pointer has got to, not where it was a frame ago.
+                var at = onPointer[f] && !touchScreen && !raw.focusLost ? raw.pointer : lastPos[f];
+                Add(new Touch { fingerId = f, position = at, deltaPosition = at - lastPos[f], phase = raw.focusLost ? TouchPhase.Canceled : TouchPhase.Ended });
+            }
         }
 
         if (touchScreen || primaryTouch >= 0) FollowPrimaryTouch(screenWasEmpty);

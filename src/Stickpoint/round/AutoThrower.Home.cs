@@ -25,8 +25,9 @@ public sealed partial class AutoThrower
     Scene? homeTracked;
     bool levelEndCounted;
     bool sawHome;
-    long framesSinceTargetReached = -1;
-    int framesOutsideAnything;
+    double secondsSinceTargetReached = -1;
+    double secondsOutsideAnything;
+    bool leftForHome;
     IEnumerator<int>? visit;
     RawInput raw = RawInput.None;
 
@@ -42,7 +43,8 @@ public sealed partial class AutoThrower
         {
             homeTracked = s;
             levelEndCounted = false;
-            framesOutsideAnything = 0;
+            secondsOutsideAnything = 0;
+            leftForHome = false;
             visit = null;
             input.leftButton = input.rightButton = false;
             input.wheel = 0;
@@ -55,8 +57,9 @@ public sealed partial class AutoThrower
         if (levelsToPlay != null && levelsEnded >= levelsToPlay)
         {
             // Ends at home, after the results have been taken in; a build that never comes home ends anyway.
-            if (framesSinceTargetReached < 0) framesSinceTargetReached = 0;
-            if (++framesSinceTargetReached > 1800) { Application.Quit(); return true; }
+            if (secondsSinceTargetReached < 0) secondsSinceTargetReached = 0;
+            else secondsSinceTargetReached += LastFrameSeconds;
+            if (secondsSinceTargetReached > 30.0 + Slack) { Application.Quit(); return true; }
         }
 
         if (s.name == MainSelectScreen.HomeSceneName)
@@ -69,7 +72,12 @@ public sealed partial class AutoThrower
         // After a level, a screen that nobody drives (a build without the results screen) is left for home.
         if (KeepsGoing && levelsEnded > 0 && gen == null && s.name != "End of Level" && SceneManager.IsRegistered(MainSelectScreen.HomeSceneName))
         {
-            if (++framesOutsideAnything == 90) SceneManager.LoadScene(MainSelectScreen.HomeSceneName);
+            secondsOutsideAnything += LastFrameSeconds;
+            if (!leftForHome && secondsOutsideAnything >= 1.5 - Slack)
+            {
+                leftForHome = true;
+                SceneManager.LoadScene(MainSelectScreen.HomeSceneName);
+            }
             return true;
         }
         return false;
@@ -78,7 +86,7 @@ public sealed partial class AutoThrower
     IEnumerable<int> HomeVisit()
     {
         // A look at the screen while it fades in.
-        for (int i = 0; i < 50; i++) yield return 0;
+        foreach (var f in WaitFor(50 / 60.0)) yield return f;
         if (levelsToPlay != null && levelsEnded >= levelsToPlay)
         {
             Application.Quit();
@@ -88,42 +96,42 @@ public sealed partial class AutoThrower
         if (screen == null) yield break;
 
         foreach (var f in Press("Collection Button")) yield return f;
-        for (int i = 0; i < 40; i++) yield return 0;
+        foreach (var f in WaitFor(40 / 60.0)) yield return f;
         var cell = CheapestAffordable(screen);
         if (cell != null)
         {
             foreach (var f in ScrollIntoView(cell)) yield return f;
             foreach (var f in Press(cell.GetComponent<UIRect>())) yield return f;
-            for (int i = 0; i < 30; i++) yield return 0;
+            foreach (var f in WaitFor(30 / 60.0)) yield return f;
             if (screen.trayShown && ReferenceEquals(screen.trayItem, cell))
             {
                 // The first press arms the button to a drum roll, the second buys.
                 foreach (var f in Press("Buy Button")) yield return f;
-                for (int i = 0; i < 45; i++) yield return 0;
+                foreach (var f in WaitFor(45 / 60.0)) yield return f;
                 foreach (var f in Press("Buy Button")) yield return f;
-                for (int i = 0; i < 90; i++) yield return 0;
+                foreach (var f in WaitFor(90 / 60.0)) yield return f;
                 if (cell.isOwned) bladesBought++;
                 foreach (var f in Press("Equip Button")) yield return f;
-                for (int i = 0; i < 40; i++) yield return 0;
+                foreach (var f in WaitFor(40 / 60.0)) yield return f;
             }
         }
         if (screen.mainControl != null && screen.mainControl.GetBool("InCollection"))
         {
             if (screen.trayShown) foreach (var f in Press("Tray Close")) yield return f;
-            for (int i = 0; i < 20; i++) yield return 0;
+            foreach (var f in WaitFor(20 / 60.0)) yield return f;
             foreach (var f in Press("Back Button")) yield return f;
-            for (int i = 0; i < 40; i++) yield return 0;
+            foreach (var f in WaitFor(40 / 60.0)) yield return f;
         }
 
         if (levelToStart is int n && n != screen.LevelOfTheDayIndex)
         {
             foreach (var f in Press("Levels Button")) yield return f;
-            for (int i = 0; i < 30; i++) yield return 0;
+            foreach (var f in WaitFor(30 / 60.0)) yield return f;
             foreach (var f in Press("Level " + n)) yield return f;
         }
         else foreach (var f in Press("Level Of The Day")) yield return f;
         // The level loads from here; if it does not, the visit starts over.
-        for (int i = 0; i < 240; i++) yield return 0;
+        foreach (var f in WaitFor(240 / 60.0)) yield return f;
     }
 
     /// <summary>The cheapest blade on show that the player does not own and has the coins for.</summary>
@@ -146,7 +154,7 @@ public sealed partial class AutoThrower
         var view = Engine.Current.activeScene.Find("Grid View")?.GetComponent<UIRect>();
         var r = cell.GetComponent<UIRect>();
         if (view == null || r == null) yield break;
-        for (int i = 0; i < 120; i++)
+        for (int notches = 0; notches < 120; notches++)
         {
             var v = view.worldRect;
             var c = r.worldRect;
@@ -158,26 +166,18 @@ public sealed partial class AutoThrower
             raw.wheel = 0;
             yield return 0;
         }
-        for (int i = 0; i < 10; i++) yield return 0;
+        foreach (var f in WaitFor(10 / 60.0)) yield return f;
     }
 
     IEnumerable<int> Press(string objectName) => Press(Engine.Current.activeScene.Find(objectName)?.GetComponent<UIRect>());
 
-    /// <summary>A click in the middle of an element: moved there, pressed for two frames, released.</summary>
+    /// <summary>A click in the middle of an element: moved there, pressed, released.</summary>
     IEnumerable<int> Press(UIRect? target)
     {
         if (target == null || !Behaviour.Exists(target)) yield break;
         var rect = target.worldRect;
-        var at = ToPixels(new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2));
-        raw.pointer = at;
-        raw.leftButton = false;
-        yield return 0;
-        raw.pointer = at;
-        raw.leftButton = true;
-        yield return 0;
-        yield return 0;
-        raw.leftButton = false;
-        yield return 0;
+        var click = new ButtonPress(ToPixels(new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2)), 1 / 60.0, ClickSeconds, 1 / 60.0);
+        while (!click.Step(raw, frameNow)) yield return 0;
     }
 
     static Vector2 ToPixels(Vector2 canvasUnits) =>

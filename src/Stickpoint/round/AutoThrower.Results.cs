@@ -11,31 +11,31 @@ public sealed partial class AutoThrower
     /// <summary>End the run once the results have been shown, rather than going on to the collection (a --level run).</summary>
     public bool endOnResults;
 
-    /// <summary>Frames of the review watched after its coins are shown, and at most in all.</summary>
-    const int reviewAfterCoins = 120, reviewAtMost = 900;
-    /// <summary>Frames the finished results stay in view before the player moves on.</summary>
-    const int resultsLinger = 150;
+    /// <summary>Seconds of the review watched after its coins are shown, and at most in all.</summary>
+    const double reviewAfterCoins = 2.0, reviewAtMost = 15.0;
+    /// <summary>Seconds the finished results stay in view before the player moves on.</summary>
+    const double resultsLinger = 2.5;
 
     PostSession? results;
-    int reviewFrames, coinsShownAt = -1;
+    double reviewSeconds, coinsShownAt = -1;
     bool reviewSeen;
     EndOfLevelPrompt? prompt;
-    int promptWait;
-    int resultsRestingFrames;
-    int resultsClickFrame = -1;
+    double promptWait;
+    double resultsRestingSeconds;
+    ButtonPress? resultsPress;
 
     bool EnterResults(Scene s)
     {
         // Every scene starts the level's end afresh.
         prompt = null;
-        promptWait = reviewFrames = 0;
+        promptWait = reviewSeconds = 0;
         coinsShownAt = -1;
         reviewSeen = false;
         results = Engine.Current.FindObjectOfType<PostSession>();
         if (results == null) return false;
         gen = null;
-        resultsRestingFrames = 0;
-        resultsClickFrame = -1;
+        resultsRestingSeconds = 0;
+        resultsPress = null;
         Enter(Phase.Results);
         return true;
     }
@@ -51,21 +51,22 @@ public sealed partial class AutoThrower
         if (!g.gameInReview)
         {
             prompt ??= Engine.Current.FindObjectOfType<EndOfLevelPrompt>();
-            if (prompt == null || !Behaviour.Exists(prompt) || prompt.shown || promptWait++ >= reviewAtMost) return false;
+            if (prompt == null || !Behaviour.Exists(prompt) || prompt.shown || promptWait >= reviewAtMost - Slack) return false;
+            promptWait += LastFrameSeconds;
             raw.leftButton = false;
             // Pressed as soon as the line comes up.
-            frameInPhase = 29;
+            AskNow();
             return true;
         }
         if (reviewSeen) return false;
         raw.leftButton = false;
-        reviewFrames++;
-        if (g.coinHasBeenRevealedInReplay && coinsShownAt < 0) coinsShownAt = reviewFrames;
-        bool seen = (coinsShownAt >= 0 && reviewFrames - coinsShownAt >= reviewAfterCoins) || reviewFrames >= reviewAtMost;
+        reviewSeconds += LastFrameSeconds;
+        if (g.coinHasBeenRevealedInReplay && coinsShownAt < 0) coinsShownAt = reviewSeconds;
+        bool seen = (coinsShownAt >= 0 && reviewSeconds - coinsShownAt >= reviewAfterCoins - Slack) || reviewSeconds >= reviewAtMost - Slack;
         if (!seen) return true;
         reviewSeen = true;
-        // The press comes on the next frame of asking.
-        frameInPhase = 29;
+        // The press comes at once.
+        AskNow();
         return false;
     }
 
@@ -78,11 +79,9 @@ public sealed partial class AutoThrower
             raw.leftButton = false;
             return;
         }
-        if (resultsClickFrame >= 0)
+        if (resultsPress != null)
         {
-            // A click is two frames: press, then release.
-            if (frameInPhase == resultsClickFrame + 1) raw.leftButton = true;
-            else if (frameInPhase >= resultsClickFrame + 3) { raw.leftButton = false; resultsClickFrame = -1; }
+            if (resultsPress.Step(raw, frameNow)) resultsPress = null;
             return;
         }
         raw.leftButton = false;
@@ -90,8 +89,8 @@ public sealed partial class AutoThrower
 
         var counter = screen.coinDisplay;
         bool resting = LastResults.showFinished && (counter == null || !counter.counting);
-        resultsRestingFrames = resting ? resultsRestingFrames + 1 : 0;
-        if (resultsRestingFrames < resultsLinger) return;
+        resultsRestingSeconds = resting ? resultsRestingSeconds + LastFrameSeconds : 0;
+        if (resultsRestingSeconds < resultsLinger - Slack) return;
 
         if (screen.ratingPromptShown) { Click(raw, screen.rateLaterButton); return; }
         // Without a home screen the collection button only starts the level again: a run would never end.
@@ -110,7 +109,9 @@ public sealed partial class AutoThrower
         if (rect == null) return;
         var e = Engine.Current;
         var r = rect.worldRect;
-        raw.pointer = new Vector2(r.x + r.width / 2, r.y + r.height / 2) * Canvas.ScaleFor(e.screenWidth, e.screenHeight);
-        resultsClickFrame = frameInPhase;
+        var at = new Vector2(r.x + r.width / 2, r.y + r.height / 2) * Canvas.ScaleFor(e.screenWidth, e.screenHeight);
+        // The pointer settles for a frame's time before the press.
+        resultsPress = new ButtonPress(at, 1 / 60.0, ClickSeconds, 0);
+        resultsPress.Step(raw, frameNow);
     }
 }

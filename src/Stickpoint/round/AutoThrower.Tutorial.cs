@@ -11,14 +11,14 @@ public sealed partial class AutoThrower
 {
     Scene? tutorialSeenIn;
     Tutorial? tutorial;
-    // A click in progress: where, and how far along (press two frames after pointing, release two after that).
-    Vector2 clickAt;
-    int clickFrame = -1;
-    int readingFrames;
+    // A click in progress: the pointer rests on the spot, presses, lets go and rests again, a thirtieth each.
+    ButtonPress? tutorialPress;
+    double readingSeconds;
 
     /// <summary>Lessons the bot passed and lessons it skipped, in the sets it played.</summary>
     public int lessonsPassed, lessonsSkipped;
     TutorialLesson? lessonCounted;
+    SceneObject? bullseyeToAimAt;
 
     /// <summary>True when the frame was the tutorial's (a card to read or a button to press); false to throw as usual.</summary>
     bool DriveTutorial(RawInput raw)
@@ -27,12 +27,12 @@ public sealed partial class AutoThrower
         {
             tutorialSeenIn = scene;
             tutorial = Engine.Current.FindObjectOfType<Tutorial>();
-            clickFrame = -1;
+            tutorialPress = null;
         }
         var t = tutorial;
         if (t == null || !Behaviour.Exists(t)) return false;
 
-        if (clickFrame >= 0) { StepClick(raw); return true; }
+        if (tutorialPress != null) { StepClick(raw); return true; }
         if (t.setEnded && !ShowsAButton(t))
         {
             // The set is over and its card answered: what comes next (the home screen) is not the end of a level
@@ -46,28 +46,29 @@ public sealed partial class AutoThrower
         raw.leftButton = raw.rightButton = false;
 
         var lesson = t.lesson;
-        if (lesson != null && !ReferenceEquals(lesson, lessonCounted)) { lessonCounted = lesson; readingFrames = 0; }
+        if (lesson != null && !ReferenceEquals(lesson, lessonCounted)) { lessonCounted = lesson; readingSeconds = 0; }
         var board = lesson != null ? lesson.transform.Find(LevelBuilder.MainTargetName) : null;
         mainTarget = board?.gameObject;
+        bullseyeToAimAt = lesson != null && LessonWantsBullseye(lesson) ? FindNamed(lesson.gameObject, LevelBuilder.BullseyeName) : null;
 
         // Whatever card or button is up, the bot looks at it for a second before it answers.
         if (ButtonOnShownCard(t) is { } button)
         {
-            if (++readingFrames < 60) return true;
-            readingFrames = 0;
+            if ((readingSeconds += LastFrameSeconds) < 1.0 - Slack) return true;
+            readingSeconds = 0;
             Click(button);
             return true;
         }
         if (t.waitingForStartCardDismissal && lesson != null && SceneObject.Exists(lesson.startCard) && lesson.startCard!.activeSelf)
         {
-            if (++readingFrames < 75) return true;
-            readingFrames = 0;
+            if ((readingSeconds += LastFrameSeconds) < 1.25 - Slack) return true;
+            readingSeconds = 0;
             // Anywhere off the buttons: the middle of the lower half of the window.
             BeginClick(new Vector2(Engine.Current.screenWidth * 0.4f, Engine.Current.screenHeight * 0.3f));
             return true;
         }
         // Messages and the verdict come a moment after a blade lands.
-        if (phase == Phase.Waiting && frameInPhase < 45) return true;
+        if (phase == Phase.Waiting && !PhaseLasted(0.75)) return true;
         if (Shown(t.continueButton))
         {
             lessonsPassed++;
@@ -97,6 +98,10 @@ public sealed partial class AutoThrower
         return null;
     }
 
+    /// <summary>Whether the lesson is passed by a blade in its bullseye, as its card says.</summary>
+    static bool LessonWantsBullseye(TutorialLesson l) =>
+        l.passObjective != null && l.passObjective.objectiveName.Contains("BULLSEYE", StringComparison.OrdinalIgnoreCase);
+
     static bool ShowsAButton(Tutorial t) => ButtonOnShownCard(t) != null;
 
     static bool Shown(SceneObject? o) => SceneObject.Exists(o) && o!.activeInHierarchy;
@@ -118,21 +123,12 @@ public sealed partial class AutoThrower
         BeginClick(canvas.CanvasToScreen(r.center));
     }
 
-    void BeginClick(Vector2 screen)
-    {
-        clickAt = screen;
-        clickFrame = 0;
-    }
+    void BeginClick(Vector2 screen) => tutorialPress = new ButtonPress(screen, ClickSeconds, ClickSeconds, ClickSeconds);
 
     void StepClick(RawInput raw)
     {
-        raw.pointer = clickAt;
-        raw.leftButton = clickFrame is >= 2 and < 4;
-        if (++clickFrame >= 6)
-        {
-            clickFrame = -1;
-            raw.leftButton = false;
-            Enter(Phase.Waiting);
-        }
+        if (!tutorialPress!.Step(raw, frameNow)) return;
+        tutorialPress = null;
+        Enter(Phase.Waiting);
     }
 }

@@ -24,11 +24,17 @@ public sealed partial class AutoThrower : IAutoPlayer
     Phase phase = Phase.Intro;
     int frameInPhase;
     int introClicks;
+    ButtonPress? introPress, askPress, secondFinger;
+    bool askedThisRound;
+    int secondFingerTaps;
 
-    // The gesture of the current throw, in world units.
-    Vector2 grab, finger, windUp, whipDirection, aim;
-    int hangFrames, windUpFrames, whipFrames;
+    // The gesture of the current throw, in world units and real seconds.
+    Vector2 grab, finger, windUp, whipDirection, aim, whipFrom;
+    double hangSeconds, windUpSeconds, whipSeconds;
     float whipSpeed;
+    // How far above the aim the last look put the blade's arrival, in world units.
+    float lastMiss = float.NaN;
+    double lastLookAt = double.NegativeInfinity;
     bool useSecondFinger;
     PierceHazard? thrown;
 
@@ -42,6 +48,7 @@ public sealed partial class AutoThrower : IAutoPlayer
     public void Drive(long frame, RawInput raw)
     {
         if (!Engine.HasCurrent) return;
+        frameNow = frame;
         var engine = Engine.Current;
         if (!ReferenceEquals(engine.activeScene, scene)) EnterScene(engine.activeScene, raw);
         if (DriveHome(raw)) return;
@@ -64,7 +71,7 @@ public sealed partial class AutoThrower : IAutoPlayer
             case Phase.Over:
                 raw.leftButton = raw.rightButton = false;
                 // The level's end leads to the results screen; a level left for nowhere still ends the run.
-                if (frameInPhase > 300 && !KeepsGoing) Application.Quit();
+                if (PhaseLasted(5.0) && !KeepsGoing) Application.Quit();
                 break;
         }
     }
@@ -86,7 +93,16 @@ public sealed partial class AutoThrower : IAutoPlayer
     void Enter(Phase p)
     {
         phase = p;
+        RestartPhase();
+    }
+
+    void RestartPhase()
+    {
         frameInPhase = 0;
+        phaseStartedAt = Now;
+        introPress = askPress = secondFinger = null;
+        askedThisRound = false;
+        secondFingerTaps = 0;
     }
 
     // ---------------------------------------------------------------- before the round
@@ -95,17 +111,12 @@ public sealed partial class AutoThrower : IAutoPlayer
     {
         if (gen!.roundHasStarted) { raw.leftButton = false; Enter(Phase.Waiting); return; }
         // A glance at the card, then a click; a second click starts the round.
-        int due = introClicks == 0 ? 60 : 30;
-        if (frameInPhase == due)
+        if (introPress == null && PhaseLasted(introClicks == 0 ? 1.0 : 0.5))
+            introPress = new ButtonPress(ScreenOfNormalView(Vector2.Zero), 0, ClickSeconds, 0);
+        if (introPress != null && introPress.Step(raw, frameNow))
         {
-            raw.pointer = ScreenOfNormalView(new Vector2(0, 0));
-            raw.leftButton = true;
-        }
-        else if (frameInPhase == due + 2)
-        {
-            raw.leftButton = false;
             introClicks++;
-            frameInPhase = 0;
+            RestartPhase();
         }
     }
 
@@ -117,9 +128,9 @@ public sealed partial class AutoThrower : IAutoPlayer
         var g = gen!;
         // A player looks at what the last throw scored before reaching for the next blade (taking one clears the
         // messages), so the bot waits about as long.
-        if (!g.roundHasStarted || g.gameIsPaused || g.bladeIsOut || g.holdsOnKnife.Count > 0 || frameInPhase < 45) return;
+        if (!g.roundHasStarted || g.gameIsPaused || g.bladeIsOut || g.holdsOnKnife.Count > 0 || !PhaseLasted(0.75)) return;
         if (g.bladeSpawnsAllowed <= 0) { Enter(Phase.Asking); return; }
-        if (!g.allowControl && frameInPhase < 70) return;
+        if (!g.allowControl && !PhaseLasted(70 / 60.0)) return;
         PlanThrow();
         // The press lands where the throwing spot will be once the camera is back at the normal view.
         raw.pointer = ScreenOfNormalView(grab);
@@ -134,20 +145,24 @@ public sealed partial class AutoThrower : IAutoPlayer
         var target = mainTarget != null ? mainTarget.transform.position.XY() : new Vector2(95, -20);
         // Anywhere on the face of the board, as a player spreads throws rather than stacking them into one another.
         aim = new Vector2(target.X - 2f, target.Y + Noise(-11f, 11f));
-        hangFrames = rng.Next(12, 20);
-        windUpFrames = rng.Next(9, 14);
-        whipFrames = rng.Next(7, 11);
+        // A lesson that asks for the bullseye gets the bullseye aimed at.
+        if (bullseyeToAimAt != null && SceneObject.Exists(bullseyeToAimAt)) aim.Y = bullseyeToAimAt.transform.position.Y + Noise(-2f, 2f);
+        // Drawn as sixtieths of a second, the steps the hand was first tuned in.
+        hangSeconds = rng.Next(12, 20) / 60.0;
+        windUpSeconds = rng.Next(9, 14) / 60.0;
+        whipSeconds = rng.Next(7, 11) / 60.0;
         // A quick flick a little below the line to the board: the blade's swing lifts it on the way out.
         var toAim = Vector2.Normalize(aim - grab);
         whipDirection = Vector2.Normalize(toAim + new Vector2(0, -0.1f + Noise(-0.08f, 0.08f)));
         windUp = grab + new Vector2(-8f + Noise(-3f, 3f), 4f + Noise(-4f, 4f));
+        // World units per sixtieth of a second.
         whipSpeed = 8f + Noise(-1f, 1f);
         useSecondFinger = rng.NextDouble() < 0.25;
     }
 
     void Hang(RawInput raw)
     {
-        if (gen!.holdsOnKnife.Count == 0 && frameInPhase > 3)
+        if (gen!.holdsOnKnife.Count == 0 && frameInPhase > 1 && PhaseLasted(3.5 / 60))
         {
             // The press took no blade (control was still away): let go and wait again.
             raw.leftButton = false;
@@ -155,28 +170,39 @@ public sealed partial class AutoThrower : IAutoPlayer
             return;
         }
         // A tap of the second finger while the blade hangs, and another to undo it.
-        if (useSecondFinger) raw.rightButton = frameInPhase is >= 4 and < 6 || frameInPhase is >= 9 and < 11;
+        if (useSecondFinger && secondFinger == null && secondFingerTaps < 2 && PhaseLasted(secondFingerTaps == 0 ? 4 / 60.0 : 9 / 60.0))
+            secondFinger = new ButtonPress(null, 0, ClickSeconds, 0, rightButton: true);
+        if (secondFinger != null && secondFinger.Step(raw, frameNow)) { secondFinger = null; secondFingerTaps++; }
         MoveFinger(raw, grab);
-        if (frameInPhase >= hangFrames) { raw.rightButton = false; Enter(Phase.WindUp); }
+        if (PhaseLasted(hangSeconds)) { raw.rightButton = false; Enter(Phase.WindUp); }
     }
 
     void WindUp(RawInput raw)
     {
         // A quarter ellipse back and up: first mostly back, then mostly up, the way a wrist cocks.
-        float t = Math.Min(1f, frameInPhase / (float)windUpFrames);
+        float t = PhaseLasted(windUpSeconds) ? 1f : (float)(InPhase / windUpSeconds);
         float a = t * MathF.PI / 2;
         var p = new Vector2(grab.X + (windUp.X - grab.X) * MathF.Sin(a), grab.Y + (windUp.Y - grab.Y) * (1 - MathF.Cos(a)));
         MoveFinger(raw, p);
-        if (t >= 1f) Enter(Phase.Whip);
+        if (t >= 1f) { whipFrom = finger; lastMiss = float.NaN; Enter(Phase.Whip); }
     }
 
     void Whip(RawInput raw)
     {
         var blade = gen!.KnifeBehavior;
-        bool good = frameInPhase >= 3 && blade != null && WouldStick(blade);
-        float speed = whipSpeed * Math.Min(1f, 0.6f + 0.2f * frameInPhase);
-        if (!good) MoveFinger(raw, finger + whipDirection * speed);
-        if (good || frameInPhase >= whipFrames)
+        // The eye judges the flight sixty times a second at most: a faster display shows the blade more often, but
+        // the hand does not let go any more precisely for it.
+        bool look = Now - lastLookAt >= 1 / 60.0 - Slack;
+        if (look) lastLookAt = Now;
+        bool good = look && PhaseLasted(3 / 60.0) && blade != null && WouldStick(blade);
+        // The hand is at full speed from the start but for a fifth of a sixtieth it takes to get going.
+        float travelled = whipSpeed * 60f * (float)Math.Max(0, InPhase - 0.2 / 60);
+        // The hand lets go on the move: a finger stopped for the frame of the release would brake the blade for all
+        // of that frame's steps, more of them the slower the frame rate.
+        MoveFinger(raw, whipFrom + whipDirection * travelled);
+        // Out of flick, the hand lets go in the frame nearest the planned moment rather than the first one after
+        // it, so slow frames do not lengthen every flick.
+        if (good || PhaseLasted(whipSeconds - LastFrameSeconds / 2))
         {
             if (good) aimedReleases++;
             raw.leftButton = false;
@@ -206,7 +232,16 @@ public sealed partial class AutoThrower : IAutoPlayer
         float pointing = rb.rotation + rb.angularVelocity * t;
         float heading = MathF.Atan2(v.Y - g * t, v.X) * 180f / MathF.PI;
         probe?.Invoke($"      whip {frameInPhase} p {p} v {v} dy {y - aim.Y:F1} dAngle {Mathf.DeltaAngle(pointing, heading):F0} t {t:F2}");
-        if (MathF.Abs(y - aim.Y) > 3.5f) return false;
+        float dy = y - aim.Y;
+        // The flight sweeps across the aim as the swing goes on. Letting go at the first look inside the window
+        // would let go at its edge when looks come often and deeper in when they come seldom, so the hand waits
+        // for the sweep to reach the aim, or to turn away from it, and lets go then; a sweep that jumped clean over
+        // the window between two looks counts as having been in it.
+        float last = lastMiss;
+        lastMiss = dy;
+        bool crossed = !float.IsNaN(last) && MathF.Sign(dy) != MathF.Sign(last) && MathF.Abs(dy - last) < 12f;
+        bool closing = !float.IsNaN(last) && MathF.Abs(dy) < MathF.Abs(last);
+        if (!crossed && (MathF.Abs(dy) > 3.5f || (closing && MathF.Abs(dy) > 1f))) return false;
         return MathF.Abs(Mathf.DeltaAngle(pointing, heading)) < 50f;
     }
 
@@ -215,18 +250,31 @@ public sealed partial class AutoThrower : IAutoPlayer
         raw.leftButton = raw.rightButton = false;
         var b = thrown;
         bool settled = b == null || !Behaviour.Exists(b) || b.alreadyConnected || b.rb == null || b.rb.IsSleeping()
-                       || (frameInPhase > 30 && b.rb.velocity.LengthSquared() < 4f);
+                       || (InPhase > 0.5 + Slack && b.rb.velocity.LengthSquared() < 4f);
         // Long enough to see the blade land; a blade that never settles is given up on.
-        if ((settled && frameInPhase > 25) || frameInPhase > 150) Enter(Phase.Waiting);
+        if ((settled && InPhase > 25 / 60.0 + Slack) || InPhase > 2.5 + Slack) Enter(Phase.Waiting);
     }
 
     void Ask(RawInput raw)
     {
         if (WatchingReview(raw)) return;
         // With the stock used up a press asks for a blade: the first brings the review or the end, the next the end.
-        if (frameInPhase == 30) { raw.pointer = ScreenOfNormalView(Vector2.Zero); raw.leftButton = true; }
-        else if (frameInPhase == 32) raw.leftButton = false;
-        else if (frameInPhase > 90) frameInPhase = 0;
+        if (askPress == null && !askedThisRound && PhaseLasted(AskAfter))
+            askPress = new ButtonPress(ScreenOfNormalView(Vector2.Zero), 0, ClickSeconds, 0);
+        if (askPress != null)
+        {
+            if (askPress.Step(raw, frameNow)) { askPress = null; askedThisRound = true; }
+        }
+        else if (InPhase > 1.5 + Slack) RestartPhase();
+    }
+
+    const double AskAfter = 0.5;
+
+    /// <summary>Makes the next frame of asking press at once.</summary>
+    void AskNow()
+    {
+        RestartPhase();
+        phaseStartedAt = Now - AskAfter;
     }
 
     // ---------------------------------------------------------------- seeing and moving

@@ -20,6 +20,12 @@ public partial class generalFunctions
     // is caught on (it is 25 times the weight of the heaviest blade). Damping stays critical (ratio 1), so a
     // still finger holds the grip a quarter of a unit below it.
     internal const float HoldMaxForce = 5000f;
+    // How much the hold resists the blade's motion. Critical damping (1) made the grip trail a moving finger by a
+    // third of a second of simulated time, so a flick of five frames left at 0.69 of the hand's speed (and 0.61
+    // before the holds were steered step by step); at 0.7 it leaves at 0.84, a steady drag of 117 to 250 ms at 1.07
+    // to 1.10 (the swing of the blade about its grip adds its share), and the hang is the same: the grip still
+    // sags 0.28 below a still finger and runs 0.16 past one that stops.
+    internal const float HoldDampingRatio = 0.7f;
     // A tap shorter than this is a mistake, not a throw: the blade goes back into the stock.
     const double TapMilliseconds = 100;
 
@@ -157,6 +163,7 @@ public partial class generalFunctions
             {
                 j.anchor = new Vector2(2f * KnifeBehavior.grabPoint, 0);
                 j.frequency = 1;
+                j.dampingRatio = HoldDampingRatio;
                 j.maxForce = HoldMaxForce;
             });
             holdsOnKnife.Add(hold);

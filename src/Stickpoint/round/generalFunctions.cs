@@ -251,6 +251,7 @@ public partial class generalFunctions : Behaviour
         else if (gameIsPaused) doPauseControls();
         else if (controlType == ControlType.numeric) doManualFireOnTouch();
         else doTouchControl();
+        RememberFinger();
 
         UpdateTimeScale();
 
@@ -265,6 +266,7 @@ public partial class generalFunctions : Behaviour
 
     protected override void OnStep()
     {
+        SteerHoldsThisStep();
         if (!skipReplayForPerformance) Replay.recordAction();
     }
 
@@ -284,8 +286,11 @@ public partial class generalFunctions : Behaviour
             }
             else if (Time.timeScale < originalTimescale || slowingTime)
             {
-                if (!slowingTime) SetTimeScale(Time.timeScale + TimeClimbPerFrame);
-                else if (Time.timeScale > minTimescale) SetTimeScale(Time.timeScale - timeDescentRatePerFrame);
+                // The rates are per sixtieth of a second, the frame they were tuned at, so time speeds up and
+                // slows down alike at any frame rate.
+                float frames = FramesOfReference(Time.unscaledDeltaTime);
+                if (!slowingTime) SetTimeScale(Time.timeScale + TimeClimbPerFrame * frames);
+                else if (Time.timeScale > minTimescale) SetTimeScale(Time.timeScale - timeDescentRatePerFrame * frames);
             }
         }
         else if (SceneObject.Exists(knife))
@@ -293,6 +298,13 @@ public partial class generalFunctions : Behaviour
             // The money shot's trail: a fading copy of the blade left behind every frame.
             makeCloneForEffect(knife!, 0.2f);
         }
+    }
+
+    /// <summary>A frame's length in sixtieths of a second; exactly 1 for a 60 Hz frame, whatever its rounding.</summary>
+    internal static float FramesOfReference(float seconds)
+    {
+        float frames = seconds * 60f;
+        return MathF.Abs(frames - 1f) < 1e-3f ? 1f : frames;
     }
 
     static void SetTimeScale(float scale)

@@ -47,6 +47,11 @@ public class CommandLineTests : IDisposable
         { "--screenshot: cannot write", ["--screenshot", "{dir}/plain.txt/shot.png"], "" },
         { "--data-dir: \"{dir}/plain.txt\" is a file, not a folder", ["--data-dir", "{dir}/plain.txt"], "" },
         { "--data-dir: cannot use the folder", ["--data-dir", "{dir}/plain.txt/saves"], "" },
+        // A frame rate the clock cannot keep, or one a window would ignore.
+        { "--fps: \"0\" is not a frame rate from 10 to 1000", ["--fps", "0"], "" },
+        { "--fps: \"2000\" is not a frame rate from 10 to 1000", ["--fps", "2000"], "" },
+        { "--fps: \"59.94\" is not a frame rate from 10 to 1000", ["--fps", "59.94"], "" },
+        { "--fps needs --headless", ["--fps", "60", "--screenshot", "{dir}/shot.png"], "" },
     };
 
     [Theory]

@@ -46,7 +46,7 @@ public class FirstSetByHandTests
     [
         [(6, 16), (6, 19), (5, 13)],
         [(5, 10), (5, 13), (5, 6)],
-        [(5, 22), (5, 25), (5, 19), (6, 22), (6, 25), (5, 28)],
+        [(6, 34), (5, 40), (6, 31), (5, 37), (6, 37), (5, 43)],
     ];
 
     IEnumerable<int> Play(GameWorld world, RawInput raw)
