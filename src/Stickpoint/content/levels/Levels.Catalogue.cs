@@ -49,7 +49,7 @@ public static partial class Levels
         for (int r = 0; r < rows; r++)
         for (int k = 0; k < rows - r; k++)
             yield return new PropRow(art, name + " " + ++n, new Vector2(x + (k - (rows - r - 1) / 2f) * size, G + size / 2 + r * size * 0.88f), new Vector2(size, size), Dynamic)
-                { shape = ColliderShape.Circle, mass = mass, group = group, target = new PropTarget { sound = sound } };
+                { shape = ColliderShape.Circle, mass = mass, group = group, topples = true, target = new PropTarget { sound = sound } };
     }
 
     /// <summary>A stack of boxes (crates, panels) that topples when struck.</summary>
@@ -59,7 +59,7 @@ public static partial class Levels
         for (int r = 0; r < rows; r++)
         for (int k = 0; k < columns - r; k++)
             yield return new PropRow(art, name + " " + ++n, new Vector2(x + (k - (columns - r - 1) / 2f) * size.X, G + size.Y / 2 + r * size.Y), size, Dynamic)
-                { mass = mass, group = group, target = new PropTarget { sound = sound } };
+                { mass = mass, group = group, topples = true, target = new PropTarget { sound = sound } };
     }
 
     static PropRow Hung(PropArtRecipe art, string name, float x, float y, Vector2 size, int links, Strength strength, PropSound sound, float mass = 4f) =>
