@@ -88,44 +88,44 @@ public sealed class PropCues : Behaviour
         // Times are simulated seconds (play runs about six times faster than the eye sees), as the level's bursts.
         var pulp = Make("Split Pulp", e =>
         {
-            e.burstCount = 26; e.lifetime = 3.2f; e.arc = 200f; e.radius = 1.5f;
-            e.startSpeedMin = 6f; e.startSpeedMax = 20f; e.drag = 0.4f; e.gravityModifier = 0.3f;
-            e.startSizeMin = 0.9f; e.startSizeMax = 2.2f; e.endSizeFactor = 0.5f; e.shape = ParticleShape.Disc;
+            e.burstCount = 36; e.lifetime = 3.6f; e.arc = 220f; e.radius = 2.5f;
+            e.startSpeedMin = 10f; e.startSpeedMax = 32f; e.drag = 0.4f; e.gravityModifier = 0.3f;
+            e.startSizeMin = 1.4f; e.startSizeMax = 3.2f; e.endSizeFactor = 0.5f; e.shape = ParticleShape.Disc;
             e.maximumParticles = 160;
         });
         var rind = Make("Split Rind", e =>
         {
-            e.burstCount = 10; e.lifetime = 3.6f; e.arc = 150f; e.radius = 2f;
-            e.startSpeedMin = 5f; e.startSpeedMax = 14f; e.drag = 0.3f; e.gravityModifier = 0.35f;
-            e.startSizeMin = 1.4f; e.startSizeMax = 2.6f; e.endSizeFactor = 0.8f; e.shape = ParticleShape.Shard;
+            e.burstCount = 12; e.lifetime = 4f; e.arc = 160f; e.radius = 3f;
+            e.startSpeedMin = 8f; e.startSpeedMax = 22f; e.drag = 0.3f; e.gravityModifier = 0.35f;
+            e.startSizeMin = 2f; e.startSizeMax = 3.6f; e.endSizeFactor = 0.8f; e.shape = ParticleShape.Shard;
             e.maximumParticles = 60;
         });
         var sparks = Make("Snap Sparks", e =>
         {
-            e.burstCount = 18; e.lifetime = 1.8f; e.arc = 360f;
-            e.startSpeedMin = 10f; e.startSpeedMax = 26f; e.drag = 1.3f; e.gravityModifier = 0.08f;
-            e.startSizeMin = 0.5f; e.startSizeMax = 1f; e.endSizeFactor = 0.2f; e.shape = ParticleShape.Shard;
+            e.burstCount = 24; e.lifetime = 2.2f; e.arc = 360f;
+            e.startSpeedMin = 16f; e.startSpeedMax = 40f; e.drag = 1.3f; e.gravityModifier = 0.08f;
+            e.startSizeMin = 0.9f; e.startSizeMax = 1.7f; e.endSizeFactor = 0.2f; e.shape = ParticleShape.Shard;
             e.maximumParticles = 90; e.sortingOrder = 3;
         });
         var links = Make("Snap Links", e =>
         {
-            e.burstCount = 6; e.lifetime = 3f; e.arc = 120f;
-            e.startSpeedMin = 4f; e.startSpeedMax = 10f; e.drag = 0.3f; e.gravityModifier = 0.4f;
-            e.startSizeMin = 1f; e.startSizeMax = 1.6f; e.endSizeFactor = 0.8f; e.shape = ParticleShape.Square; e.round = false;
+            e.burstCount = 7; e.lifetime = 3.4f; e.arc = 140f;
+            e.startSpeedMin = 7f; e.startSpeedMax = 16f; e.drag = 0.3f; e.gravityModifier = 0.4f;
+            e.startSizeMin = 1.5f; e.startSizeMax = 2.3f; e.endSizeFactor = 0.8f; e.shape = ParticleShape.Square; e.round = false;
             e.maximumParticles = 36;
         });
         var dust = Make("Topple Dust", e =>
         {
-            e.burstCount = 16; e.lifetime = 5f; e.arc = 170f; e.radius = 4f;
-            e.startSpeedMin = 2f; e.startSpeedMax = 7f; e.drag = 1.1f; e.gravityModifier = -0.02f;
-            e.startSizeMin = 3.5f; e.startSizeMax = 6.5f; e.endSizeFactor = 2.2f; e.shape = ParticleShape.Glow;
+            e.burstCount = 20; e.lifetime = 5.5f; e.arc = 180f; e.radius = 6f;
+            e.startSpeedMin = 4f; e.startSpeedMax = 12f; e.drag = 1.1f; e.gravityModifier = -0.02f;
+            e.startSizeMin = 5f; e.startSizeMax = 9f; e.endSizeFactor = 2.2f; e.shape = ParticleShape.Glow;
             e.maximumParticles = 160; e.sortingOrder = 1;
         });
         var chips = Make("Topple Chips", e =>
         {
-            e.burstCount = 10; e.lifetime = 2.6f; e.arc = 120f; e.radius = 3f;
-            e.startSpeedMin = 6f; e.startSpeedMax = 14f; e.drag = 0.4f; e.gravityModifier = 0.25f;
-            e.startSizeMin = 1f; e.startSizeMax = 2f; e.endSizeFactor = 0.6f; e.shape = ParticleShape.Shard;
+            e.burstCount = 14; e.lifetime = 3f; e.arc = 140f; e.radius = 4f;
+            e.startSpeedMin = 10f; e.startSpeedMax = 24f; e.drag = 0.4f; e.gravityModifier = 0.25f;
+            e.startSizeMin = 1.5f; e.startSizeMax = 3f; e.endSizeFactor = 0.6f; e.shape = ParticleShape.Shard;
             e.maximumParticles = 120;
         });
         return root.AddComponent<PropCues>(c =>
