@@ -134,6 +134,7 @@ public sealed class SmartChain : Behaviour
                 joint.autoConfigureConnectedAnchor = true;
                 joint.breakForce = breakForceToUse;
                 joint.breakTorque = breakTorqueToUse;
+                if (link.GetComponent<ChainSnapCue>() == null) link.AddComponent<ChainSnapCue>();
             }
         }
 

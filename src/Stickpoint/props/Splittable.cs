@@ -38,6 +38,7 @@ public sealed class Splittable : Behaviour
         if (isSplit || whole == null) return;
         isSplit = true;
         var half = PropArt.HalfOf(whole);
+        PropCues.Find()?.Split(transform.position.XY(), bladeVelocity, whole, half);
         var halfSize = new Vector2(size.X, size.Y * 0.55f);
         var art = transform.Find("Art")?.gameObject.GetComponent<SpriteRenderer>();
         if (art != null)

@@ -33,6 +33,7 @@ public static class LevelBuilder
 
         BackgroundBuilder.Create(design.background);
         var effects = LevelEffects.Create();
+        PropCues.Create();
         FadeOverlay.Create();
 
         var world = SceneObject.Create("Level");
@@ -250,6 +251,8 @@ public static class LevelBuilder
         }
         if (row.motion is { } m) o.AddComponent<PropMover>(pm => { pm.travel = m.travel; pm.period = m.period; pm.spin = m.spin; pm.phase = m.phase; });
         if (row.splits) o.AddComponent<Splittable>(sp => { sp.knifeEvents = SharedAssets.knifeEvents; sp.whole = row.art; sp.size = row.size; });
+        if (row.topples && row.body == PropBody.Dynamic)
+            o.AddComponent<Topples>(tp => { tp.art = row.art; tp.height = row.size.Y; tp.round = row.shape == ColliderShape.Circle; });
         if (row.body != PropBody.None)
         {
             var size = row.collider ?? row.size;

@@ -80,6 +80,8 @@ public sealed record PropRow(PropArtRecipe art, string name, Vector2 position, V
     public string? mount { get; init; }
     /// <summary>Breaks in two when a blade bites into it (a watermelon).</summary>
     public bool splits { get; init; }
+    /// <summary>Part of a stack: going over or dropping off it is called out, so a toppled stack reads as one.</summary>
+    public bool topples { get; init; }
 }
 
 /// <summary>A horse standing with its hooves on the ground at <paramref name="feet"/>, facing right.</summary>

@@ -49,7 +49,7 @@ public static partial class Levels
         for (int r = 0; r < rows; r++)
         for (int k = 0; k < rows - r; k++)
             yield return new PropRow(art, name + " " + ++n, new Vector2(x + (k - (rows - r - 1) / 2f) * size, G + size / 2 + r * size * 0.88f), new Vector2(size, size), Dynamic)
-                { shape = ColliderShape.Circle, mass = mass, group = group, target = new PropTarget { sound = sound } };
+                { shape = ColliderShape.Circle, mass = mass, group = group, topples = true, target = new PropTarget { sound = sound } };
     }
 
     /// <summary>A stack of boxes (crates, panels) that topples when struck.</summary>
@@ -59,7 +59,7 @@ public static partial class Levels
         for (int r = 0; r < rows; r++)
         for (int k = 0; k < columns - r; k++)
             yield return new PropRow(art, name + " " + ++n, new Vector2(x + (k - (columns - r - 1) / 2f) * size.X, G + size.Y / 2 + r * size.Y), size, Dynamic)
-                { mass = mass, group = group, target = new PropTarget { sound = sound } };
+                { mass = mass, group = group, topples = true, target = new PropTarget { sound = sound } };
     }
 
     static PropRow Hung(PropArtRecipe art, string name, float x, float y, Vector2 size, int links, Strength strength, PropSound sound, float mass = 4f) =>
@@ -131,7 +131,7 @@ public static partial class Levels
         .. Beam("Bell Frame", 250, G + 126, 30, supported: false),
         Post("Bell Post Left", 237, 126),
         Post("Bell Post Right", 263, 126),
-        Hung(PropArt.GoldBell, "Temple Bell", 250, G + 78, new Vector2(16, 17), 6, Strength.Weak, PropSound.Bell, 5),
+        Hung(PropArt.GoldBell, "Temple Bell", 250, G + 91.6f, new Vector2(16, 17), 2, Strength.Weak, PropSound.Bell, 1),
     ])
     {
         wideShotCentre = new Vector2(140, 60), wideShotSize = 130,
@@ -140,7 +140,7 @@ public static partial class Levels
             Hit("FIRST STEP", "Stick the board on the first step", "Step Board", 15),
             Hit("TOP OF THE STAIRS", "Stick the board at the top of the steps", "Top Board", 30),
             Hit("RING THE BELL", "Strike the temple bell", "Temple Bell", 20),
-            Break("SILENCE", "Break the bell from its chain", "Temple Bell", 6, 60),
+            Break("SILENCE", "Break the bell from its chain", "Temple Bell", 2, 60),
             Far(2f, 15),
         ],
     };
@@ -214,7 +214,7 @@ public static partial class Levels
         Melon("Watermelon 2", 180, G + 5, group: "Melons"),
         .. Beam("Awning", 210, G + 110, 90),
         Hung(PropArt.Lantern, "Lantern 1", 185, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.Lantern, "Lantern 2", 210, G + 76, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.Lantern, "Lantern 2", 210, G + 86.2f, new Vector2(6, 9.6f), 2, Strength.Weak, PropSound.Glass, 0.8f),
         Hung(PropArt.Lantern, "Lantern 3", 235, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
         Post("Price Board Post", 285, 36),
         Square("Price Board", 285, G + 44, 22),
@@ -226,7 +226,7 @@ public static partial class Levels
             HitAny("FRUIT SALAD", "Split a melon on the crates", "Melons", 15),
             HitAny("TOPPLE THE STALL", "Hit a crate under the fruit", "Crates", 10),
             new("LANTERN", "Stick a hanging lantern", new GoalRecord(targetByPartialName, name: "lantern")) { coins = 30 },
-            Break("LIGHTS OUT", "Knock a lantern off its chain", "Lantern 2", 5, 50),
+            Break("LIGHTS OUT", "Knock a lantern off its chain", "Lantern 2", 2, 50),
             Hit("PRICE CHECK", "Stick the price board", "Price Board", 20),
         ],
     };
@@ -242,7 +242,7 @@ public static partial class Levels
         new(PropArt.HullPlank, "Hull Plank 4", new Vector2(170, G + 28), new Vector2(52, 8)) { group = "Hull", target = new PropTarget(), rotation = 4.5f },
         .. Beam("Crane Jib", 222, G + 120, 70),
         Hung(PropArt.Crate, "Cargo 1", 200, G + 70, new Vector2(16, 16), 8, Strength.Strong, PropSound.Wood, 12),
-        Hung(PropArt.Crate, "Cargo 2", 240, G + 86, new Vector2(14, 14), 5, Strength.Medium, PropSound.Wood, 8),
+        Hung(PropArt.Crate, "Cargo 2", 240, G + 96.2f, new Vector2(14, 14), 2, Strength.Weak, PropSound.Wood, 1),
         new(PropArt.Post, "Mast", new Vector2(300, G + 75), new Vector2(6, 150), None) { order = -4 },
         new(PropArt.Post, "Yard", new Vector2(300, G + 125), new Vector2(3, 50), None) { rotation = 90, order = -4 },
         Board("Crow's Nest", 300, G + 108, 22),
@@ -253,7 +253,7 @@ public static partial class Levels
         [
             HitAny("SHIPWRIGHT", "Stick a plank of the hull", "Hull", 10),
             new("CARGO", "Stick a swinging cargo crate", new GoalRecord(targetByPartialName, name: "cargo")) { coins = 25 },
-            Break("CUT LOOSE", "Drop the small crate from the crane", "Cargo 2", 5, 50),
+            Break("CUT LOOSE", "Drop the small crate from the crane", "Cargo 2", 2, 50),
             Hit("CROW'S NEST", "Stick the board high on the mast", "Crow's Nest", 40),
         ],
     };
@@ -266,7 +266,7 @@ public static partial class Levels
         .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 150, 3, 13, 5, PropSound.Rubber),
         .. Stack("Panels", "Panel", PropArt.Panel, 205, 2, 3, new Vector2(18, 10), 7, PropSound.Metal),
         .. Beam("Crane Arm", 258, G + 120, 40),
-        Hung(PropArt.CarDoor, "Car Door", 255, G + 70, new Vector2(18, 16), 7, Strength.Weak, PropSound.Metal, 9),
+        Hung(PropArt.CarDoor, "Car Door", 255, G + 87, new Vector2(18, 16), 2, Strength.Weak, PropSound.Metal, 1.2f),
     ])
     {
         wideShotCentre = new Vector2(145, 40), wideShotSize = 110,
@@ -275,7 +275,7 @@ public static partial class Levels
             HitAny("RETREAD", "Hit a tyre in the stack", "Tyres", 10),
             HitAny("SHEET METAL", "Stick a panel of the pile", "Panels", 15),
             Hit("DOOR PRIZE", "Stick the dangling car door", "Car Door", 25),
-            Break("UNHINGED", "Bring the car door down", "Car Door", 7, 60),
+            Break("UNHINGED", "Bring the car door down", "Car Door", 2, 60),
         ],
     };
 
@@ -290,7 +290,7 @@ public static partial class Levels
         new(PropArt.Shield, "Shield 2", new Vector2(286, G + 64), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
         new(PropArt.Shield, "Shield 3", new Vector2(310, G + 80), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
         .. Beam("Drawbridge Beam", 150, G + 118, 30),
-        Hung(PropArt.SquareBoard, "Drawbridge Target", 148, G + 68, new Vector2(18, 18), 8, Strength.Weak, PropSound.Wood, 6),
+        Hung(PropArt.SquareBoard, "Drawbridge Target", 148, G + 88.4f, new Vector2(18, 18), 2, Strength.Weak, PropSound.Wood, 1),
     ])
     {
         wideShotCentre = new Vector2(160, 50), wideShotSize = 120,
@@ -299,7 +299,7 @@ public static partial class Levels
             Hit("THROUGH THE BARS", "Stick the portcullis", "Portcullis", 15),
             HitAny("COAT OF ARMS", "Stick a shield on the wall", "Shields", 25),
             Hit("DRAWBRIDGE", "Stick the target on the drawbridge chain", "Drawbridge Target", 25),
-            Break("CUT THE CHAIN", "Bring the drawbridge target down", "Drawbridge Target", 8, 60),
+            Break("CUT THE CHAIN", "Bring the drawbridge target down", "Drawbridge Target", 2, 60),
         ],
     };
 
@@ -312,7 +312,7 @@ public static partial class Levels
         Hung(PropArt.NightLantern, "Lantern Red", 150, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
         Hung(PropArt.NightLantern, "Lantern Pink", 180, G + 74, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2),
         Hung(PropArt.Lantern, "Lantern Gold", 210, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.NightLantern, "Lantern Rose", 240, G + 70, new Vector2(6, 9.6f), 6, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.NightLantern, "Lantern Rose", 240, G + 83.6f, new Vector2(6, 9.6f), 2, Strength.Weak, PropSound.Glass, 0.8f),
         Post("Lit Board Post", 290, 30),
         Board("Lit Board", 290, G + 38, 24, PropArt.DarkBoard),
         .. Stack("Stall Crates", "Stall Crate", PropArt.Crate, 215, 2, 1, new Vector2(14, 14), 10, PropSound.Wood),
@@ -322,7 +322,7 @@ public static partial class Levels
         objectives =
         [
             new("LANTERN ROW", "Stick a lantern on the line", new GoalRecord(targetByPartialName, name: "lantern")) { coins = 25 },
-            Break("BLACKOUT", "Knock the lowest lantern down", "Lantern Rose", 6, 50),
+            Break("BLACKOUT", "Knock the far lantern down", "Lantern Rose", 2, 50),
             Hit("LIT BOARD", "Stick the lit board across the row", "Lit Board", 25),
             Far(2.5f, 20),
         ],
@@ -338,7 +338,7 @@ public static partial class Levels
         new(PropArt.Crystal, "Crystal 3", new Vector2(270, G + 14), new Vector2(14, 28)) { group = "Crystals", collider = new Vector2(9, 26), target = new PropTarget { sound = PropSound.Crystal } },
         new(PropArt.StoneBlock, "Cave Roof", new Vector2(220, G + 132), new Vector2(160, 12), Collider) { order = -3 },
         Hung(PropArt.Stalactite, "Stalactite 1", 185, G + 95, new Vector2(9, 20), 3, Strength.Weak, PropSound.Crystal, 4),
-        Hung(PropArt.Stalactite, "Stalactite 2", 220, G + 85, new Vector2(10, 22), 5, Strength.Weak, PropSound.Crystal, 5),
+        Hung(PropArt.Stalactite, "Stalactite 2", 220, G + 95.2f, new Vector2(10, 22), 2, Strength.Weak, PropSound.Crystal, 1),
         Hung(PropArt.Stalactite, "Stalactite 3", 255, G + 98, new Vector2(8, 18), 3, Strength.Weak, PropSound.Crystal, 3),
     ])
     {
@@ -347,7 +347,7 @@ public static partial class Levels
         [
             HitAny("GEODE", "Stick a crystal", "Crystals", 20),
             new("STALACTITE", "Stick a hanging stalactite", new GoalRecord(targetByPartialName, name: "stalactite")) { coins = 30 },
-            Break("CAVE-IN", "Bring down the middle stalactite", "Stalactite 2", 5, 60),
+            Break("CAVE-IN", "Bring down the middle stalactite", "Stalactite 2", 2, 60),
             Far(2.5f, 20),
         ],
     };
@@ -359,7 +359,7 @@ public static partial class Levels
         .. MainTarget(100, 46),
         .. Beam("Docking Truss", 210, G + 124, 110, PropArt.Rail, supported: false),
         Hung(PropArt.Module, "Module 1", 175, G + 80, new Vector2(16, 20), 4, Strength.Strong, PropSound.Metal, 14),
-        Hung(PropArt.Module, "Module 2", 245, G + 70, new Vector2(18, 22), 6, Strength.Medium, PropSound.Metal, 12),
+        Hung(PropArt.Module, "Module 2", 245, G + 83.6f, new Vector2(18, 22), 2, Strength.Weak, PropSound.Metal, 1.2f),
         new(PropArt.Rail, "Drone Track", new Vector2(205, G + 28), new Vector2(80, 2.4f), None) { order = -4 },
         new(PropArt.Drone, "Drone 1", new Vector2(205, G + 34), new Vector2(16, 8), Kinematic)
             { collider = new Vector2(9, 6), colliderOffset = new Vector2(0, -1), motion = new PropMotion(new Vector2(70, 0), 6f), target = new PropTarget { sound = PropSound.Metal } },
@@ -372,7 +372,7 @@ public static partial class Levels
         [
             new("DOCKED", "Stick a hanging module", new GoalRecord(targetByPartialName, name: "module")) { coins = 20 },
             new("DRONE STRIKE", "Stick a patrolling drone", new GoalRecord(targetByPartialName, name: "drone")) { coins = 40 },
-            Break("JETTISON", "Cut the lower module loose", "Module 2", 6, 60),
+            Break("JETTISON", "Cut the far module loose", "Module 2", 2, 60),
             Far(3f, 25),
         ],
     };
@@ -413,7 +413,7 @@ public static partial class Levels
         .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 172, 2, 12, 5, PropSound.Rubber),
         Melon("Watermelon", 140, G + 33),
         .. Beam("Test Beam", 228, G + 124, 80),
-        Hung(PropArt.Bell, "Bell", 200, G + 88, new Vector2(12, 13), 4, Strength.Weak, PropSound.Bell, 4),
+        Hung(PropArt.Bell, "Bell", 200, G + 94.8f, new Vector2(12, 13), 2, Strength.Weak, PropSound.Bell, 0.8f),
         Square("Chain Board", 228, G + 72, 18, body: Dynamic) with { chain = new PropChain(6, strength: Strength.Medium) },
         Hung(PropArt.Lantern, "Lantern", 255, G + 92, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
         Board("Rail Board", 290, G + 40, 18) with { body = Kinematic, motion = new PropMotion(new Vector2(0, 40), 6f) },
@@ -433,7 +433,7 @@ public static partial class Levels
         [
             HitAny("STACKED", "Hit a crate in the stack", "Crates", 10),
             Hit("SPLIT TEST", "Split the watermelon", "Watermelon", 20),
-            Break("BREAK TEST", "Break the bell off its chain", "Bell", 4, 40),
+            Break("BREAK TEST", "Break the bell off its chain", "Bell", 2, 40),
             Hit("MOVING TEST", "Stick the board on the rail", "Rail Board", 30),
             HitAny("HORSE TEST", "Startle the horse", "Horse", 15),
         ],

@@ -105,6 +105,14 @@ public static class SoundBank
     /// <summary>A throw that came to nothing: a soft falling note, heard once the blade has settled.</summary>
     public static AudioClip MissDud => Get("missDud");
 
+    // ---- props coming apart
+    /// <summary>A melon split: a wet crack of rind and a splash of pulp.</summary>
+    public static AudioClip MelonSplit => Get("melonSplit");
+    /// <summary>A chain's hold snapping: a hard steel ping and the loose links rattling after it.</summary>
+    public static AudioClip ChainSnap => Get("chainSnap");
+    /// <summary>A stacked prop going over: a deep thump with a rattle of what was on it.</summary>
+    public static AudioClip Topple => Get("topple");
+
     /// <summary>
     /// Builds every clip afresh (the cached bank is built once from this): synthesised here and now, or, when
     /// <paramref name="deferred"/>, each from its recipe when its samples are first wanted. Either way a clip's
@@ -188,6 +196,9 @@ public static class SoundBank
         Add("panelWhoosh", r => Swish(r, 0.25f, 300, 1200, 0.5f), 0.5f);
         Add("ricochet", RicochetSound, 0.6f);
         Add("missDud", MissDudSound, 0.5f);
+        Add("melonSplit", MelonSplitSound, 0.8f);
+        Add("chainSnap", ChainSnapSound, 0.7f);
+        Add("topple", ToppleSound, 0.75f);
         return d;
     }
 
@@ -785,6 +796,68 @@ public static class SoundBank
         AddTone(x, 392, 196, 0.6f, Wave.Triangle);
         Adsr(x, 0.01f, 0.12f, 0.5f, 0.25f);
         Burst(x, r, 0.2f, 0.002f, 700);
+        return x;
+    }
+
+    static float[] MelonSplitSound(SynthRandom r)
+    {
+        var x = Buffer(0.6f);
+        // The rind cracking: a sharp, dry snap first.
+        Burst(x, r, 0.6f, 0.004f, 2200);
+        // Then the flesh tearing open: noise swept down, wet and short.
+        var tear = Buffer(0.35f);
+        AddNoise(tear, r, 1f);
+        BandPassSweep(tear, 2600, 380, 1.4f);
+        Decay(tear, 0.004f, 0.09f);
+        AddInto(x, tear, 0.9f, 0.008f);
+        AddTone(x, 150, 70, 0.35f);
+        Decay(x, 0.001f, 0.22f);
+        // Juice and seeds landing a moment later.
+        for (int k = 0; k < 5; k++) Burst(x, r, 0.18f, 0.006f, 3200, 0.12f + k * r.Range(0.03f, 0.06f));
+        return x;
+    }
+
+    static float[] ChainSnapSound(SynthRandom r)
+    {
+        var x = Buffer(0.8f);
+        // The hold letting go: a hard metallic ping over a crack.
+        Burst(x, r, 0.7f, 0.002f, 3500);
+        float f = 1750 * r.Range(0.95f, 1.05f);
+        AddPartial(x, f, 0.6f, 0.12f);
+        AddPartial(x, f * 1.53f, 0.4f, 0.09f);
+        AddPartial(x, f * 2.41f, 0.25f, 0.06f);
+        // The freed links rattling against each other as they swing.
+        float at = 0.07f;
+        for (int k = 0; k < 7; k++)
+        {
+            float g = 2300 * r.Range(0.8f, 1.25f), amp = 0.3f / (1 + k * 0.35f);
+            AddPartial(x, g, amp, 0.025f, at);
+            AddPartial(x, g * 1.6f, amp * 0.5f, 0.018f, at);
+            at += r.Range(0.04f, 0.08f);
+        }
+        return x;
+    }
+
+    static float[] ToppleSound(SynthRandom r)
+    {
+        var x = Buffer(0.7f);
+        // The weight landing: a low body thump with its knock.
+        var thump = Buffer(0.45f);
+        AddTone(thump, 110, 55, 1f);
+        Decay(thump, 0.002f, 0.12f);
+        AddInto(x, thump, 0.9f);
+        var knock = Buffer(0.2f);
+        AddNoise(knock, r, 1f);
+        LowPass(knock, 900);
+        Decay(knock, 0.001f, 0.03f);
+        AddInto(x, knock, 0.7f);
+        // What it carried clattering after it.
+        for (int k = 0; k < 4; k++)
+        {
+            float at = 0.08f + k * r.Range(0.05f, 0.09f);
+            AddPartial(x, 420 * r.Range(0.8f, 1.3f), 0.22f / (k + 1), 0.03f, at);
+            Burst(x, r, 0.15f / (k + 1), 0.004f, 1500, at);
+        }
         return x;
     }
 }
