@@ -38,12 +38,17 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
 
     const float NormalZoom = 70f;
     const float CameraDepth = -50f;
+    /// <summary>The shape every level is framed for: a narrower window shows more sky rather than losing targets.</summary>
+    public const float FramedAspect = 16f / 9f;
 
     protected override void OnCreate()
     {
         listener = GameEventListener.On(gameObject, GameEventListener.ListenerTypes.KnifeEvent);
         gen = FindObjectOfType<generalFunctions>();
         cam = GetComponent<Camera>();
+        // The ground stays at the bottom of a tall window, so the ground and ceiling limits below still hold for
+        // the framed view; the extra height is sky.
+        if (cam != null && cam.framedAspect <= 0) { cam.framedAspect = FramedAspect; cam.framedAnchorY = 0f; }
         allowCamToGoAboveCeiling = true;
         zoomedOutPosition = transform.position;
         zoomedOutViewOrthographic = cam?.orthographicSize ?? NormalZoom;
