@@ -42,7 +42,7 @@ static class TutorialInterface
 
         // The tip sits on a plate fitted to its text, so it reads over sky, boards and blades alike; an empty tip
         // shows no plate.
-        var tip = Place(root, "Tip", new Vector2(0.5f, 0), 0, 160, 1500, 72);
+        var tip = FitToCanvas.Add(Place(root, "Tip", new Vector2(0.5f, 0), 0, 160, 1500, 72));
         var tipPlate = Place(tip.transform, "Plate", new Vector2(0.5f, 0.5f), 0, 0, 1500, 72);
         tipPlate.gameObject.AddComponent<Image>(i =>
         {
@@ -77,7 +77,7 @@ static class TutorialInterface
     {
         var cover = Fill(canvas, "Sign-in Offer");
         cover.gameObject.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.02f, 0.05f, 0.55f); i.raycastTarget = true; });
-        var card = Place(cover.transform, "Sign-in Card", new Vector2(0.5f, 0.5f), 0, 0, 1040, 440);
+        var card = FitToCanvas.Add(Place(cover.transform, "Sign-in Card", new Vector2(0.5f, 0.5f), 0, 0, 1040, 440));
         Plate(card, violet);
         Title(card.transform, "KEEP YOUR PROGRESS", violet);
         var body = Label(Place(card.transform, "Body", new Vector2(0.5f, 1), 0, -128, 900, 150),
@@ -203,7 +203,7 @@ static class TutorialInterface
         // A card that waits for a button dims the level behind it and takes every press; the start card is read over
         // the level and dismissed by any press, so it takes none.
         if (takesPresses) root.gameObject.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.02f, 0.05f, 0.45f); i.raycastTarget = true; });
-        var card = Place(root.transform, "Card", new Vector2(0.5f, 0.5f), 0, -10, w, h);
+        var card = FitToCanvas.Add(Place(root.transform, "Card", new Vector2(0.5f, 0.5f), 0, -10, w, h));
         Plate(card, accent).raycastTarget = takesPresses;
         canvas.SetActive(false);
         return (canvas, card);
