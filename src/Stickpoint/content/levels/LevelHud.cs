@@ -86,6 +86,7 @@ static class LevelHud
         p.replayCoin.SetActive(false);
         p.replayPanel.SetActive(false);
         EndOfLevelPrompt.Build(root.transform);
+        FirstThrowHint.Build(root.transform);
 
         // ---- paused
         var resume = Place(root.transform, ResumeGroup, new Vector2(0.5f, 0.5f), 0, 0, 220, 220);
