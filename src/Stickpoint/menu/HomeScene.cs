@@ -283,12 +283,21 @@ static class HomeScene
 
         var title = Place(group, "Grid Title", new Vector2(0.5f, 1), 0, -40, 900, 80);
         Label(title, "BLADE COLLECTION", 60, gold, HorizontalAlign.Center, bold: true).shadowOffset = new Vector2(0, -4);
+        // Centred on a wide screen; beside the back button once the top bar's buttons would reach it.
+        title.gameObject.AddComponent<NarrowPlacement>(n =>
+        {
+            n.belowWidth = 1700; n.anchor = new Vector2(0, 1); n.pivot = new Vector2(0, 1); n.position = new Vector2(292, -40);
+            n.align = HorizontalAlign.Left;
+        });
         var back = Place(group, "Back Button", new Vector2(0, 1), 40, -36, 220, 86);
         TextButton(back, "BACK", new Color(0.20f, 0.22f, 0.30f, 0.95f), PanelKit.text, 34, () => { Click(); screen.goBack(); });
         var hint = Place(group, "Grid Hint", new Vector2(0.5f, 0), 0, 26, 1400, 40);
         Label(hint, "Drag or scroll to browse  ·  click a blade for its details", 26, locked, HorizontalAlign.Center);
 
         var view = Place(group, "Grid View", new Vector2(0.5f, 0.5f), 0, -20, 1920, 880);
+        // As wide as the window, whatever its shape: the row of blades scrolls under the whole width and starts at
+        // its left edge rather than off it.
+        view.anchorMin = new Vector2(0, 0.5f); view.anchorMax = new Vector2(1, 0.5f); view.sizeDelta = new Vector2(0, 880);
         view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
         var container = Place(view.transform, "Blade Collection Holder", new Vector2(0, 0.5f), 0, 105 * GridScale - 25, 3000, 1100 * GridScale);
         container.pivot = new Vector2(0, 0.5f);

@@ -42,3 +42,33 @@ public sealed class FitToCanvas : Behaviour
         return Math.Clamp(k, 0.25f, 1f);
     }
 }
+
+/// <summary>
+/// A second placement for an element, taken while the canvas is narrower than <see cref="belowWidth"/>: a title
+/// centred between corner buttons on a wide screen moves beside them when the corners would close in on it.
+/// </summary>
+public sealed class NarrowPlacement : Behaviour
+{
+    public float belowWidth;
+    public Vector2 anchor, pivot, position;
+    public HorizontalAlign? align;
+    (Vector2 min, Vector2 max, Vector2 pivot, Vector2 at, HorizontalAlign align)? wide;
+    Canvas? canvas;
+    bool? narrow;
+
+    protected override void OnLateUpdate()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        var r = GetComponent<UIRect>();
+        if (canvas == null || r == null) return;
+        var label = GetComponent<TextLabel>();
+        wide ??= (r.anchorMin, r.anchorMax, r.pivot, r.anchoredPosition, label?.horizontalAlignment ?? HorizontalAlign.Left);
+        bool now = canvas.size.X < belowWidth;
+        if (now == narrow) return;
+        narrow = now;
+        var w = wide.Value;
+        if (now) { r.SetAnchor(anchor); r.pivot = pivot; r.anchoredPosition = position; }
+        else { r.anchorMin = w.min; r.anchorMax = w.max; r.pivot = w.pivot; r.anchoredPosition = w.at; }
+        if (label != null) label.horizontalAlignment = now ? align ?? w.align : w.align;
+    }
+}

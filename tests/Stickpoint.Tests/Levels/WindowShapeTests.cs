@@ -28,6 +28,7 @@ public class WindowShapeTests
     {
         var (world, _) = FirstLevel.Load();
         using var _w = world;
+        using var leave = new Leaving(world.engine);
         var framed = InView(world, 1920, 1080);
         Assert.Contains(LevelBuilder.MainTargetName, framed);
         Assert.True(framed.Length >= 4, string.Join(", ", framed));
