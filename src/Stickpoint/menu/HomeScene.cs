@@ -59,6 +59,13 @@ static class HomeScene
         var homeUp = new[] { Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group"),
                              Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group") };
         var gridDown = Tween.PositionTo(new Vector3(0, -1150, 0), slide, Ease.InOutCubic, target: "Collection Group");
+        // Ahead of the animator, so the views are a canvas away before its first slide starts from them.
+        views.gameObject.AddComponent<ViewSlides>(v =>
+        {
+            v.canvas = canvas;
+            v.groups = [(home, Vector2.UnitY, homeUp), (grid, -Vector2.UnitY, [gridDown])];
+        });
+
         var anim = views.gameObject.AddComponent<AnimationController>(a =>
         {
             a.unscaledTime = true;
@@ -82,12 +89,6 @@ static class HomeScene
              .Transition(AnimationTransition.AnyState, CollectionView, conditions: [inGrid, notInTray])
              .Transition(AnimationTransition.AnyState, HomeView, conditions: [notInGrid, notInTray]);
             a.defaultState = HomeView;
-        });
-
-        views.gameObject.AddComponent<ViewSlides>(v =>
-        {
-            v.canvas = canvas;
-            v.groups = [(home, Vector2.UnitY, homeUp), (grid, -Vector2.UnitY, [gridDown])];
         });
 
         screen.mainControl = anim;
@@ -117,6 +118,8 @@ static class HomeScene
         // A warm horizon low behind the blade, the same dusk the levels are played in.
         var horizon = Place(back.transform, "Horizon", new Vector2(0.5f, 0), 0, 0, 1920, 420);
         horizon.pivot = new Vector2(0.5f, 0);
+        // Across the whole window: a fixed width would end in a visible edge on a screen wider than 16:9.
+        horizon.anchorMin = Vector2.Zero; horizon.anchorMax = new Vector2(1, 0); horizon.sizeDelta = new Vector2(0, 420);
         horizon.gameObject.AddComponent<Image>(i => { i.color = new Color(0.94f, 0.54f, 0.29f, 0f); i.gradient = true; i.bottomColor = new Color(0.94f, 0.54f, 0.29f, 0.35f); });
         var glow = Place(back.transform, "Blade Glow", new Vector2(0.5f, 0.5f), -380, -10, 1300, 760);
         glow.gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.Glow; s.preserveAspect = false; s.color = new Color(1f, 0.78f, 0.55f, 0.9f); });
@@ -490,7 +493,12 @@ sealed class ViewSlides : Behaviour
     const float margin = 70;
     float distance = 1150;
 
-    protected override void OnLateUpdate()
+    // Before the first frame too: the home state slides from where the views are when it starts.
+    protected override void OnCreate() => Refit();
+
+    protected override void OnLateUpdate() => Refit();
+
+    void Refit()
     {
         if (canvas == null) return;
         float want = canvas.size.Y + margin;
@@ -544,13 +552,15 @@ sealed class HomeLayout : Behaviour
     {
         float room = size.X - columnRight - columnWidth - between - bladeLeft;
         float k = Math.Clamp(room / bladeWidth, 0.4f, 1f);
+        // On a screen wider than 16:9 the blade moves into the middle of the room the column leaves it.
+        float shift = MathF.Max(0f, (room - bladeWidth) / 2);
         for (int i = 0; i < blade.Length; i++)
         {
             var (anchor, pivot, at) = bladeHome[i];
-            Put(blade[i], anchor, pivot, new Vector2(bladeLeft + (at.X - bladeLeft) * k, at.Y * k), k);
+            Put(blade[i], anchor, pivot, new Vector2(bladeLeft + shift + (at.X - bladeLeft) * k, at.Y * k), k);
         }
         for (int i = 0; i < column.Length; i++) Put(column[i], columnHome[i].anchor, columnHome[i].pivot, columnHome[i].at, 1f);
-        if (glow != null) { glow.anchoredPosition = new Vector2(bladeLeft + (bladeCentre - bladeLeft) * k - size.X / 2, -10); glow.transform.localScale = new Vector3(k, k, 1); }
+        if (glow != null) { glow.anchoredPosition = new Vector2(bladeLeft + shift + (bladeCentre - bladeLeft) * k - size.X / 2, -10); glow.transform.localScale = new Vector3(k, k, 1); }
     }
 
     void Stack(Vector2 size)

@@ -217,9 +217,10 @@ static class TutorialInterface
         var renderer = template.GetComponent<SpriteRenderer>();
         var art = Place(card, "Blade Picture", new Vector2(0.5f, 1), -170, y, 260, 90);
         art.gameObject.AddComponent<SpriteImage>(s => { s.sprite = renderer?.sprite; s.sharedMaterial = renderer?.sharedMaterial; });
-        var name = Place(card, "Blade Name", new Vector2(0.5f, 1), 150, y - 4, 420, 44);
+        // The words start a gap to the right of the picture, which ends 40 left of the middle.
+        var name = Place(card, "Blade Name", new Vector2(0.5f, 1), 194, y - 4, 420, 44);
         name.pivot = new Vector2(0.5f, 1);
         Label(name, template.name.ToUpperInvariant(), 34, Color.white, HorizontalAlign.Left, bold: true);
-        Label(Place(card, "Blade Caption", new Vector2(0.5f, 1), 150, y - 48, 420, 32), "YOUR BLADE FOR THIS LESSON", 22, locked, bold: true);
+        Label(Place(card, "Blade Caption", new Vector2(0.5f, 1), 194, y - 48, 420, 32), "YOUR BLADE FOR THIS LESSON", 22, locked, bold: true);
     }
 }
