@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stickpoint.Desktop;
 
 namespace Stickpoint.App;
 
@@ -88,8 +89,8 @@ sealed class Options
                         var v = Value();
                         var parts = v.ToLowerInvariant().Split('x');
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 200 || w > 16384 || h > 16384)
-                            throw new UsageException($"--windowed: \"{v}\" is not a size such as 1280x720 (at least 320x200)");
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < DesktopHost.MinimumWidth || h < DesktopHost.MinimumHeight || w > 16384 || h > 16384)
+                            throw new UsageException($"--windowed: \"{v}\" is not a size such as 1280x720 (at least {DesktopHost.MinimumWidth}x{DesktopHost.MinimumHeight})");
                         (o.windowWidth, o.windowHeight) = (w, h);
                         break;
                     }

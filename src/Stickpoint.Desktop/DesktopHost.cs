@@ -22,6 +22,9 @@ public sealed class DesktopOptions
 /// <summary>The game in a native window.</summary>
 public static class DesktopHost
 {
+    /// <summary>The smallest window the game lets itself be made, in pixels.</summary>
+    public const int MinimumWidth = 720, MinimumHeight = 540;
+
     /// <summary>Opens the window, runs <paramref name="engine"/> until it quits or the window closes; returns the exit code.</summary>
     public static int Run(Engine engine, DesktopOptions options, FrameStats stats)
     {
@@ -88,7 +91,9 @@ public static class DesktopHost
         {
             // Escape is the game's back key, not a way out.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 200);
+            // Small enough for a tall phone-shaped window, large enough that the interface, held at its smallest
+            // legible scale, still fits its cards and buttons.
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
             if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
             int fps = engine.clock.targetFrameRate;
             Raylib.SetTargetFPS(fps);

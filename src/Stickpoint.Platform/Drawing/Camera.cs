@@ -13,6 +13,17 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.12f, 0.12f, 0.16f);
     /// <summary>The part of the window this camera fills, in 0..1 of the window, from the bottom left.</summary>
     public Bounds rect = new(Vector2.Zero, Vector2.One);
+    /// <summary>
+    /// The width over height the view is framed for, or 0 for none. In a view narrower than this the framed width
+    /// stays in view: the view shows more height instead of losing its sides, so a level framed for a wide screen
+    /// keeps its targets in a square or a tall window.
+    /// </summary>
+    public float framedAspect;
+    /// <summary>
+    /// Where the framed rectangle sits in the taller view a narrow window gives: 0 keeps its bottom edge (the ground
+    /// stays at the bottom and the extra height is sky), 0.5 keeps it centred, 1 keeps its top edge.
+    /// </summary>
+    public float framedAnchorY;
 
     /// <summary>The first active camera of the running scene.</summary>
     public static Camera? main
@@ -37,6 +48,25 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Half the height actually in view: the orthographic size, or more when the view is narrower than
+    /// <see cref="framedAspect"/>.
+    /// </summary>
+    public float viewHalfHeight => ViewHalfHeight(aspect);
+
+    float ViewHalfHeight(float viewAspect) =>
+        framedAspect > 0 && viewAspect > 0 && viewAspect < framedAspect ? orthographicSize * framedAspect / viewAspect : orthographicSize;
+
+    /// <summary>The world point at the middle of the view.</summary>
+    public Vector2 viewCentre => ViewCentre(viewHalfHeight);
+
+    Vector2 ViewCentre(float halfHeight)
+    {
+        var c = transform.position;
+        float extra = halfHeight - orthographicSize;
+        return new Vector2(c.X, c.Y + extra * (1f - 2f * Math.Clamp(framedAnchorY, 0f, 1f)));
+    }
+
     /// <summary>The camera's rectangle in window pixels (bottom-left origin).</summary>
     public (float x, float y, float width, float height) PixelRect()
     {
@@ -52,24 +82,27 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var c = transform.position;
-            var half = new Vector2(orthographicSize * aspect, orthographicSize);
-            return new Bounds(new Vector2(c.X, c.Y) - half, new Vector2(c.X, c.Y) + half);
+            float hh = viewHalfHeight;
+            var c = ViewCentre(hh);
+            var half = new Vector2(hh * aspect, hh);
+            return new Bounds(c - half, c + half);
         }
     }
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var c = transform.position;
-        float h = orthographicSize * 2f, w = h * aspect;
-        return new Vector3((world.X - c.X) / w + 0.5f, (world.Y - c.Y) / h + 0.5f, world.Z - c.Z);
+        float a = aspect, hh = ViewHalfHeight(a);
+        var c = ViewCentre(hh);
+        float h = hh * 2f, w = h * a;
+        return new Vector3((world.X - c.X) / w + 0.5f, (world.Y - c.Y) / h + 0.5f, world.Z - transform.position.Z);
     }
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        var c = transform.position;
-        float h = orthographicSize * 2f, w = h * aspect;
-        return new Vector3(c.X + (viewport.X - 0.5f) * w, c.Y + (viewport.Y - 0.5f) * h, c.Z + viewport.Z);
+        float a = aspect, hh = ViewHalfHeight(a);
+        var c = ViewCentre(hh);
+        float h = hh * 2f, w = h * a;
+        return new Vector3(c.X + (viewport.X - 0.5f) * w, c.Y + (viewport.Y - 0.5f) * h, transform.position.Z + viewport.Z);
     }
 
     public Vector3 ViewportToScreenPoint(Vector3 viewport)
@@ -95,8 +128,9 @@ public sealed class Camera : Behaviour
     internal PixelMap WorldToPixelMap(int windowWidth, int windowHeight)
     {
         var (x, y, w, h) = PixelRect(windowWidth, windowHeight);
-        var c = transform.position;
-        float scale = orthographicSize > 0 ? h / (orthographicSize * 2f) : 0f;
+        float hh = ViewHalfHeight(h > 0 ? w / h : 1f);
+        var c = ViewCentre(hh);
+        float scale = hh > 0 ? h / (hh * 2f) : 0f;
         float ox = x + w * 0.5f - c.X * scale;
         float screenY0 = y + h * 0.5f - c.Y * scale;       // bottom-left pixel y of world y = 0
         return new PixelMap(scale, ox, -scale, windowHeight - screenY0, windowWidth, windowHeight);

@@ -5,8 +5,10 @@ namespace Stickpoint.Platform.UI;
 
 /// <summary>
 /// The root of an interface: 1920 × 1080 reference units scaled uniformly into the window by
-/// min(width / 1920, height / 1080). The canvas covers the whole window, so on a window wider (or taller) than
-/// 16:9 it is wider (or taller) than 1920 × 1080 units; its origin is the window's bottom-left corner, y up.
+/// min(width / 1920, height / 1080), but never below <see cref="minimumScale"/>, under which the smallest text would
+/// no longer read. The canvas covers the whole window, so on a window wider (or taller) than 16:9 it is wider (or
+/// taller) than 1920 × 1080 units, and in a small window held at the floor it is narrower or lower than that:
+/// layouts anchor to the edges they belong to. Its origin is the window's bottom-left corner, y up.
 /// Elements anchored to the centre stay centred and elements anchored to an edge follow that edge; nothing is
 /// ever stretched out of shape. Canvases draw in <see cref="sortingOrder"/>, then in the order they were enabled,
 /// on top of the world.
@@ -14,13 +16,17 @@ namespace Stickpoint.Platform.UI;
 public sealed class Canvas : Behaviour
 {
     public const float referenceWidth = 1920, referenceHeight = 1080;
+    /// <summary>
+    /// The least pixels per canvas unit: the interface's smallest text (26 units) stays about 13 pixels high.
+    /// </summary>
+    public const float minimumScale = 0.5f;
     public int sortingOrder;
     internal int enableOrder;
 
     public static float ScaleFor(int widthPixels, int heightPixels)
     {
         if (widthPixels <= 0 || heightPixels <= 0) return 1f;
-        return MathF.Min(widthPixels / referenceWidth, heightPixels / referenceHeight);
+        return MathF.Max(minimumScale, MathF.Min(widthPixels / referenceWidth, heightPixels / referenceHeight));
     }
 
     /// <summary>Pixels per canvas unit in the current window.</summary>

@@ -38,12 +38,30 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
 
     const float NormalZoom = 70f;
     const float CameraDepth = -50f;
+    /// <summary>The shape every level is framed for: a narrower window shows more sky rather than losing targets.</summary>
+    public const float FramedAspect = 16f / 9f;
+
+    /// <summary>
+    /// The window pixel (bottom-left origin) at which <paramref name="world"/> shows in the normal view, the one a
+    /// pick-up snaps to, framed as <see cref="OnCreate"/> frames the level camera: where a press lands for a blade
+    /// to hang at that point.
+    /// </summary>
+    public static Vector2 NormalViewScreenPoint(Vector2 world, int screenWidth, int screenHeight)
+    {
+        float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight), aspect = w / h;
+        // A window narrower than the framing shows the framed width and more sky above; the ground stays put.
+        float half = NormalZoom * MathF.Max(1f, FramedAspect / aspect), centreY = half - NormalZoom;
+        return new Vector2((world.X / (half * aspect) * 0.5f + 0.5f) * w, ((world.Y - centreY) / half * 0.5f + 0.5f) * h);
+    }
 
     protected override void OnCreate()
     {
         listener = GameEventListener.On(gameObject, GameEventListener.ListenerTypes.KnifeEvent);
         gen = FindObjectOfType<generalFunctions>();
         cam = GetComponent<Camera>();
+        // The ground stays at the bottom of a tall window, so the ground and ceiling limits below still hold for
+        // the framed view; the extra height is sky.
+        if (cam != null && cam.framedAspect <= 0) { cam.framedAspect = FramedAspect; cam.framedAnchorY = 0f; }
         allowCamToGoAboveCeiling = true;
         zoomedOutPosition = transform.position;
         zoomedOutViewOrthographic = cam?.orthographicSize ?? NormalZoom;

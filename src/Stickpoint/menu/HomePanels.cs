@@ -43,7 +43,7 @@ abstract class HomeDialog : Behaviour
         var root = Fill(canvas, name);
         var dim = root.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0.55f); i.raycastTarget = true; });
         var dimButton = root.gameObject.AddComponent<Button>(b => { b.targetGraphic = dim; b.colors = new ColorTints { highlighted = Color.white, pressed = Color.white }; });
-        var panel = Place(root.transform, name + " Panel", new Vector2(0.5f, 0.5f), 0, 0, w, h);
+        var panel = FitToCanvas.Add(Place(root.transform, name + " Panel", new Vector2(0.5f, 0.5f), 0, 0, w, h));
         Plate(panel, gold);
         Title(panel.transform, title, violet);
         var close = Place(panel.transform, "Close", new Vector2(1, 1), -24, -24, 76, 76);

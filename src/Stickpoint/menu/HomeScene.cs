@@ -26,7 +26,7 @@ static class HomeScene
         var cam = SceneObject.Create("Main Camera");
         cam.transform.position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>(c => { c.orthographicSize = 70; c.backgroundColor = Color.Hex("#141726"); });
-        Backdrop();
+        var glow = Backdrop();
         FadeOverlay.Create();
 
         var canvas = SceneObject.Create("Home Interface").AddComponent<Canvas>(c => c.sortingOrder = 5);
@@ -41,7 +41,7 @@ static class HomeScene
         grid.anchoredPosition = new Vector2(0, -1150);
         tray.anchoredPosition = new Vector2(1100, 0);
 
-        BuildHome(home.transform, screen);
+        BuildHome(home.transform, screen, glow);
         var collection = BuildGrid(grid.transform, screen);
         BuildTray(tray.transform, screen);
         var top = BuildTopBar(canvas.transform, screen);
@@ -56,19 +56,29 @@ static class HomeScene
         screen.overlayClosers.Add(levels.CloseIfOpen);
         screen.levelsPanel = levels;
 
+        var homeUp = new[] { Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group"),
+                             Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group") };
+        var gridDown = Tween.PositionTo(new Vector3(0, -1150, 0), slide, Ease.InOutCubic, target: "Collection Group");
+        // Ahead of the animator, so the views are a canvas away before its first slide starts from them.
+        views.gameObject.AddComponent<ViewSlides>(v =>
+        {
+            v.canvas = canvas;
+            v.groups = [(home, Vector2.UnitY, homeUp), (grid, -Vector2.UnitY, [gridDown])];
+        });
+
         var anim = views.gameObject.AddComponent<AnimationController>(a =>
         {
             a.unscaledTime = true;
             a.State(HomeView,
                     Tween.PositionTo(Vector3.Zero, slide, Ease.OutCubic, target: "Home Group"),
-                    Tween.PositionTo(new Vector3(0, -1150, 0), slide, Ease.InOutCubic, target: "Collection Group"),
+                    gridDown,
                     Tween.PositionTo(new Vector3(1100, 0, 0), slide, Ease.InOutCubic, target: "Tray Group"))
              .State(CollectionView,
-                    Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group"),
+                    homeUp[0],
                     Tween.PositionTo(Vector3.Zero, slide, Ease.OutCubic, target: "Collection Group"),
                     Tween.PositionTo(new Vector3(1100, 0, 0), slide, Ease.InOutCubic, target: "Tray Group"))
              .State(DetailView,
-                    Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group"),
+                    homeUp[1],
                     Tween.PositionTo(Vector3.Zero, slide, Ease.OutCubic, target: "Collection Group"),
                     Tween.PositionTo(Vector3.Zero, slide, Ease.OutCubic, target: "Tray Group"));
             var inGrid = new AnimationCondition("InCollection", ConditionMode.If);
@@ -100,7 +110,7 @@ static class HomeScene
 
     static AudioClip? Sound(string name) => SoundBank.TryGet(name, out var c) ? c : null;
 
-    static void Backdrop()
+    static UIRect Backdrop()
     {
         var back = SceneObject.Create("Backdrop").AddComponent<Canvas>(c => c.sortingOrder = -10);
         var sky = Fill(back.transform, "Sky");
@@ -108,9 +118,12 @@ static class HomeScene
         // A warm horizon low behind the blade, the same dusk the levels are played in.
         var horizon = Place(back.transform, "Horizon", new Vector2(0.5f, 0), 0, 0, 1920, 420);
         horizon.pivot = new Vector2(0.5f, 0);
+        // Across the whole window: a fixed width would end in a visible edge on a screen wider than 16:9.
+        horizon.anchorMin = Vector2.Zero; horizon.anchorMax = new Vector2(1, 0); horizon.sizeDelta = new Vector2(0, 420);
         horizon.gameObject.AddComponent<Image>(i => { i.color = new Color(0.94f, 0.54f, 0.29f, 0f); i.gradient = true; i.bottomColor = new Color(0.94f, 0.54f, 0.29f, 0.35f); });
         var glow = Place(back.transform, "Blade Glow", new Vector2(0.5f, 0.5f), -380, -10, 1300, 760);
         glow.gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.Glow; s.preserveAspect = false; s.color = new Color(1f, 0.78f, 0.55f, 0.9f); });
+        return glow;
     }
 
     // ---------------------------------------------------------------- the top bar
@@ -149,7 +162,7 @@ static class HomeScene
 
     // ---------------------------------------------------------------- the home view
 
-    static void BuildHome(Transform home, MainSelectScreen screen)
+    static void BuildHome(Transform home, MainSelectScreen screen, UIRect glow)
     {
         // The logo, which also hides the way to the test level.
         var logo = Place(home, "Logo", new Vector2(0, 1), 56, -30, 620, 150);
@@ -232,6 +245,13 @@ static class HomeScene
         TextButton(optIn, "SIGN IN TO KEEP ACHIEVEMENTS", new Color(0.20f, 0.22f, 0.30f, 0.9f), PanelKit.text, 26, screen.OptInToGpgsLogin);
         screen.OptInToGpgsLoginButton = optIn.gameObject;
         optIn.gameObject.SetActive(false);
+
+        home.gameObject.AddComponent<HomeLayout>(l =>
+        {
+            l.blade = [caption, display, noMedals];
+            l.column = [play, botd, lesson, coll, all];
+            l.glow = glow;
+        });
     }
 
     /// <summary>
@@ -266,12 +286,21 @@ static class HomeScene
 
         var title = Place(group, "Grid Title", new Vector2(0.5f, 1), 0, -40, 900, 80);
         Label(title, "BLADE COLLECTION", 60, gold, HorizontalAlign.Center, bold: true).shadowOffset = new Vector2(0, -4);
+        // Centred on a wide screen; beside the back button once the top bar's buttons would reach it.
+        title.gameObject.AddComponent<NarrowPlacement>(n =>
+        {
+            n.belowWidth = 1700; n.anchor = new Vector2(0, 1); n.pivot = new Vector2(0, 1); n.position = new Vector2(292, -40);
+            n.align = HorizontalAlign.Left;
+        });
         var back = Place(group, "Back Button", new Vector2(0, 1), 40, -36, 220, 86);
         TextButton(back, "BACK", new Color(0.20f, 0.22f, 0.30f, 0.95f), PanelKit.text, 34, () => { Click(); screen.goBack(); });
         var hint = Place(group, "Grid Hint", new Vector2(0.5f, 0), 0, 26, 1400, 40);
         Label(hint, "Drag or scroll to browse  ·  click a blade for its details", 26, locked, HorizontalAlign.Center);
 
         var view = Place(group, "Grid View", new Vector2(0.5f, 0.5f), 0, -20, 1920, 880);
+        // As wide as the window, whatever its shape: the row of blades scrolls under the whole width and starts at
+        // its left edge rather than off it.
+        view.anchorMin = new Vector2(0, 0.5f); view.anchorMax = new Vector2(1, 0.5f); view.sizeDelta = new Vector2(0, 880);
         view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
         var container = Place(view.transform, "Blade Collection Holder", new Vector2(0, 0.5f), 0, 105 * GridScale - 25, 3000, 1100 * GridScale);
         container.pivot = new Vector2(0, 0.5f);
@@ -449,5 +478,122 @@ static class HomeScene
         var teaserNote = Place(teaser.transform, "Note", new Vector2(0.5f, 0), 0, 22, 330, 70);
         var note = Label(teaserNote, "Bronze and silver medals with it open two more.", 22, locked, HorizontalAlign.Center, VerticalAlign.Bottom);
         note.wordWrap = true;
+    }
+}
+
+/// <summary>
+/// Keeps a view that has slid away one whole canvas height away, whatever the window's shape: a canvas taller than
+/// 1080 units (a 16:10 or a tall window) would otherwise show the collection peeking in under the home view.
+/// </summary>
+sealed class ViewSlides : Behaviour
+{
+    public Canvas? canvas;
+    public (UIRect rect, Vector2 direction, Tween[] tweens)[] groups = [];
+    /// <summary>Room past the edge, so a view's shadow or glow never shows at the border.</summary>
+    const float margin = 70;
+    float distance = 1150;
+
+    // Before the first frame too: the home state slides from where the views are when it starts.
+    protected override void OnCreate() => Refit();
+
+    protected override void OnLateUpdate() => Refit();
+
+    void Refit()
+    {
+        if (canvas == null) return;
+        float want = canvas.size.Y + margin;
+        if (MathF.Abs(want - distance) < 0.5f) return;
+        foreach (var (rect, direction, tweens) in groups)
+        {
+            var away = direction * distance;
+            // A view resting where it was sent away moves with the new distance; one on screen or mid-slide is left
+            // to its tween, which now heads for the new place.
+            if (Vector2.Distance(rect.anchoredPosition, away) < 1f) rect.anchoredPosition = direction * want;
+            foreach (var t in tweens) t.to = new Vector3(direction * want, 0);
+        }
+        distance = want;
+    }
+}
+
+/// <summary>
+/// Fits the home view to the canvas's shape. The reference layout puts the equipped blade on the left and the column
+/// of buttons on the right; a narrower canvas (a 4:3 window, or one held at the interface's smallest scale) shrinks
+/// the blade to the room the column leaves it, and a portrait canvas stacks the blade above the column.
+/// </summary>
+sealed class HomeLayout : Behaviour
+{
+    public UIRect[] blade = [], column = [];
+    public UIRect? glow;
+    (Vector2 anchor, Vector2 pivot, Vector2 at)[] bladeHome = [], columnHome = [];
+    Vector2 laidOutFor;
+
+    // The reference layout: the blade's block runs from 70 to 1110 units from the left edge, the column is 700 wide,
+    // 60 in from the right.
+    const float bladeLeft = 70, bladeWidth = 1040, bladeCentre = bladeLeft + bladeWidth / 2, columnRight = 60, columnWidth = 700, between = 40;
+    const float bladeBlockHeight = 700, columnBlockHeight = 740;
+
+    protected override void OnCreate()
+    {
+        bladeHome = Array.ConvertAll(blade, r => (r.anchorMin, r.pivot, r.anchoredPosition));
+        columnHome = Array.ConvertAll(column, r => (r.anchorMin, r.pivot, r.anchoredPosition));
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas == null) return;
+        var size = canvas.size;
+        if (size == laidOutFor) return;
+        laidOutFor = size;
+        if (size.Y > size.X) Stack(size); else SideBySide(size);
+    }
+
+    void SideBySide(Vector2 size)
+    {
+        float room = size.X - columnRight - columnWidth - between - bladeLeft;
+        float k = Math.Clamp(room / bladeWidth, 0.4f, 1f);
+        // On a screen wider than 16:9 the blade moves into the middle of the room the column leaves it.
+        float shift = MathF.Max(0f, (room - bladeWidth) / 2);
+        for (int i = 0; i < blade.Length; i++)
+        {
+            var (anchor, pivot, at) = bladeHome[i];
+            Put(blade[i], anchor, pivot, new Vector2(bladeLeft + shift + (at.X - bladeLeft) * k, at.Y * k), k);
+        }
+        for (int i = 0; i < column.Length; i++) Put(column[i], columnHome[i].anchor, columnHome[i].pivot, columnHome[i].at, 1f);
+        if (glow != null) { glow.anchoredPosition = new Vector2(bladeLeft + shift + (bladeCentre - bladeLeft) * k - size.X / 2, -10); glow.transform.localScale = new Vector3(k, k, 1); }
+    }
+
+    void Stack(Vector2 size)
+    {
+        // The blade's block above the middle, the column below it, the pair centred in the canvas.
+        float k = Math.Min(1f, (size.X - 2 * bladeLeft) / bladeWidth);
+        float half = (bladeBlockHeight * k + between * 2 + columnBlockHeight) / 2;
+        float bladeMid = half - bladeBlockHeight * k / 2, columnMid = -half + columnBlockHeight / 2;
+        var centre = new Vector2(0.5f, 0.5f);
+        for (int i = 0; i < blade.Length; i++)
+        {
+            var (_, pivot, at) = bladeHome[i];
+            float w = blade[i].sizeDelta.X;
+            // Where the element's pivot sits relative to the block's centre line, as in the reference layout.
+            float x = (at.X - pivot.X * w + w / 2 - bladeCentre) * k;
+            Put(blade[i], centre, new Vector2(0.5f, pivot.Y), new Vector2(x, bladeMid + (at.Y + 20) * k), k);
+        }
+        float columnCentre = -columnRight - columnWidth / 2;
+        for (int i = 0; i < column.Length; i++)
+        {
+            var (_, pivot, at) = columnHome[i];
+            float w = column[i].sizeDelta.X;
+            float x = at.X - pivot.X * w + w / 2 - columnCentre;
+            Put(column[i], centre, new Vector2(0.5f, pivot.Y), new Vector2(x, columnMid + at.Y + 15), 1f);
+        }
+        if (glow != null) { glow.anchoredPosition = new Vector2(0, bladeMid); glow.transform.localScale = new Vector3(k, k, 1); }
+    }
+
+    static void Put(UIRect r, Vector2 anchor, Vector2 pivot, Vector2 at, float scale)
+    {
+        r.SetAnchor(anchor);
+        r.pivot = pivot;
+        r.anchoredPosition = at;
+        r.transform.localScale = new Vector3(scale, scale, 1);
     }
 }

@@ -17,6 +17,7 @@ public static class ResultsScreen
 
     /// <summary>World units from the middle of the screen to its top edge; ten canvas units make one world unit.</summary>
     const float halfHeight = 54f, canvasPerWorld = 10f;
+    internal const float CanvasPerWorld = canvasPerWorld;
     /// <summary>The medal's centre, canvas units from the middle of the screen.</summary>
     static readonly Vector2 medalAt = new(0, 130);
     static readonly Color shadow = new(0, 0, 0, 0.55f);
@@ -64,7 +65,11 @@ public static class ResultsScreen
         var stars = StarRow(centre.transform, profile);
 
         // ---- the left: the blade that played
-        var bladeCard = Place(t, "Blade Card", new Vector2(0.5f, 0.5f), -630, 10, 540, 600);
+        // Each side card sits in a holder of its own, which the layout moves and shrinks to the window's shape; the
+        // cards' own scale is the animator's.
+        var leftSide = Place(t, "Left Side", new Vector2(0.5f, 0.5f), -630, 10, 540, 600);
+        var rightSide = Place(t, "Right Side", new Vector2(0.5f, 0.5f), 630, 10, 540, 600);
+        var bladeCard = Fill(leftSide.transform, "Blade Card");
         Plate(bladeCard, violet);
         Label(Place(bladeCard.transform, "Blade Header", new Vector2(0.5f, 1), 0, -28, 480, 36), "YOUR BLADE", 28, violet, HorizontalAlign.Center, bold: true);
         var bladeDisplay = Place(bladeCard.transform, "Blade Display", new Vector2(0.5f, 1), 0, -80, 480, 260);
@@ -76,7 +81,7 @@ public static class ResultsScreen
             Stat.StatTypes.BestGame, Stat.StatTypes.BestThrow, Stat.StatTypes.CoinsPerGame);
 
         // ---- the right: the count
-        var countCard = Place(t, "Count Card", new Vector2(0.5f, 0.5f), 630, 10, 540, 600);
+        var countCard = Fill(rightSide.transform, "Count Card");
         Plate(countCard, gold);
         Label(Place(countCard.transform, "Count Header", new Vector2(0.5f, 1), 0, -28, 480, 36), "COINS EARNED", 28, gold, HorizontalAlign.Center, bold: true);
         var count = Place(countCard.transform, "Count", new Vector2(0.5f, 1), 0, -90, 500, 200);
@@ -97,6 +102,8 @@ public static class ResultsScreen
             new Color(1, 1, 1, 0.14f), text, 40, () => { Click(); screen?.goToCollection(); });
         var replay = TextButton(Place(t, "Replay Button", new Vector2(0.5f, 0), 240, 56, 420, 100), "PLAY AGAIN",
             gold, Color.black, 40, () => { Click(); screen?.replayLevel(); });
+
+        root.gameObject.AddComponent<ResultsLayout>(l => { l.left = leftSide; l.right = rightSide; l.camera = cam.GetComponent<Camera>(); });
 
         var (prompt, rate, later, never) = RatingPrompt(canvas.transform);
 
@@ -227,7 +234,7 @@ public static class ResultsScreen
     static AnimationController Animations(SceneObject root) => root.AddComponent<AnimationController>(a =>
     {
         a.unscaledTime = true;
-        const string medal = "Centre/Medal", line = "Centre/Medal Line", glow = "Centre/Medal Glow", card = "Count Card";
+        const string medal = "Centre/Medal", line = "Centre/Medal Line", glow = "Centre/Medal Glow", card = "Right Side/Count Card";
         a.State("Counting")
          .State("Pump", false, "Counting", Tween.Scale(new Vector3(1.3f), Vector3.One, 0.4f, Ease.OutQuad, target: medal))
          .State("Reveal",
@@ -299,5 +306,51 @@ sealed class CentredPastIndent : Behaviour
         int spaces = plain.Length - plain.TrimStart(' ').Length;
         float indent = spaces > 0 ? fittedFor.Measure(new string(' ', spaces), label.fontSize, label.bold) : 0;
         rect.anchoredPosition = new Vector2(homeX - indent / 2, rect.anchoredPosition.Y);
+    }
+}
+
+/// <summary>
+/// Fits the results to the window's shape. The two side cards flank the medal in the reference layout; a narrower
+/// canvas draws them in and shrinks them until they clear the medal, a portrait one sets them side by side under the
+/// star row. The world camera keeps the canvas's scale, so the bursts and rays stay centred on the medal.
+/// </summary>
+sealed class ResultsLayout : Behaviour
+{
+    public UIRect? left, right;
+    public Camera? camera;
+    Vector2 laidOutFor;
+
+    const float cardWidth = 540, cardHeight = 600, margin = 40, medalClearance = 230, between = 60;
+
+    protected override void OnLateUpdate()
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas == null || left == null || right == null) return;
+        var size = canvas.size;
+        if (camera != null) camera.orthographicSize = size.Y / 2 / ResultsScreen.CanvasPerWorld;
+        if (size == laidOutFor) return;
+        laidOutFor = size;
+
+        float x, y = 10, k;
+        if (size.Y > size.X * 1.2f)
+        {
+            // Under the stars, which end about 300 below the middle.
+            k = Math.Min(1f, (size.X - 2 * margin - between) / (2 * cardWidth));
+            x = (cardWidth * k + between) / 2;
+            y = -330 - cardHeight * k / 2;
+        }
+        else
+        {
+            k = Math.Clamp((size.X / 2 - margin - medalClearance) / cardWidth, 0.5f, 1f);
+            x = Math.Min(630, size.X / 2 - margin - cardWidth * k / 2);
+        }
+        Put(left, -x, y, k);
+        Put(right, x, y, k);
+    }
+
+    static void Put(UIRect r, float x, float y, float k)
+    {
+        r.anchoredPosition = new Vector2(x, y);
+        r.transform.localScale = new Vector3(k, k, 1);
     }
 }

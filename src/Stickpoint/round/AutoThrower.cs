@@ -286,13 +286,11 @@ public sealed partial class AutoThrower : IAutoPlayer
         raw.leftButton = true;
     }
 
-    /// <summary>A world point as a pixel in the normal view: the camera at the throwing spot, 140 units tall.</summary>
+    /// <summary>A world point as a pixel in the normal view: the camera at the throwing spot, framed for the window.</summary>
     static Vector2 ScreenOfNormalView(Vector2 world)
     {
         var e = Engine.Current;
-        float h = e.screenHeight, w = e.screenWidth, half = 70f;
-        float aspect = w / h;
-        return new Vector2((world.X / (half * aspect) * 0.5f + 0.5f) * w, (world.Y / half * 0.5f + 0.5f) * h);
+        return ZoomCam.NormalViewScreenPoint(world, e.screenWidth, e.screenHeight);
     }
 
     float Noise(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);

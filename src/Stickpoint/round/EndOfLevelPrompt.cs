@@ -25,14 +25,15 @@ public sealed class EndOfLevelPrompt : Behaviour
     /// <summary>Adds the line to a level's interface under <paramref name="parent"/>.</summary>
     public static EndOfLevelPrompt Build(Transform parent)
     {
-        var r = Place(parent, "End Of Level Prompt", new Vector2(0.5f, 0), 0, 40, 820, 76);
-        // A plate of its own: the line must read over whatever the level has at its foot.
+        var r = FitToCanvas.Add(Place(parent, "End Of Level Prompt", new Vector2(0.5f, 0), 0, 40, 900, 84));
+        // A plate of its own, opaque: the line must read over whatever the level has at its foot, fences and all.
         var plate = r.gameObject.AddComponent<Image>(i =>
         {
-            i.color = plateTop; i.gradient = true; i.bottomColor = plateBottom;
-            i.cornerRadius = 38; i.outlineWidth = 2; i.outlineColor = gold.WithAlpha(0.4f);
+            i.color = cardTop; i.gradient = true; i.bottomColor = cardBottom;
+            i.cornerRadius = 42; i.outlineWidth = 2; i.outlineColor = gold.WithAlpha(0.55f);
         });
-        var l = Label(Fill(r.transform, "Line"), "", 34, gold, HorizontalAlign.Center, bold: true);
+        var l = Label(Fill(r.transform, "Line"), "", TypeScale.heading, gold, HorizontalAlign.Center, bold: true);
+        l.shrinkToFit = true;
         l.shadowOffset = new Vector2(0, -3);
         l.shadowColor = new Color(0, 0, 0, 0.6f);
         return r.gameObject.AddComponent<EndOfLevelPrompt>(p => { p.label = l; p.plate = plate; });

@@ -42,7 +42,7 @@ static class TutorialInterface
 
         // The tip sits on a plate fitted to its text, so it reads over sky, boards and blades alike; an empty tip
         // shows no plate.
-        var tip = Place(root, "Tip", new Vector2(0.5f, 0), 0, 160, 1500, 72);
+        var tip = FitToCanvas.Add(Place(root, "Tip", new Vector2(0.5f, 0), 0, 160, 1500, 72));
         var tipPlate = Place(tip.transform, "Plate", new Vector2(0.5f, 0.5f), 0, 0, 1500, 72);
         tipPlate.gameObject.AddComponent<Image>(i =>
         {
@@ -77,7 +77,7 @@ static class TutorialInterface
     {
         var cover = Fill(canvas, "Sign-in Offer");
         cover.gameObject.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.02f, 0.05f, 0.55f); i.raycastTarget = true; });
-        var card = Place(cover.transform, "Sign-in Card", new Vector2(0.5f, 0.5f), 0, 0, 1040, 440);
+        var card = FitToCanvas.Add(Place(cover.transform, "Sign-in Card", new Vector2(0.5f, 0.5f), 0, 0, 1040, 440));
         Plate(card, violet);
         Title(card.transform, "KEEP YOUR PROGRESS", violet);
         var body = Label(Place(card.transform, "Body", new Vector2(0.5f, 1), 0, -128, 900, 150),
@@ -203,7 +203,7 @@ static class TutorialInterface
         // A card that waits for a button dims the level behind it and takes every press; the start card is read over
         // the level and dismissed by any press, so it takes none.
         if (takesPresses) root.gameObject.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.02f, 0.05f, 0.45f); i.raycastTarget = true; });
-        var card = Place(root.transform, "Card", new Vector2(0.5f, 0.5f), 0, -10, w, h);
+        var card = FitToCanvas.Add(Place(root.transform, "Card", new Vector2(0.5f, 0.5f), 0, -10, w, h));
         Plate(card, accent).raycastTarget = takesPresses;
         canvas.SetActive(false);
         return (canvas, card);
@@ -217,9 +217,10 @@ static class TutorialInterface
         var renderer = template.GetComponent<SpriteRenderer>();
         var art = Place(card, "Blade Picture", new Vector2(0.5f, 1), -170, y, 260, 90);
         art.gameObject.AddComponent<SpriteImage>(s => { s.sprite = renderer?.sprite; s.sharedMaterial = renderer?.sharedMaterial; });
-        var name = Place(card, "Blade Name", new Vector2(0.5f, 1), 150, y - 4, 420, 44);
+        // The words start a gap to the right of the picture, which ends 40 left of the middle.
+        var name = Place(card, "Blade Name", new Vector2(0.5f, 1), 194, y - 4, 420, 44);
         name.pivot = new Vector2(0.5f, 1);
         Label(name, template.name.ToUpperInvariant(), 34, Color.white, HorizontalAlign.Left, bold: true);
-        Label(Place(card, "Blade Caption", new Vector2(0.5f, 1), 150, y - 48, 420, 32), "YOUR BLADE FOR THIS LESSON", 22, locked, bold: true);
+        Label(Place(card, "Blade Caption", new Vector2(0.5f, 1), 194, y - 48, 420, 32), "YOUR BLADE FOR THIS LESSON", 22, locked, bold: true);
     }
 }

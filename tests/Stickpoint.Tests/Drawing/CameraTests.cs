@@ -65,4 +65,42 @@ public class CameraTests
         Assert.Equal(new Vector2(120, 10), view.center);
         Assert.Equal((float)w / h, f.camera.aspect, 0.0001f);
     }
+
+    // A camera framed for 16:9 at (120, 10), normal view 140 units high (248.9 wide at 16:9).
+    public static TheoryData<int, int, float, float> FramedWindows => new()
+    {
+        { 1280, 720, 140, 10 },                     // the framing's own shape: nothing changes
+        { 2560, 1080, 140, 10 },                    // wider: more to the sides, same height
+        { 800, 600, 140 * (16 / 9f) / (4 / 3f), 0 }, // narrower: the framed width stays, the extra height is above
+        { 720, 1280, 140 * (16 / 9f) / (9 / 16f), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FramedWindows))]
+    public void A_framed_view_keeps_its_width_and_its_ground_in_a_narrow_window(int w, int h, float viewHeight, float centreAboveCamera)
+    {
+        var f = new DrawFixture(w, h, new Vector2(120, 10));
+        var cam = f.camera;
+        cam.framedAspect = 16 / 9f;
+        var view = cam.worldBounds;
+
+        Assert.Equal(viewHeight, view.height, 0.01f);
+        Assert.True(view.width >= 140 * 16 / 9f - 0.01f, $"the framed width is cut to {view.width}");
+        Assert.Equal(-60, view.min.Y, 0.01f);                              // the bottom edge never moves
+        if (centreAboveCamera == 0) Assert.True(view.center.Y > 10);
+        else Assert.Equal(10, view.center.Y, 0.01f);
+
+        // The pointer, the drawing and the camera's own conversions agree on the taller view.
+        var world = new Vector3(120 + 100, 0, 0);
+        var screen = cam.WorldToScreenPoint(world);
+        var back = cam.ScreenToWorldPoint(screen);
+        Assert.Equal(world.X, back.X, 0.01f);
+        Assert.Equal(world.Y, back.Y, 0.01f);
+        Assert.InRange(screen.X, 0, w);
+        var probe = new SpriteBuilder("notch").Polygon(Color.white, new(0, 0), new(1, -1), new(1, 1), new(-1, 1), new(-1, -1)).BuildAround(Vector2.Zero);
+        DrawFixture.Sprite("probe", probe, world);
+        var list = f.Draw();
+        Assert.Equal(screen.X, list.vertices[0].position.X, 0.05f);
+        Assert.Equal(h - screen.Y, list.vertices[0].position.Y, 0.05f);
+    }
 }

@@ -25,6 +25,28 @@ public class CanvasPassTests
         return r.gameObject.AddComponent<TextLabel>(l => { l.text = text; l.fontSize = 40; init?.Invoke(l); });
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1.0f)]
+    [InlineData(2560, 1080, 1.0f)]       // wide: the height rules
+    [InlineData(1280, 720, 2 / 3f)]
+    [InlineData(800, 600, 0.5f)]         // the width would give 0.42: held at the floor
+    [InlineData(720, 1280, 0.5f)]        // the width would give 0.375
+    public void Small_windows_keep_text_legible_and_edge_anchored_layouts_in_the_window(int w, int h, float scale)
+    {
+        var f = new UIFixture(w, h);
+        Assert.Equal(scale, f.canvas.scale, 4);
+        Assert.Equal(new Vector2(w / scale, h / scale), f.canvas.size);
+        var caption = Label(f.canvas.transform, "caption", 0, 0, 300, 40, l => l.fontSize = 26);
+        var r = caption.GetComponent<UIRect>()!;
+        r.SetAnchor(new Vector2(1, 0)); r.pivot = new Vector2(1, 0); r.anchoredPosition = Vector2.Zero;
+        caption.horizontalAlignment = HorizontalAlign.Right;
+
+        var t = Texts(Draw(f)).Single();
+        Assert.True(t.size >= 13f - 0.01f, $"the smallest text is {t.size} px");
+        float right = t.position.X + TextMetrics.measurer.Measure("caption", t.size, false);
+        Assert.Equal(w, right, 1);
+    }
+
     [Fact]
     public void Lines_stack_down_the_rect_and_align_within_it()
     {

@@ -86,6 +86,7 @@ static class LevelHud
         p.replayCoin.SetActive(false);
         p.replayPanel.SetActive(false);
         EndOfLevelPrompt.Build(root.transform);
+        FirstThrowHint.Build(root.transform);
 
         // ---- paused
         var resume = Place(root.transform, ResumeGroup, new Vector2(0.5f, 0.5f), 0, 0, 220, 220);
@@ -181,7 +182,7 @@ static class LevelHud
     static IntroScreen Card(Transform parent, string name, LevelDesign design, Master profile, bool paused, out Button? resume, out Button? quit,
         SceneObject? host = null)
     {
-        var r = Place(parent, name, new Vector2(0.5f, 0.5f), 0, 0, cardWidth, cardHeight);
+        var r = FitToCanvas.Add(Place(parent, name, new Vector2(0.5f, 0.5f), 0, 0, cardWidth, cardHeight));
         var plate = Plate(r, paused ? violet : gold);
         plate.color = cardTop; plate.bottomColor = cardBottom;
         // The intro card is tapped through: it must not swallow the taps the round controller counts.

@@ -89,7 +89,7 @@ public static class BackgroundBuilder
 /// </summary>
 static class SkyArt
 {
-    const float halfWidth = 300f, top = 80f, bottom = -80f;
+    const float halfWidth = 300f, top = 80f, bottom = -80f, tallWindowSky = 900f;
 
     public static Sprite Build(SkyRecipe sky, string name)
     {
@@ -98,6 +98,8 @@ static class SkyArt
         b.Rect(-halfWidth, bottom, halfWidth * 2, horizonY - bottom, sky.horizon);
         b.Rect(-halfWidth, horizonY, halfWidth * 2, middleY - horizonY, sky.horizon).Gradient(sky.horizon, sky.middle, 90);
         b.Rect(-halfWidth, middleY, halfWidth * 2, top - middleY, sky.middle).Gradient(sky.middle, sky.top, 90);
+        // A window taller than the level's framing shows more sky above it: the top colour carries on up there.
+        b.Rect(-halfWidth, top, halfWidth * 2, tallWindowSky, sky.top);
 
         if (sky.stars > 0)
         {
