@@ -120,7 +120,8 @@ static class CommandLineFuzz
         if (r.Next(3) == 0) opts.Add(["--seed", N(r.Next(-1000, 1000))]);
         if (r.Next(3) == 0) opts.Add(["--report", r.Next(2) == 0 ? "r.json" : "out/deeper/r.json"]);
         if (r.Next(3) == 0) opts.Add(["--data-dir", "saves"]);
-        if (r.Next(4) == 0) opts.Add(["--windowed", N(r.Next(320, 4000)) + "x" + N(r.Next(200, 3000))]);
+        // Windows smaller than the game's minimum are refused, so good lines stay at or above it.
+        if (r.Next(4) == 0) opts.Add(["--windowed", N(r.Next(720, 4000)) + "x" + N(r.Next(540, 3000))]);
         int play = r.Next(3);
         if (play == 0) opts.Add(["--autoplay"]);
         else if (play == 1) { files["script.txt"] = Script(r, good: true, out _); opts.Add(["--input", "script.txt"]); }
@@ -165,7 +166,7 @@ static class CommandLineFuzz
                 }
             case 5:
                 {
-                    var v = new[] { "100x100", "abc", "1280x", "x720", "0x0", "1280*720", "1280x720x2", "99999x99999", "-1280x720" }[r.Next(9)];
+                    var v = new[] { "100x100", "abc", "1280x", "x720", "0x0", "1280*720", "1280x720x2", "99999x99999", "-1280x720", "719x540", "720x539" }[r.Next(11)];
                     Replace(args, "--windowed", v); needle = "--windowed"; what = "bad window size"; break;
                 }
             case 6: Remove(args, "--level"); Replace(args, "--scene", "Sandbox"); Put("--level", "0"); needle = "--scene and --level"; what = "two starts"; break;
