@@ -5,23 +5,30 @@ using Stickpoint.Platform.Drawing;
 namespace Stickpoint.Bench;
 
 /// <summary>
-/// The frames a player would feel: the first level played by the bot through its review and whatever scene follows
-/// it, once to warm up and once measured frame by frame (engine frame and draw list, as a window runs them). It names
-/// the frames where something happens (a blade taken, a blade sticking, the review starting, a scene change) with
-/// their cost and what they allocated, the worst frame of all, and what the frames in between allocate.
+/// The frames a player would feel: the first level played by the bot through its review, its results and the screen
+/// the bot leaves them for, once to warm up and once measured frame by frame (engine frame and draw list, as a window
+/// runs them, with one draw list for the process as the window keeps). It names the frames where something happens
+/// (a blade taken, a blade sticking, the review starting, a scene change) with their cost and what they allocated,
+/// the worst frame of all, and what the frames in between allocate: nothing, once the results' show has come to rest
+/// and on the screen after them.
 /// </summary>
 static class HitchBench
 {
     const int Width = 1920, Height = 1080;
     const double FrameSeconds = HeadlessHost.FrameSeconds;
     const double WorstFrameBudgetMs = 8;
-    // After the level has ended: long enough for the next scene to load and settle into its steady frames.
+    // After the last scene change: long enough for that scene to load and settle into its steady frames.
     const int FramesAfterTheLevel = 600;
+    // The results' show and the bot's look at them before it leaves.
+    const int FramesForTheResults = 60 * 30;
     const int MaxLevelFrames = 60 * 60 * 5;
 
-    enum Moment { None, Take, Stick, ReviewStart, SceneChange }
+    enum Moment { None, Take, Stick, ReviewStart, SceneChange, Click }
 
-    readonly record struct Frame(long index, double ms, long bytes, Moment moment, string scene);
+    readonly record struct Frame(long index, double ms, long bytes, Moment moment, string scene, bool showAtRest);
+
+    // The window keeps one draw list for the process: a level played again draws into the space the first one grew.
+    static readonly DrawList list = new();
 
     public static bool Run()
     {
@@ -70,13 +77,15 @@ static class HitchBench
         string levelScene = engine.activeScene.name;
 
         var raw = new RawInput();
-        var list = new DrawList();
-        var frames = new List<Frame>(MaxLevelFrames + FramesAfterTheLevel);
+        var frames = new List<Frame>(MaxLevelFrames + FramesForTheResults + FramesAfterTheLevel);
         // The review of the play before may still be marked as running until this level's first frame resets it.
-        bool wasHolding = false, wasPlaying = true;
+        bool wasHolding = false, wasPlaying = true, wasPressed = false;
         long sticks = RunCounters.Get("sticks");
         long after = -1;
-        for (long f = 0; f < MaxLevelFrames + FramesAfterTheLevel && !engine.quitRequested; f++)
+        string lastScene = levelScene;
+        string? resultsScene = null;
+        int scenes = 1;
+        for (long f = 0; f < MaxLevelFrames + FramesForTheResults + FramesAfterTheLevel && !engine.quitRequested; f++)
         {
             loaded = false;
             bot.Drive(engine.clock.frameCount + 1, raw);
@@ -95,16 +104,27 @@ static class HitchBench
                 : playing && !wasPlaying ? Moment.ReviewStart
                 : holding && !wasHolding ? Moment.Take
                 : nowSticks > sticks ? Moment.Stick
+                // Outside a level a press or a release is the bot working a button: what follows is that button's doing.
+                : !holding && gen == null && raw.leftButton != wasPressed ? Moment.Click
                 : Moment.None;
+            wasPressed = raw.leftButton;
             wasHolding = holding;
             wasPlaying = playing;
             sticks = nowSticks;
-            frames.Add(new Frame(f + 1, ms, bytes, moment, engine.activeScene.name));
+            if (engine.activeScene.name != lastScene)
+            {
+                // The screen after the results is watched until the bot leaves it too.
+                if (++scenes > 3) break;
+                resultsScene ??= engine.activeScene.name;
+                lastScene = engine.activeScene.name;
+                after = f;
+            }
+            bool atRest = engine.activeScene.name == resultsScene && LastResults.showFinished;
+            frames.Add(new Frame(f + 1, ms, bytes, moment, engine.activeScene.name, atRest));
 
-
-            // The level is over once another scene has taken its place: watch that scene settle, then stop.
-            if (after < 0 && engine.activeScene.name != levelScene) after = f;
-            if (after >= 0 && f - after >= FramesAfterTheLevel) break;
+            // The level is over once another scene has taken its place; the results give way to the screen the bot
+            // leaves them for, which is watched as it settles.
+            if (after >= 0 && f - after >= (scenes > 2 ? FramesAfterTheLevel : FramesForTheResults)) break;
         }
         engine.NotifyStopped();
         fullCollections = GC.CollectionCount(2) - gen2;
@@ -126,12 +146,13 @@ static class HitchBench
         }
 
         var scenes = frames.Select(f => f.scene).Distinct().ToList();
-        Console.WriteLine($"hitches: level 0 by the bot through its review, then {FramesAfterTheLevel} frames of what follows; " +
+        Console.WriteLine($"hitches: level 0 by the bot through its review and results, then the screen it leaves them for (at most {FramesAfterTheLevel} frames); " +
                           $"{frames.Count} frames, scenes {string.Join(" -> ", scenes.Select(s => $"\"{s}\""))}");
         Moments(Moment.Take, "frames where a blade is taken");
         Moments(Moment.Stick, "frames where a blade sticks");
         Moments(Moment.ReviewStart, "the frame the review starts");
         Moments(Moment.SceneChange, "scene changes");
+        Moments(Moment.Click, "presses and releases on a screen");
         // The level's own load happens before the first frame; its first few frames build what it shows.
         for (int i = 0; i < Math.Min(3, frames.Count); i++)
             Console.WriteLine($"hitches: the level's frame {i + 1}: {frames[i].ms:F2} ms, {Kb(frames[i].bytes)}");
@@ -152,15 +173,23 @@ static class HitchBench
             long total = quiet.Sum(f => f.bytes);
             Console.WriteLine($"hitches: \"{s}\": {quiet.Count} frames with nothing happening, {allocating} of them allocated, " +
                               $"{(double)total / quiet.Count:0.#} B/frame on average");
-            var tail = inScene.TakeLast(Math.Min(300, inScene.Count / 2)).ToList();
+            var tail = quiet.TakeLast(Math.Min(300, quiet.Count / 2)).ToList();
             long tailBytes = tail.Sum(f => f.bytes);
-            Console.WriteLine($"hitches:   its last {tail.Count} frames: {Kb(tailBytes)} allocated");
+            Console.WriteLine($"hitches:   its last {tail.Count} of them: {Kb(tailBytes)} allocated");
             if (s == scenes[^1] && tailBytes > 0) steadyOk = false;
+        }
+        // The results once their show has come to rest, before the bot leaves them.
+        var resting = frames.Where(f => f.showAtRest && f.moment == Moment.None).ToList();
+        if (resting.Count > 0)
+        {
+            long restBytes = resting.Sum(f => f.bytes);
+            Console.WriteLine($"hitches: \"{resting[0].scene}\" with its show at rest: {resting.Count} frames, {resting.Count(f => f.bytes > 0)} of them allocated, {Kb(restBytes)} in all");
+            if (restBytes > 0) steadyOk = false;
         }
 
         bool worstOk = worst.ms <= WorstFrameBudgetMs;
         Console.WriteLine($"hitches: budget no frame over {WorstFrameBudgetMs:0} ms: {(worstOk ? "met" : "MISSED")}");
-        Console.WriteLine($"hitches: budget 0 B/frame once the scene after the level has settled: {(steadyOk ? "met" : "MISSED")}");
+        Console.WriteLine($"hitches: budget 0 B/frame once the results have come to rest and on the screen after them: {(steadyOk ? "met" : "MISSED")}");
         return worstOk && steadyOk;
     }
 }

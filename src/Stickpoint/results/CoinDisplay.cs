@@ -130,6 +130,18 @@ public sealed class CoinDisplay : Behaviour
         // every physics step until its schedule caught up.
         if (!updatingCoinDisplay && nextTime < Time.time) nextTime = Time.time;
         updatingCoinDisplay = true;
+        PrepareTexts(displayAmount, showingTotal ? profile.coins : inGameAmount, Time.timeScale);
+    }
+
+    /// <summary>
+    /// Makes the texts of every number a count from <paramref name="from"/> to <paramref name="to"/> will show, now
+    /// rather than tick by tick: the count then runs without garbage.
+    /// </summary>
+    internal static void PrepareTexts(int from, int to, float timeScale)
+    {
+        if (from < 0 || to >= numberTexts.Length || to < from) return;
+        for (int a = from; a < to; a = NextAmount(a, to, timeScale)) NumberText(a);
+        NumberText(to);
     }
 
     void MoveBackground(int number)

@@ -30,6 +30,20 @@ public static class ResultsScreen
         engine.RegisterScene(SceneName, _ => Build());
     }
 
+    /// <summary>
+    /// Has every sound the results play made on a worker now, while the level winds down: otherwise each would be
+    /// synthesised in the frame that first plays it, a stall in the middle of the count on a game's first results.
+    /// </summary>
+    public static void PrepareSounds()
+    {
+        AudioClip[] sounds =
+        [
+            SoundBank.CoinCounter, SoundBank.DrumRoll, SoundBank.BonusPop, SoundBank.MedalZoom, SoundBank.Defeat,
+            SoundBank.MedalSilver, SoundBank.MedalGold, SoundBank.MedalDiamond, SoundBank.Star,
+        ];
+        foreach (var clip in sounds) clip.PrepareSoon();
+    }
+
     public static PostSession Build()
     {
         var profile = LevelBuilder.EnsureProfile();

@@ -28,6 +28,8 @@ public partial class generalFunctions
 
     public void reviewGame()
     {
+        // The results follow the review: their sounds are made while it plays.
+        ResultsScreen.PrepareSounds();
         bladeToUseForReplay = scoring?.findBestThrowScore();
         SetActiveIfExists(moneyShotBars?.gameObject, false);
         SetActiveIfExists(BladeCounter, false);

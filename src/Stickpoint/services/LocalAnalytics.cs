@@ -62,11 +62,9 @@ public sealed class LocalAnalytics
 
     public void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        lock (recordGate)
         {
-            w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            var w = StartRecord();
             w.WriteString("event", name);
             // An array of pairs, not an object: an event may name a parameter twice and the order is kept.
             w.WriteStartArray("parameters");
@@ -79,34 +77,54 @@ public sealed class LocalAnalytics
                     case long l: w.WriteNumberValue(l); break;
                     case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
                     case double: w.WriteNullValue(); break;
+                    case string text: w.WriteStringValue(text); break;
                     default: w.WriteStringValue(p.value?.ToString() ?? ""); break;
                 }
                 w.WriteEndArray();
             }
             w.WriteEndArray();
-            w.WriteEndObject();
+            EndRecord(w);
         }
-        Append(buffer);
     }
 
     public void SetUserProperty(string name, string value)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        lock (recordGate)
         {
-            w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            var w = StartRecord();
             w.WriteString("userProperty", name);
             w.WriteString("value", value ?? "");
-            w.WriteEndObject();
+            EndRecord(w);
         }
-        Append(buffer);
+    }
+
+    // One record is built at a time, in a buffer and writer kept for the session: an event costs the log no garbage.
+    readonly object recordGate = new();
+    readonly MemoryStream record = new();
+    Utf8JsonWriter? writer;
+
+    Utf8JsonWriter StartRecord()
+    {
+        record.SetLength(0);
+        if (writer == null) writer = new Utf8JsonWriter(record);
+        else writer.Reset(record);
+        writer.WriteStartObject();
+        Span<char> time = stackalloc char[40];
+        DateTime.UtcNow.TryFormat(time, out int written, "o", CultureInfo.InvariantCulture);
+        writer.WriteString("time", time[..written]);
+        return writer;
+    }
+
+    void EndRecord(Utf8JsonWriter w)
+    {
+        w.WriteEndObject();
+        w.Flush();
+        Append(record);
     }
 
     void Append(MemoryStream record)
     {
-        var line = Encoding.UTF8.GetString(record.GetBuffer(), 0, (int)record.Length);
-        recorded?.Invoke(line);
+        if (recorded != null) recorded(Encoding.UTF8.GetString(record.GetBuffer(), 0, (int)record.Length));
         var path = DataFolder.File(FileName);
         lock (gate)
         {
@@ -117,8 +135,10 @@ public sealed class LocalAnalytics
             if (flushPosted) return;
             flushPosted = true;
         }
-        MainThread.Post(FlushQuietly);
+        MainThread.Post(flushQuietly ??= FlushQuietly);
     }
+
+    Action? flushQuietly;
 
     /// <summary>
     /// Appends what was logged since the last call, at most once a frame and at the end of the process. Appending,
@@ -132,14 +152,18 @@ public sealed class LocalAnalytics
             flushPosted = false;
             if (pending.Length == 0 || pendingPath == null) return;
             var path = pendingPath;
-            long size = File.Exists(path) ? new FileInfo(path).Length : 0;
-            if (size > 0 && size + pending.Length > RotateAt)
+            // Unbuffered: the lines go down in one write, and a flush leaves no buffer behind for the collector.
+            var fs = Open(path);
+            try
             {
-                File.Move(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, RotatedFileName), overwrite: true);
-                size = 0;
-            }
-            using (var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
-            {
+                long size = fs.Length;
+                if (size > 0 && size + pending.Length > RotateAt)
+                {
+                    fs.Dispose();
+                    File.Move(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, RotatedFileName), overwrite: true);
+                    fs = Open(path);
+                    size = 0;
+                }
                 if (size > 0 && fs.Length > 0)
                 {
                     fs.Seek(-1, SeekOrigin.End);
@@ -149,9 +173,12 @@ public sealed class LocalAnalytics
                 fs.Seek(0, SeekOrigin.End);
                 fs.Write(pending.GetBuffer(), 0, (int)pending.Length);
             }
+            finally { fs.Dispose(); }
             pending.SetLength(0);
         }
     }
+
+    static FileStream Open(string path) => new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
 
     internal void FlushQuietly()
     {

@@ -232,6 +232,21 @@ public sealed class MeterTests : IDisposable
     }
 
     [Fact]
+    public void A_balance_counting_up_makes_its_texts_before_it_starts_and_none_tick_by_tick()
+    {
+        // Numbers no other test counts through, so none of their texts exists before this count.
+        var profile = new Master { coins = 7977 };
+        var c = ScoreHud.CoinCounter(canvas.transform, Vector2.One, Vector2.Zero, profile);
+        world.RunFrames(2);
+        c.showTotalsAndUpdate(7311);
+        Func<bool> done = () => !c.counting;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunSteps(world, c, 2000, done);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("7977", c.labelText);
+    }
+
+    [Fact]
     public void A_counter_left_resting_ticks_at_its_own_pace_when_it_starts_again()
     {
         var c = ScoreHud.CoinCounter(canvas.transform, Vector2.One, Vector2.Zero, new Master());
