@@ -13,28 +13,6 @@ static class InterruptedSaves
 {
     sealed class Died : Exception;
 
-    sealed class StopAfter(Stream inner, long allowed, Action<byte[]> stop) : Stream
-    {
-        readonly MemoryStream passed = new();
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            int take = (int)Math.Min(buffer.Length, allowed - passed.Length);
-            inner.Write(buffer[..take]);
-            passed.Write(buffer[..take]);
-            if (take < buffer.Length) { inner.Flush(); stop(passed.ToArray()); }
-        }
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-    }
-
     public static bool Run(bool large, int seed)
     {
         var r = new Random(seed);
@@ -74,10 +52,10 @@ static class InterruptedSaves
                             void Stop(byte[] writtenSoFar)
                             {
                                 if (!dies) throw new IOException("No space left on device");
-                                Snapshot(dir, crash, writtenSoFar);
+                                StopAfterStream.SnapshotFolder(dir, crash, writtenSoFar);
                                 throw new Died();
                             }
-                            if (at >= 0) AtomicFile.writeThrough = s => new StopAfter(s, at, Stop);
+                            if (at >= 0) AtomicFile.writeThrough = s => new StopAfterStream(s, at, Stop);
                             AtomicFile.afterCreate = at == -3 ? _ => Stop([]) : null;
                             AtomicFile.beforeReplace = at == -2 ? _ => Stop([]) : null;
                             AtomicFile.afterReplace = at == -1 ? _ => Stop([]) : null;
@@ -140,17 +118,5 @@ static class InterruptedSaves
         var m = new Master { ownedBlades = new(), revealedBlades = new(), ownedBladeIndex = 1, bonusBladeToday = -1, unlockPoints = 0 };
         ProfileJson.ReadInto(m, text);
         return GameProcess.Json(m);
-    }
-
-    static void Snapshot(string from, string to, byte[] writtenSoFar)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from))
-        {
-            var copy = Path.Combine(to, Path.GetFileName(f));
-            // The temporary file being written is held shut by its writer: what was written to it so far is given.
-            try { File.Copy(f, copy, true); }
-            catch (IOException) { File.WriteAllBytes(copy, writtenSoFar); }
-        }
     }
 }

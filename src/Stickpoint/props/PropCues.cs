@@ -79,12 +79,7 @@ public sealed class PropCues : Behaviour
     {
         var root = SceneObject.Create("Prop Cues", parent);
         root.AddComponent<AudioSource>();
-        ParticleEmitter Make(string name, Action<ParticleEmitter> look) =>
-            SceneObject.Create(name, root.transform).AddComponent<ParticleEmitter>(e =>
-            {
-                e.emissionRate = 0f; e.duration = 0.05f; e.sortingLayerID = SortingLayer.EffectsID; e.sortingOrder = 2;
-                look(e);
-            });
+        ParticleEmitter Make(string name, Action<ParticleEmitter> look) => LevelEffects.OneShot(name, root.transform, 2, look);
         // Times are simulated seconds (play runs about six times faster than the eye sees), as the level's bursts.
         var pulp = Make("Split Pulp", e =>
         {

@@ -35,44 +35,7 @@ public class InterruptedSaveTests : IDisposable
         return m.load() ? m.coins : -1;
     }
 
-    /// <summary>Passes the first <c>allowed</c> bytes on, then stops the write the way <c>stop</c> says.</summary>
-    sealed class StopAfter(Stream inner, long allowed, Action<byte[]> stop) : Stream
-    {
-        readonly MemoryStream passed = new();
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            int take = (int)Math.Min(count, allowed - passed.Length);
-            inner.Write(buffer, offset, take);
-            passed.Write(buffer, offset, take);
-            if (take < count) { inner.Flush(); stop(passed.ToArray()); }
-        }
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-    }
-
     sealed class Died : Exception;
-
-    /// <summary>
-    /// The folder as it was at the moment the process died: what the next start finds. The temporary file being
-    /// written is held shut by its writer, so what was written to it so far is given.
-    /// </summary>
-    static void Snapshot(string from, string to, byte[] writtenSoFar)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from))
-        {
-            var copy = Path.Combine(to, Path.GetFileName(f));
-            try { File.Copy(f, copy, true); }
-            catch (IOException) { File.WriteAllBytes(copy, writtenSoFar); }
-        }
-    }
 
     [Fact]
     public void ASaveStoppedAtAnyByteOrStepLeavesTheLastOrThePreviousProfile()
@@ -94,10 +57,10 @@ public class InterruptedSaveTests : IDisposable
                 void Stop(byte[] writtenSoFar)
                 {
                     if (!dies) throw new IOException("No space left on device");
-                    Snapshot(world.dataDir, crash, writtenSoFar);
+                    StopAfterStream.SnapshotFolder(world.dataDir, crash, writtenSoFar);
                     throw new Died();
                 }
-                if (at >= 0) AtomicFile.writeThrough = s => new StopAfter(s, at, Stop);
+                if (at >= 0) AtomicFile.writeThrough = s => new StopAfterStream(s, at, Stop);
                 AtomicFile.afterCreate = at == -1 ? _ => Stop([]) : null;
                 AtomicFile.beforeReplace = at == -2 ? _ => Stop([]) : null;
                 AtomicFile.afterReplace = at == -3 ? _ => Stop([]) : null;

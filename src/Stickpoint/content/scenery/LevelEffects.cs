@@ -38,12 +38,7 @@ public static class LevelEffects
     {
         var root = SceneObject.Create("Outcome Cues", parent);
         root.AddComponent<AudioSource>();
-        ParticleEmitter Make(string name, Action<ParticleEmitter> look) =>
-            SceneObject.Create(name, root.transform).AddComponent<ParticleEmitter>(e =>
-            {
-                e.emissionRate = 0f; e.duration = 0.05f; e.sortingLayerID = SortingLayer.EffectsID; e.sortingOrder = 3;
-                look(e);
-            });
+        ParticleEmitter Make(string name, Action<ParticleEmitter> look) => OneShot(name, root.transform, 3, look);
         var ring = Make("Stick Ring", e =>
         {
             e.burstCount = 1; e.lifetime = 2.6f; e.startSpeedMin = e.startSpeedMax = 0f;
@@ -113,6 +108,14 @@ public static class LevelEffects
         }
         return e;
     }
+
+    /// <summary>An emitter that throws one burst when played, on the effects layer at <paramref name="order"/>.</summary>
+    public static ParticleEmitter OneShot(string name, Transform parent, int order, Action<ParticleEmitter> look) =>
+        SceneObject.Create(name, parent).AddComponent<ParticleEmitter>(e =>
+        {
+            e.emissionRate = 0f; e.duration = 0.05f; e.sortingLayerID = SortingLayer.EffectsID; e.sortingOrder = order;
+            look(e);
+        });
 
     static Particles Burst(string name, Transform? parent, Action<ParticleEmitter> look)
     {
