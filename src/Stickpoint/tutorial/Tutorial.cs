@@ -111,7 +111,9 @@ public sealed class Tutorial : Behaviour
     protected override void OnUpdate()
     {
         // The start card says all the strip does, and the pointer to a far target would show through its edge.
-        bool playing = !startOfPhase && !setEnded && !(SceneObject.Exists(GpgsLoginCard) && GpgsLoginCard!.activeSelf);
+        // Nor is an empty strip shown over the set's opening card, before its first lesson has named itself.
+        bool playing = !startOfPhase && !setEnded && !(SceneObject.Exists(GpgsLoginCard) && GpgsLoginCard!.activeSelf)
+                       && lessonTitleText != null && lessonTitleText.text.Length > 0;
         if (offscreenHintText != null) offscreenHintText.enabled = playing;
         if (SceneObject.Exists(lessonStrip) && lessonStrip!.activeSelf != playing) lessonStrip.SetActive(playing);
         if (!startOfPhase) return;
