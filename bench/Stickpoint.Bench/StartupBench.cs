@@ -7,8 +7,7 @@ namespace Stickpoint.Bench;
 /// What a player and a test run wait for, from outside the process: the time from starting the game to its first
 /// headless frame and to its first frame on screen (the plain start, in a window), and how fast a whole headless
 /// level goes for the process as a whole. Measured for the ordinary Release build and for the standalone build the
-/// README's publish command makes (self-contained, precompiled); the budgets are the standalone build's, the one
-/// players get.
+/// README's publish command makes (self-contained, precompiled); both are held to the budgets.
 /// </summary>
 static class StartupBench
 {
@@ -44,6 +43,14 @@ static class StartupBench
         var results = builds.Select(_ => new Figures()).ToArray();
         try
         {
+            // Each build keeps its start-up recordings in a cache folder of its own, empty at first: the first start
+            // is the one a new player's machine sees, the others the ones every start after it sees.
+            for (int b = 0; b < builds.Length; b++)
+            {
+                cacheDirs[builds[b].path] = Path.Combine(dataDir, "cache-" + b);
+                results[b].coldHeadless = FirstFrame(builds[b].path, dataDir, null, "--headless", "--level", "0", "--frames", "1");
+                if (display.name != null) results[b].coldWindowed = FirstFrame(builds[b].path, dataDir, display.name, "--frames", "1");
+            }
             // Interleaved, so a busy moment of the machine falls on both builds alike.
             for (int run = 0; run < Runs; run++)
                 for (int b = 0; b < builds.Length; b++)
@@ -67,25 +74,36 @@ static class StartupBench
             Console.WriteLine($"startup:   process start to the first headless frame (--headless --level 0): {Median(r.headless):F3} s (budget {FirstFrameBudget} s)");
             if (r.windowed.Count > 0)
                 Console.WriteLine($"startup:   process start to the first painted frame of a plain start, in a window: {Median(r.windowed):F3} s (budget {FirstPaintBudget} s)");
+            Console.WriteLine($"startup:   the very first start, before the game has recorded what it compiles: {r.coldHeadless:F3} s headless" +
+                              (double.IsNaN(r.coldWindowed) ? "" : $", {r.coldWindowed:F3} s in a window"));
             Console.WriteLine($"startup:   --headless --autoplay --level 0, start to exit: {Median(r.processSpeed):F1}x real time for the whole process " +
                               $"(budget {ProcessSpeedBudget:0}x); the run itself {Median(r.runSpeed):F1}x (budget {RunSpeedBudget:0}x); worst frame {Median(r.worstFrame):F2} ms");
         }
         if (windowRetries > 0) Console.WriteLine($"startup: {windowRetries} windowed start(s) failed to open the window and were run again");
-        var s = results[^1];
-        bool headlessOk = Median(s.headless) <= FirstFrameBudget;
-        bool windowOk = s.windowed.Count > 0 && Median(s.windowed) <= FirstPaintBudget;
-        bool speedOk = Median(s.processSpeed) >= ProcessSpeedBudget;
-        bool runOk = Median(s.runSpeed) >= RunSpeedBudget;
-        Console.WriteLine($"startup: budget first headless frame within {FirstFrameBudget} s (standalone): {(headlessOk ? "met" : "MISSED")}");
-        Console.WriteLine($"startup: budget first painted frame within {FirstPaintBudget} s (standalone): {(windowOk ? "met" : s.windowed.Count == 0 ? "NOT MEASURED" : "MISSED")}");
-        Console.WriteLine($"startup: budget whole process at least {ProcessSpeedBudget:0}x real time (standalone): {(speedOk ? "met" : "MISSED")}");
-        Console.WriteLine($"startup: budget the run inside the process at least {RunSpeedBudget:0}x real time (standalone): {(runOk ? "met" : "MISSED")}");
-        return headlessOk && windowOk && speedOk && runOk;
+        // Both builds are held to the budgets: players get the standalone one, but a player or a tester who builds
+        // the game from source starts the other.
+        bool allMet = true;
+        for (int b = 0; b < builds.Length; b++)
+        {
+            var s = results[b];
+            string which = builds[b].name;
+            bool headlessOk = Median(s.headless) <= FirstFrameBudget;
+            bool windowOk = s.windowed.Count > 0 && Median(s.windowed) <= FirstPaintBudget;
+            bool speedOk = Median(s.processSpeed) >= ProcessSpeedBudget;
+            bool runOk = Median(s.runSpeed) >= RunSpeedBudget;
+            Console.WriteLine($"startup: budget first headless frame within {FirstFrameBudget} s ({which}): {(headlessOk ? "met" : "MISSED")}");
+            Console.WriteLine($"startup: budget first painted frame within {FirstPaintBudget} s ({which}): {(windowOk ? "met" : s.windowed.Count == 0 ? "NOT MEASURED" : "MISSED")}");
+            Console.WriteLine($"startup: budget whole process at least {ProcessSpeedBudget:0}x real time ({which}): {(speedOk ? "met" : "MISSED")}");
+            Console.WriteLine($"startup: budget the run inside the process at least {RunSpeedBudget:0}x real time ({which}): {(runOk ? "met" : "MISSED")}");
+            allMet &= headlessOk && windowOk && speedOk && runOk;
+        }
+        return allMet;
     }
 
     sealed class Figures
     {
         public readonly List<double> headless = [], windowed = [], processSpeed = [], runSpeed = [], worstFrame = [];
+        public double coldHeadless = double.NaN, coldWindowed = double.NaN;
     }
 
     static double Median(List<double> xs)
@@ -96,6 +114,7 @@ static class StartupBench
     }
 
     static int windowRetries;
+    static readonly Dictionary<string, string> cacheDirs = [];
 
     /// <summary>Seconds from starting the process to the end of its first frame, as the game reports it.</summary>
     static double FirstFrame(string exe, string dataDir, string? display, params string[] args)
@@ -125,6 +144,7 @@ static class StartupBench
         psi.ArgumentList.Add("--report");
         psi.ArgumentList.Add(reportPath);
         if (display != null) psi.Environment["DISPLAY"] = display;
+        if (cacheDirs.TryGetValue(exe, out var cache)) psi.Environment["XDG_CACHE_HOME"] = cache;
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {exe}");
         var stderr = p.StandardError.ReadToEndAsync();

@@ -10,6 +10,7 @@ static class Program
 {
     internal static int Main(string[] args)
     {
+        StartupProfile.Start(args);
         Options o;
         try { o = Options.Parse(args); }
         catch (UsageException e) { return Usage(e.Message); }
