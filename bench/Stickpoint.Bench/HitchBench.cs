@@ -54,7 +54,13 @@ static class HitchBench
         var worst = frames.MaxBy(f => f.ms);
         Console.WriteLine($"hitches: {what}: {bytes / (1024.0 * 1024):F1} MB allocated over {frames.Count} frames, " +
                           $"{frames.Sum(f => f.gen0)} collections ({fullCollections} full), {pauseMs:F1} ms paused for them; worst frame {worst.ms:F2} ms (frame {worst.index}, {worst.moment}{Collections(worst)})");
+        Console.WriteLine($"hitches:   its frames over {WorstFrameBudgetMs:0} ms: {frames.Count(f => f.ms > WorstFrameBudgetMs)}; the five worst: {FiveWorst(frames)}");
     }
+
+    static string FiveWorst(List<Frame> frames) =>
+        string.Join(", ", frames.OrderByDescending(f => f.ms).Take(5).Select(f => $"#{f.index} {f.ms:F2} ms {f.moment} \"{f.scene}\" {Kb(f.bytes)}{Collections(f)}"));
+
+    static string Kb(long b) => b >= 1024 * 1024 ? $"{b / (1024.0 * 1024):F2} MB" : b >= 1024 ? $"{b / 1024.0:F0} KB" : $"{b} B";
 
     static int fullCollections;
     static double pauseMs;
@@ -140,7 +146,6 @@ static class HitchBench
 
     static bool Report(List<Frame> frames)
     {
-        string Kb(long b) => b >= 1024 * 1024 ? $"{b / (1024.0 * 1024):F2} MB" : b >= 1024 ? $"{b / 1024.0:F0} KB" : $"{b} B";
         void Moments(Moment m, string what)
         {
             var these = frames.Where(x => x.moment == m).ToList();
@@ -165,8 +170,6 @@ static class HitchBench
 
         var worst = frames.MaxBy(f => f.ms);
         Console.WriteLine($"hitches: worst frame: {worst.ms:F2} ms at frame {worst.index} ({worst.moment}, \"{worst.scene}\"), {Kb(worst.bytes)}{Collections(worst)}");
-        var top = frames.OrderByDescending(f => f.ms).Take(5).Select(f => $"#{f.index} {f.ms:F2} ms {f.moment} {Kb(f.bytes)}{Collections(f)}");
-        Console.WriteLine($"hitches:   the five worst: {string.Join(", ", top)}");
         var collected = frames.Where(f => f.gen0 > 0).ToList();
         if (collected.Count > 0)
         {
