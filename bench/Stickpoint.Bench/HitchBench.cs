@@ -25,7 +25,8 @@ static class HitchBench
 
     enum Moment { None, Take, Stick, ReviewStart, SceneChange, Click }
 
-    readonly record struct Frame(long index, double ms, long bytes, Moment moment, string scene, bool showAtRest);
+    // The collections of each generation that fell in the frame: a gen1 collection counts in gen0 too, as the runtime counts them.
+    readonly record struct Frame(long index, double ms, long bytes, Moment moment, string scene, bool showAtRest, int gen0, int gen1, int gen2);
 
     // The window keeps one draw list for the process: a level played again draws into the space the first one grew.
     static readonly DrawList list = new();
@@ -52,8 +53,14 @@ static class HitchBench
         long bytes = frames.Sum(f => f.bytes);
         var worst = frames.MaxBy(f => f.ms);
         Console.WriteLine($"hitches: {what}: {bytes / (1024.0 * 1024):F1} MB allocated over {frames.Count} frames, " +
-                          $"{fullCollections} full collections, {pauseMs:F1} ms paused for collections; worst frame {worst.ms:F2} ms (frame {worst.index}, {worst.moment})");
+                          $"{frames.Sum(f => f.gen0)} collections ({fullCollections} full), {pauseMs:F1} ms paused for them; worst frame {worst.ms:F2} ms (frame {worst.index}, {worst.moment}{Collections(worst)})");
+        Console.WriteLine($"hitches:   its frames over {WorstFrameBudgetMs:0} ms: {frames.Count(f => f.ms > WorstFrameBudgetMs)}; the five worst: {FiveWorst(frames)}");
     }
+
+    static string FiveWorst(List<Frame> frames) =>
+        string.Join(", ", frames.OrderByDescending(f => f.ms).Take(5).Select(f => $"#{f.index} {f.ms:F2} ms {f.moment} \"{f.scene}\" {Kb(f.bytes)}{Collections(f)}"));
+
+    static string Kb(long b) => b >= 1024 * 1024 ? $"{b / (1024.0 * 1024):F2} MB" : b >= 1024 ? $"{b / 1024.0:F0} KB" : $"{b} B";
 
     static int fullCollections;
     static double pauseMs;
@@ -89,12 +96,14 @@ static class HitchBench
         {
             loaded = false;
             bot.Drive(engine.clock.frameCount + 1, raw);
+            int c0 = GC.CollectionCount(0), c1 = GC.CollectionCount(1), c2 = GC.CollectionCount(2);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             engine.RunFrame(FrameSeconds, raw);
             FrameBuilder.Build(engine, list, Width, Height);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            c0 = GC.CollectionCount(0) - c0; c1 = GC.CollectionCount(1) - c1; c2 = GC.CollectionCount(2) - c2;
 
             var gen = engine.FindObjectOfType<generalFunctions>();
             bool holding = gen != null && gen.holdsOnKnife.Count > 0;
@@ -120,7 +129,7 @@ static class HitchBench
                 after = f;
             }
             bool atRest = engine.activeScene.name == resultsScene && LastResults.showFinished;
-            frames.Add(new Frame(f + 1, ms, bytes, moment, engine.activeScene.name, atRest));
+            frames.Add(new Frame(f + 1, ms, bytes, moment, engine.activeScene.name, atRest, c0, c1, c2));
 
             // The level is over once another scene has taken its place; the results give way to the screen the bot
             // leaves them for, which is watched as it settles.
@@ -132,9 +141,11 @@ static class HitchBench
         return frames;
     }
 
+    static string Collections(in Frame f) =>
+        f.gen2 > 0 ? " (gen2 collection)" : f.gen1 > 0 ? " (gen1 collection)" : f.gen0 > 0 ? " (gen0 collection)" : "";
+
     static bool Report(List<Frame> frames)
     {
-        string Kb(long b) => b >= 1024 * 1024 ? $"{b / (1024.0 * 1024):F2} MB" : b >= 1024 ? $"{b / 1024.0:F0} KB" : $"{b} B";
         void Moments(Moment m, string what)
         {
             var these = frames.Where(x => x.moment == m).ToList();
@@ -158,9 +169,14 @@ static class HitchBench
             Console.WriteLine($"hitches: the level's frame {i + 1}: {frames[i].ms:F2} ms, {Kb(frames[i].bytes)}");
 
         var worst = frames.MaxBy(f => f.ms);
-        Console.WriteLine($"hitches: worst frame: {worst.ms:F2} ms at frame {worst.index} ({worst.moment}, \"{worst.scene}\"), {Kb(worst.bytes)}");
-        var top = frames.OrderByDescending(f => f.ms).Take(5).Select(f => $"#{f.index} {f.ms:F2} ms {f.moment}");
-        Console.WriteLine($"hitches:   the five worst: {string.Join(", ", top)}");
+        Console.WriteLine($"hitches: worst frame: {worst.ms:F2} ms at frame {worst.index} ({worst.moment}, \"{worst.scene}\"), {Kb(worst.bytes)}{Collections(worst)}");
+        var collected = frames.Where(f => f.gen0 > 0).ToList();
+        if (collected.Count > 0)
+        {
+            var cms = collected.Select(f => f.ms).Order().ToList();
+            Console.WriteLine($"hitches: frames with a collection ({collected.Count}, {collected.Count(f => f.gen1 > 0)} of gen1 or more, {collected.Count(f => f.gen2 > 0)} full): " +
+                              $"{cms[cms.Count / 2]:F2} ms median, {cms[^1]:F2} ms worst");
+        }
 
         // Steady frames: nothing happening, in each scene, away from its first frames.
         bool steadyOk = true;

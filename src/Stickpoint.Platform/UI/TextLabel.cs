@@ -75,6 +75,17 @@ public sealed class TextLabel : UIGraphic
         public float width, size;      // pixels; size is the line's largest font size
     }
 
+    /// <summary>
+    /// Makes room for a text of this many runs, pieces and lines now, so a label first shown in the middle of play (a
+    /// prompt coming up) lays its text out without garbage then.
+    /// </summary>
+    public void ReserveLayout(int runCount, int pieceCount, int lineCount)
+    {
+        runs.EnsureCapacity(runCount);
+        pieces.EnsureCapacity(pieceCount);
+        lines.EnsureCapacity(lineCount);
+    }
+
     /// <summary>The runs the current text parses into.</summary>
     public IReadOnlyList<TextRun> parsedRuns { get { Parse(); return runs; } }
 

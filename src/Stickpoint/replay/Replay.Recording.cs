@@ -47,7 +47,7 @@ public static partial class Replay
             if (!objectsRecorded.TryGetValue(key, out var track))
             {
                 var s = body.transform.lossyScale;
-                track = NewTrack(body.GetComponent<SpriteRenderer>(), s.X, s.Y, null);
+                track = NewTrack(key, body.GetComponent<SpriteRenderer>(), s.X, s.Y, null);
                 objectsRecorded[key] = track;
             }
             if (body.IsSleeping() && frameCount != 0) continue;
@@ -64,7 +64,7 @@ public static partial class Replay
             {
                 var s = sub.transform.lossyScale;
                 var parentBody = sub.transform.parent?.gameObject.GetComponent<RigidBody2D>();
-                track = NewTrack(sub.GetComponent<SpriteRenderer>(), s.X, s.Y, parentBody);
+                track = NewTrack(key, sub.GetComponent<SpriteRenderer>(), s.X, s.Y, parentBody);
                 objectsRecorded[key] = track;
             }
             if (track.optionalParentRigidBody != null && track.optionalParentRigidBody.IsSleeping() && frameCount != 0) continue;
@@ -82,7 +82,7 @@ public static partial class Replay
         if (!objectsRecorded.TryGetValue(key, out var track))
         {
             var s = blade.transform.localScale;
-            track = NewTrack(blade.rend ?? blade.GetComponent<SpriteRenderer>(), s.X, s.Y, null);
+            track = NewTrack(key, blade.rend ?? blade.GetComponent<SpriteRenderer>(), s.X, s.Y, null);
             objectsRecorded[key] = track;
         }
         var rb = blade.rb;
@@ -103,7 +103,7 @@ public static partial class Replay
             {
                 var ps = part.transform.localScale;
                 var bs = blade.transform.localScale;
-                partTrack = NewTrack(part, ps.X * bs.X, ps.Y * bs.Y, null);
+                partTrack = NewTrack(partKey, part, ps.X * bs.X, ps.Y * bs.Y, null);
                 objectsRecorded[partKey] = partTrack;
             }
             if (body.IsAwake() || frameCount == 0) Append(partTrack, body.position, body.rotation);
@@ -131,8 +131,43 @@ public static partial class Replay
         return key;
     }
 
-    internal static recordedObject NewTrack(SpriteRenderer? renderer, float scaleX, float scaleY, RigidBody2D? parentBody) =>
-        new(renderer, scaleX, scaleY, new List<int>(FirstSamples), new List<Vector2>(FirstSamples), new List<float>(FirstSamples), parentBody);
+    internal static recordedObject NewTrack(string key, SpriteRenderer? renderer, float scaleX, float scaleY, RigidBody2D? parentBody)
+    {
+        if ((IsObjectKey(key) ? spareObjectTracks : spareBladeTracks).TryDequeue(out var spare))
+            return new(renderer, scaleX, scaleY, spare.frames, spare.positions, spare.rotations, parentBody);
+        return new(renderer, scaleX, scaleY, new List<int>(FirstSamples), new List<Vector2>(FirstSamples), new List<float>(FirstSamples), parentBody);
+    }
+
+    // An object's track is keyed by its id; a blade's, or a blade part's, by its name.
+    static bool IsObjectKey(string key) => key.Length > 0 && char.IsAsciiDigit(key[0]);
+
+    // The tracks of a level that is over keep their room for the next level. Things that never rest (lanterns on
+    // chains) record every step, and their tracks, grown in step with each other, doubled in the same frame: megabytes
+    // at once, every level. A level played again records into the room the last one grew. Objects take objects'
+    // tracks and blades blades', each in the order they first recorded, so a prop resting all level does not take the
+    // room a swinging one needed. No more are kept than the busiest level so far recorded at once.
+    readonly record struct SpareTrack(List<int> frames, List<Vector2> positions, List<float> rotations);
+    static readonly Queue<SpareTrack> spareBladeTracks = new(), spareObjectTracks = new();
+
+    /// <summary>Lets go of the room kept from earlier levels, so the next tracks start small.</summary>
+    internal static void DropSpareTracks()
+    {
+        spareBladeTracks.Clear();
+        spareObjectTracks.Clear();
+    }
+
+    static void KeepTracksForReuse()
+    {
+        foreach (var (key, track) in objectsRecorded)
+        {
+            // A track past the reserve belongs to a level that gave up replays; it is let go rather than held.
+            if (track.framesRecorded.Capacity > ReservedSamples) continue;
+            track.framesRecorded.Clear();
+            track.positions.Clear();
+            track.rotations.Clear();
+            (IsObjectKey(key) ? spareObjectTracks : spareBladeTracks).Enqueue(new SpareTrack(track.framesRecorded, track.positions, track.rotations));
+        }
+    }
 
     internal static void Append(in recordedObject track, Vector2 position, float rotation)
     {

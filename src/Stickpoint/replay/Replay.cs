@@ -37,6 +37,7 @@ public static partial class Replay
     {
         gen = _gen;
         playbackObjects.Clear();
+        KeepTracksForReuse();
         objectsRecorded.Clear();
         lastFrameIndexPlayed.Clear();
         recordingEventIndex.Clear();

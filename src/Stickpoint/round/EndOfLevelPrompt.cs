@@ -36,6 +36,8 @@ public sealed class EndOfLevelPrompt : Behaviour
         l.shrinkToFit = true;
         l.shadowOffset = new Vector2(0, -3);
         l.shadowColor = new Color(0, 0, 0, 0.6f);
+        // Either line is one run on one line; it comes up while the board is still.
+        l.ReserveLayout(1, 1, 1);
         return r.gameObject.AddComponent<EndOfLevelPrompt>(p => { p.label = l; p.plate = plate; });
     }
 

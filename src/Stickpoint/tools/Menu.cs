@@ -27,7 +27,7 @@ public sealed class Menu : Behaviour
             if (recordVersion != logVersion)
             {
                 var sb = new System.Text.StringBuilder(keptTotal);
-                for (int i = 0; i < keptCount; i++) sb.Append(Entry(i));
+                for (int i = 0; i < keptCount; i++) AppendEntry(sb, i);
                 record = sb.ToString();
                 recordVersion = logVersion;
             }
@@ -38,7 +38,7 @@ public sealed class Menu : Behaviour
             Array.Clear(entries);
             keptCount = 0; newestAt = -1; keptTotal = 0; droppedEntries = 0;
             logVersion++;
-            if (!string.IsNullOrEmpty(value)) Keep(value);
+            if (!string.IsNullOrEmpty(value)) Keep(new LogEntry(value, null, default));
         }
     }
 
@@ -48,7 +48,7 @@ public sealed class Menu : Behaviour
     internal const int keptChars = 200_000;
     /// <summary>Longer messages are cut, so one runaway entry cannot push out all the others.</summary>
     internal const int longestMessage = 2000;
-    static readonly string?[] entries = new string?[keptEntries];
+    static readonly LogEntry[] entries = new LogEntry[keptEntries];
     static int newestAt = -1, keptCount, keptTotal, logVersion, recordVersion, droppedEntries;
     static string record = "";
 
@@ -58,23 +58,50 @@ public sealed class Menu : Behaviour
     /// <summary>Characters held by the kept entries.</summary>
     internal static int keptLength => keptTotal;
 
-    /// <summary>Entry <paramref name="i"/>, counting from the newest (0).</summary>
-    static string Entry(int i) => entries[(newestAt - i + keptEntries) % keptEntries]!;
-
-    static void Keep(string entry)
+    /// <summary>
+    /// An entry as its parts: written out only when the log is read, so logging during play costs the message alone.
+    /// A text set as the whole log is kept as it is, with no colour.
+    /// </summary>
+    readonly struct LogEntry(string message, string? color, DateTime time)
     {
-        while (keptCount > 0 && (keptCount == keptEntries || keptTotal + entry.Length > keptChars))
+        public readonly string message = message;
+        public readonly string? color = color;
+        public readonly DateTime time = time;
+
+        public int length => color == null ? message.Length
+            : EntryMark.Length + color.Length + 1 + Digits(time.Minute) + 1 + Digits(time.Second) + 1 + Digits(time.Millisecond) + 2
+              + message.Length + ColorEnd.Length;
+
+        static int Digits(int n) => n < 10 ? 1 : n < 100 ? 2 : 3;
+
+        public void AppendTo(System.Text.StringBuilder sb)
+        {
+            if (color == null) { sb.Append(message); return; }
+            sb.Append(EntryMark).Append(color).Append('>').Append(time.Minute).Append(':').Append(time.Second).Append(':')
+              .Append(time.Millisecond).Append("  ").Append(message).Append(ColorEnd);
+        }
+    }
+
+    const string ColorEnd = "</color>";
+
+    /// <summary>Writes entry <paramref name="i"/>, counting from the newest (0).</summary>
+    static void AppendEntry(System.Text.StringBuilder sb, int i) => entries[(newestAt - i + keptEntries) % keptEntries].AppendTo(sb);
+
+    static void Keep(in LogEntry entry)
+    {
+        int length = entry.length;
+        while (keptCount > 0 && (keptCount == keptEntries || keptTotal + length > keptChars))
         {
             int oldest = (newestAt - keptCount + 1 + keptEntries) % keptEntries;
-            keptTotal -= entries[oldest]!.Length;
-            entries[oldest] = null;
+            keptTotal -= entries[oldest].length;
+            entries[oldest] = default;
             keptCount--;
             droppedEntries++;
         }
         newestAt = (newestAt + 1) % keptEntries;
         entries[newestAt] = entry;
         keptCount++;
-        keptTotal += entry.Length;
+        keptTotal += length;
         logVersion++;
     }
 
@@ -116,11 +143,8 @@ public sealed class Menu : Behaviour
 
     public static void Log(string msg, string color)
     {
-        var t = GameClock.Now;
         if (msg.Length > longestMessage) msg = msg[..longestMessage] + "…";
-        Keep(EntryMark + color + ">" + t.Minute.ToString(CultureInfo.InvariantCulture) + ":" +
-             t.Second.ToString(CultureInfo.InvariantCulture) + ":" + t.Millisecond.ToString(CultureInfo.InvariantCulture) +
-             "  " + msg + "</color>");
+        Keep(new LogEntry(msg, color, GameClock.Now));
     }
 
     protected override void OnStart()
@@ -225,7 +249,7 @@ public sealed class Menu : Behaviour
         more = end < keptCount;
         if (skipped == 0 && !more) return logRecord;
         var sb = new System.Text.StringBuilder();
-        for (int i = skipped; i < end; i++) sb.Append(Entry(i));
+        for (int i = skipped; i < end; i++) AppendEntry(sb, i);
         return sb.ToString();
     }
 

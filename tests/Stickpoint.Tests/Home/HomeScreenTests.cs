@@ -199,4 +199,20 @@ public class AchievementsPanelTests
         Assert.Equal(AchievementCatalogue.all.Count, states.Count);
         Assert.Single(states, l => l.text.Contains("Unlocked"));
     }
+
+    [Fact]
+    public void TheHomeScreenLeftAloneAllocatesNothingFrameAfterFrame()
+    {
+        using var h = HomeWorld.Open();
+        var list = new Stickpoint.Platform.Drawing.DrawList();
+        void Frame()
+        {
+            h.Frames(1);
+            Stickpoint.Platform.Drawing.FrameBuilder.Build(h.engine, list, h.engine.screenWidth, h.engine.screenHeight);
+        }
+        // Its opening show and the background's first work are over well within ten seconds.
+        for (int i = 0; i < 600; i++) Frame();
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 120; i++) Frame(); }));
+        Assert.Equal(MainSelectScreen.HomeSceneName, h.engine.activeScene.name);
+    }
 }

@@ -108,7 +108,8 @@ public class RecordingTests
     [Fact]
     public void ATrackStartsSmallAndKeepsEverySampleAsItGrows()
     {
-        var track = Stickpoint.Replay.NewTrack(null, 1, 1, null);
+        Stickpoint.Replay.DropSpareTracks();
+        var track = Stickpoint.Replay.NewTrack("test", null, 1, 1, null);
         Assert.True(track.positions.Capacity <= 1024, $"a new track reserves {track.positions.Capacity} samples");
         int saved = Stickpoint.Replay.frameCount;
         try
@@ -126,5 +127,45 @@ public class RecordingTests
         Assert.Equal(Enumerable.Range(0, 30000), track.framesRecorded);
         Assert.Equal(new Vector2(29999, -29999), track.positions[^1]);
         Assert.Equal(12345 % 360, track.rotations[12345]);
+    }
+
+    [Fact]
+    public void ALevelPlayedAgainRecordsIntoTheRoomTheLastOneGrew()
+    {
+        Stickpoint.Replay.DropSpareTracks();
+        Stickpoint.Replay.objectsRecorded.Clear();
+        int saved = Stickpoint.Replay.frameCount;
+        try
+        {
+            void Record(Stickpoint.Replay.recordedObject t, int samples)
+            {
+                for (int n = 0; n < samples; n++) { Stickpoint.Replay.frameCount = n; Stickpoint.Replay.Append(t, new Vector2(n, 0), 0); }
+            }
+            // A lantern that swung all level; a blade that flew a little.
+            var lantern = Stickpoint.Replay.NewTrack("41", null, 1, 1, null);
+            var blade = Stickpoint.Replay.NewTrack("Knife 1 - Steak Knife", null, 1, 1, null);
+            Stickpoint.Replay.objectsRecorded["41"] = lantern;
+            Stickpoint.Replay.objectsRecorded["Knife 1 - Steak Knife"] = blade;
+            Record(lantern, 6000);
+            Record(blade, 100);
+
+            Stickpoint.Replay.init(null!);
+            var again = Stickpoint.Replay.NewTrack("77", null, 1, 1, null);
+            Assert.Empty(again.positions);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Record(again, 6000);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(new Vector2(5999, 0), again.positions[^1]);
+            // A blade takes a blade's room, never the lantern's.
+            var nextBlade = Stickpoint.Replay.NewTrack("Knife 1 - Steak Knife", null, 1, 1, null);
+            Assert.Same(blade.positions, nextBlade.positions);
+            Assert.Empty(nextBlade.framesRecorded);
+        }
+        finally
+        {
+            Stickpoint.Replay.frameCount = saved;
+            Stickpoint.Replay.objectsRecorded.Clear();
+            Stickpoint.Replay.DropSpareTracks();
+        }
     }
 }

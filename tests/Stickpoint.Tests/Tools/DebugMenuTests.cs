@@ -154,6 +154,9 @@ public class DebugMenuTests : IDisposable
         Assert.Contains("Level 200 blade contact 244:", record.Split(Menu.EntryMark)[1]);
         Assert.DoesNotContain("Level 0 blade", record);
         Assert.Equal(Menu.entryCount, record.Split(Menu.EntryMark).Length - 1);
+        Assert.Equal(Menu.keptLength, record.Length);
+        // An entry is written out when the log is read: logging a line already made costs nothing more.
+        Assert.Equal(0, Allocations.Quietest(() => Menu.Log("a line made once", "white")));
 
         // One runaway message is cut rather than pushing every other entry out.
         Menu.Log(new string('x', 1_000_000), "red");

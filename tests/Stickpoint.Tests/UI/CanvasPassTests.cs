@@ -160,4 +160,21 @@ public class CanvasPassTests
             for (int i = 0; i < 50; i++) { f.engine.RunFrame(1 / 60.0, raw); FrameBuilder.Build(f.engine, list, 1920, 1080); }
         }));
     }
+
+    [Fact]
+    public void A_label_with_room_reserved_shows_its_first_line_without_garbage()
+    {
+        var f = new UIFixture();
+        // Another label first, so the layout code itself is warm.
+        Label(f.canvas.transform, "warm up", 0, 300, 600, 60, l => l.shrinkToFit = true);
+        var prompt = Label(f.canvas.transform, "", 0, 0, 600, 60, l => { l.shrinkToFit = true; l.ReserveLayout(1, 1, 1); });
+        var list = new DrawList();
+        for (int i = 0; i < 3; i++) { f.engine.RunFrame(1 / 60.0); FrameBuilder.Build(f.engine, list, 1920, 1080); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prompt.text = "OUT OF BLADES  ·  CLICK TO CONTINUE";
+        FrameBuilder.Build(f.engine, list, 1920, 1080);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(Texts(list), c => Slice(c) == prompt.text);
+    }
 }
