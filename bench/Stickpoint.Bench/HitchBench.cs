@@ -69,7 +69,8 @@ static class HitchBench
     {
         int gen2 = GC.CollectionCount(2);
         var paused = GC.GetTotalPauseDuration();
-        var engine = new Engine { screenWidth = Width, screenHeight = Height };
+        // As a window runs it: young objects collected at each scene change.
+        var engine = new Engine { screenWidth = Width, screenHeight = Height, collectBetweenScenes = true };
         RunCounters.Clear();
         // The debug log lives for the process; a level measured after others must not pay for their entries.
         Menu.logRecord = "";
@@ -95,7 +96,10 @@ static class HitchBench
         for (long f = 0; f < MaxLevelFrames + FramesForTheResults + FramesAfterTheLevel && !engine.quitRequested; f++)
         {
             loaded = false;
-            bot.Drive(engine.clock.frameCount + 1, raw);
+            // The screen after the results is left alone, as a player looking at it would leave it: what the bot's
+            // shopping there costs is a button's doing, not the screen's.
+            if (scenes < 3) bot.Drive(engine.clock.frameCount + 1, raw);
+            else Release(raw);
             int c0 = GC.CollectionCount(0), c1 = GC.CollectionCount(1), c2 = GC.CollectionCount(2);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -141,6 +145,14 @@ static class HitchBench
         return frames;
     }
 
+    static void Release(RawInput raw)
+    {
+        raw.leftButton = raw.rightButton = false;
+        raw.wheel = 0;
+        Array.Clear(raw.keys);
+        raw.touchPoints.Clear();
+    }
+
     static string Collections(in Frame f) =>
         f.gen2 > 0 ? " (gen2 collection)" : f.gen1 > 0 ? " (gen1 collection)" : f.gen0 > 0 ? " (gen0 collection)" : "";
 
@@ -157,7 +169,7 @@ static class HitchBench
         }
 
         var scenes = frames.Select(f => f.scene).Distinct().ToList();
-        Console.WriteLine($"hitches: level 0 by the bot through its review and results, then the screen it leaves them for (at most {FramesAfterTheLevel} frames); " +
+        Console.WriteLine($"hitches: level 0 by the bot through its review and results, then the screen it leaves them for, left alone ({FramesAfterTheLevel} frames); " +
                           $"{frames.Count} frames, scenes {string.Join(" -> ", scenes.Select(s => $"\"{s}\""))}");
         Moments(Moment.Take, "frames where a blade is taken");
         Moments(Moment.Stick, "frames where a blade sticks");

@@ -36,6 +36,14 @@ public sealed class Engine
     /// <summary>When set, an exception in a hook is rethrown (tests); otherwise it is logged and play goes on.</summary>
     public bool rethrowHookExceptions;
     public bool quitRequested;
+    /// <summary>
+    /// When set (a window sets it), the young objects are collected at each scene change, between the old scene's
+    /// going and the new one's building. Then nearly nothing survives the collection, so it costs a millisecond or
+    /// two, and what the scene allocates while it plays starts from an empty young generation: a level, its review
+    /// and its results fit in it, so the collector never stops a frame of play. Left to itself it would stop
+    /// whichever frame crossed its budget, and then it has the whole freshly built scene to move.
+    /// </summary>
+    public bool collectBetweenScenes;
     /// <summary>Side effects a host performs (open a web page, rumble); the headless host records them.</summary>
     public IHostServices host = new RecordingHostServices();
     public IReadOnlyList<Exception> errors => hookErrors;
@@ -174,6 +182,7 @@ public sealed class Engine
         if (!sceneBuilders.TryGetValue(name, out var builder))
             throw new ArgumentException($"no scene named \"{name}\" is registered");
         Unload();
+        if (collectBetweenScenes) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         activeScene = new Scene(name);
         BeginBatch();
         try { builder(activeScene); }
