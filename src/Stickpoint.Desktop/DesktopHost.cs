@@ -111,24 +111,25 @@ public static class DesktopHost
             return null;
         });
         if (preparing == null) DesktopAudio.OpenDeviceSoon();
+        var fonts = new DesktopFonts();
+        fonts.PrepareInBackground();
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(preparing != null ? flags | ConfigFlags.HiddenWindow : flags);
         Raylib.InitWindow(options.width, options.height, "Stickpoint");
         bool windowReady = Raylib.IsWindowReady();
         int? refused;
         try { refused = preparing?.Finish(); }
-        catch { Abandon(windowReady); throw; }
-        if (refused is int code) { Abandon(windowReady); return code; }
+        catch { Abandon(windowReady, fonts); throw; }
+        if (refused is int code) { Abandon(windowReady, fonts); return code; }
         if (!windowReady)
         {
-            Abandon(false);
+            Abandon(false, fonts);
             Console.Error.WriteLine(NoDisplayMessage("no window could be opened on it"));
             return 1;
         }
         if (preparing != null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         int exit = 0;
         var previousMeasurer = TextMetrics.measurer;
-        var fonts = new DesktopFonts();
         try
         {
             // Escape is the game's back key, not a way out.
@@ -186,7 +187,11 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 options.framePainted?.Invoke(frames);
                 // Once the game is on screen, every sound not made yet is made in the background, so none starts late.
-                if (frames == 1) AudioClip.PrepareAllInBackground();
+                if (frames == 1)
+                {
+                    AudioClip.PrepareAllInBackground();
+                    fonts.ReleaseUnasked();
+                }
 
                 if (last || (scheduledShot && options.screenshotAtFrame != null)) break;
             }
@@ -202,9 +207,10 @@ public static class DesktopHost
         return exit;
     }
 
-    /// <summary>Lets go of the window and the sound device when the game never started in them.</summary>
-    static void Abandon(bool windowOpen)
+    /// <summary>Lets go of the window, the fonts and the sound device when the game never started in them.</summary>
+    static void Abandon(bool windowOpen, DesktopFonts fonts)
     {
+        fonts.Dispose();
         DesktopAudio.Stop();
         if (windowOpen) Raylib.CloseWindow();
     }
