@@ -39,38 +39,46 @@ static class Program
 
         var engine = new Engine();
         RunCounters.Clear();
-        GameSetup.Register(engine);
-
-        string first;
-        if (o.scene != null)
+        string first = "";
+        IAutoPlayer? bot = null;
+        var sceneChanges = new List<string>();
+        // The game's own start-up: its scenes, the first of them and the bot. An exit code when the command line
+        // names something the game does not have.
+        int? SetUp()
         {
-            if (!SceneManager.IsRegistered(o.scene))
-                return Usage($"--scene: no scene named \"{o.scene}\" (scenes: {string.Join(", ", SceneManager.registeredNames.Select(n => $"\"{n}\""))})");
-            first = o.scene;
-            // The tutorial started by name plays the set the profile is up to, as the home screen would send it.
-            if (first == TutorialScene.Name) TutorialScene.Enter();
-        }
-        else if (o.level != null)
-        {
-            var name = GameSetup.EnterLevel(o.level.Value);
-            if (name == null) return Usage($"--level: there is no level {o.level}");
-            first = name;
-        }
-        else first = GameSetup.StartScene();
+            GameSetup.Register(engine);
 
-        IAutoPlayer? bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed, o.levels, o.level) : null;
-        if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
-        // A single level played by the bot ends on its results; a session from the home screen goes on from them.
-        if (bot is AutoThrower thrower && o.level != null && o.levels == null) thrower.endOnResults = true;
+            if (o.scene != null)
+            {
+                if (!SceneManager.IsRegistered(o.scene))
+                    return Usage($"--scene: no scene named \"{o.scene}\" (scenes: {string.Join(", ", SceneManager.registeredNames.Select(n => $"\"{n}\""))})");
+                first = o.scene;
+                // The tutorial started by name plays the set the profile is up to, as the home screen would send it.
+                if (first == TutorialScene.Name) TutorialScene.Enter();
+            }
+            else if (o.level != null)
+            {
+                var name = GameSetup.EnterLevel(o.level.Value);
+                if (name == null) return Usage($"--level: there is no level {o.level}");
+                first = name;
+            }
+            else first = GameSetup.StartScene();
+
+            bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed, o.levels, o.level) : null;
+            if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
+            // A single level played by the bot ends on its results; a session from the home screen goes on from them.
+            if (bot is AutoThrower thrower && o.level != null && o.levels == null) thrower.endOnResults = true;
+            engine.sceneLoaded += s => sceneChanges.Add(s.name);
+            return null;
+        }
 
         // When the first frame was done (on screen, with a window): how long a player waits for the game to show.
         DateTime? firstFrameAt = null;
         void FrameDone(long frame) { if (frame == 1 && firstFrameAt == null) firstFrameAt = DateTime.UtcNow; }
 
-        var sceneChanges = new List<string>();
-        engine.sceneLoaded += s => sceneChanges.Add(s.name);
         var stats = new FrameStats();
         int exit;
+        if (o.headless && SetUp() is int refused) return refused;
         var runClock = Stopwatch.StartNew();
         if (o.headless)
         {
@@ -88,13 +96,23 @@ static class Program
         }
         else
         {
-            engine.LoadNow(first);
-            exit = DesktopHost.Run(engine, new DesktopOptions
+            var options = new DesktopOptions
             {
                 width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen,
                 screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
-                script = script, autoPlayer = bot, framePainted = FrameDone,
-            }, stats);
+                script = script, framePainted = FrameDone,
+            };
+            // The game gets ready while the window opens: each takes a good part of the wait for the first frame.
+            exit = DesktopHost.Run(engine, options, stats, new GameStartUp
+            {
+                setUp = () =>
+                {
+                    if (SetUp() is int code) return code;
+                    options.autoPlayer = bot;
+                    return null;
+                },
+                load = () => engine.LoadNow(first),
+            });
         }
         runClock.Stop();
 

@@ -19,8 +19,46 @@ public static class DesktopAudio
     static readonly float[] buffer = new float[BufferFrames * 2];
     static readonly Stopwatch clock = new();
     static AudioStream stream;
-    static bool started, deviceOpen, streaming;
+    static bool started, streaming;
+    static volatile bool deviceOpen;
+    static Thread? opening;
     static long framesAdvanced;
+
+    /// <summary>
+    /// Opens the sound device on a worker thread, so that the sound server's answer is not waited for on the way to
+    /// the first frame; <see cref="Start"/> takes the device over once it is up.
+    /// </summary>
+    public static void OpenDeviceSoon()
+    {
+        if (opening != null || deviceOpen || started) return;
+        opening = new Thread(OpenDevice) { Name = "sound device", IsBackground = true };
+        opening.Start();
+    }
+
+    static void OpenDevice()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            deviceOpen = Raylib.IsAudioDeviceReady();
+        }
+        // Sound is never worth stopping the game for: a missing native library or device just means silence.
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            deviceOpen = false;
+        }
+    }
+
+    /// <summary>Waits for a device being opened by <see cref="OpenDeviceSoon"/>; true when there is one open.</summary>
+    static bool DeviceOpened()
+    {
+        if (opening != null)
+        {
+            opening.Join();
+            opening = null;
+        }
+        return deviceOpen;
+    }
 
     public static void Start()
     {
@@ -29,21 +67,18 @@ public static class DesktopAudio
         Audio.drivenByHost = true;
         framesAdvanced = 0;
         clock.Restart();
+        if (opening == null && !deviceOpen) OpenDevice();
+        if (!DeviceOpened()) return;
         try
         {
-            Raylib.InitAudioDevice();
-            deviceOpen = Raylib.IsAudioDeviceReady();
-            if (!deviceOpen) return;
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
             if (!Raylib.IsAudioStreamValid(stream)) return;
             Raylib.PlayAudioStream(stream);
             streaming = true;
         }
-        // Sound is never worth stopping the game for: a missing native library or device just means silence.
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
-            deviceOpen = false;
             streaming = false;
         }
     }
@@ -69,15 +104,16 @@ public static class DesktopAudio
         }
     }
 
+    /// <summary>Stops the sound and closes the device, also one opened for a game that never started.</summary>
     public static void Stop()
     {
-        if (!started) return;
+        bool wasStarted = started;
         started = false;
-        Audio.drivenByHost = false;
+        if (wasStarted) Audio.drivenByHost = false;
         try
         {
             if (streaming) Raylib.UnloadAudioStream(stream);
-            if (deviceOpen) Raylib.CloseAudioDevice();
+            if (DeviceOpened()) Raylib.CloseAudioDevice();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         streaming = false;

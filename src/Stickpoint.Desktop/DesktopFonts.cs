@@ -48,58 +48,192 @@ internal sealed unsafe class DesktopFonts : ITextMeasurer, IDisposable
         return File.Exists(shipped) ? shipped : Find(bold);
     }
 
-    /// <summary>One typeface: its file read once, an atlas per size band made when first needed.</summary>
+    /// <summary>
+    /// Rasterises every size band of both faces on worker threads, smallest first, so that the first frame finds its
+    /// atlases made and only has to hand them to the graphics card. A band asked for before its worker got to it is
+    /// made there and then, as it would be without this.
+    /// </summary>
+    public void PrepareInBackground()
+    {
+        regularFace.PrepareInBackground();
+        boldFace.PrepareInBackground();
+    }
+
+    /// <summary>
+    /// Lets go of the bands made in the background that nothing has asked for (once the first frame is drawn): the
+    /// large ones hold megabytes, and a band asked for later is made when asked, as ever.
+    /// </summary>
+    public void ReleaseUnasked()
+    {
+        regularFace.ReleaseUnasked();
+        boldFace.ReleaseUnasked();
+    }
+
+    /// <summary>
+    /// One typeface: its file read once, an atlas per size band made when first needed. Making one is in two parts:
+    /// rasterising the glyphs and packing them into an image, which any thread can do, and making the texture, which
+    /// only the window's thread can.
+    /// </summary>
     sealed class Face
     {
+        // raylib's own padding around each glyph of an atlas made from a TrueType file.
+        const int GlyphPadding = 4;
+
         public readonly string? path;
         readonly byte[]? data;
         readonly Font?[] atlases = new Font?[Bands.Length];
-        static int[]? codepoints;
+        // Guarded by the lock on this face, as are the atlases; a band's glyphs are made outside it.
+        readonly Lazy<Glyphs?>[] rasterised = new Lazy<Glyphs?>[Bands.Length];
+        Thread? worker;
+        volatile bool stopWorker;
+        bool releaseUnasked;
+
+        /// <summary>A band's glyphs and the atlas image they are packed into, not yet on the graphics card.</summary>
+        sealed class Glyphs
+        {
+            public GlyphInfo* glyphs;
+            public Rectangle* recs;
+            public Image atlas;
+            public int count;
+
+            public void Free()
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadFontData(glyphs, count);
+                Raylib.MemFree(recs);
+            }
+        }
 
         public Face(string? path)
         {
             this.path = path;
             try { data = path != null ? File.ReadAllBytes(path) : null; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = null; }
+            for (int i = 0; i < Bands.Length; i++) rasterised[i] = Unmade(i);
+        }
+
+        Lazy<Glyphs?> Unmade(int band)
+        {
+            int size = Bands[band];
+            return new Lazy<Glyphs?>(() => Rasterise(size), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
         public bool loaded => data != null;
+
+        public void PrepareInBackground()
+        {
+            if (data == null || worker != null) return;
+            worker = new Thread(() =>
+            {
+                for (int i = 0; i < Bands.Length && !stopWorker; i++)
+                {
+                    Lazy<Glyphs?> band;
+                    lock (this) band = rasterised[i];
+                    _ = band.Value;
+                    // What is finished after the release was asked for is let go of here.
+                    lock (this) if (releaseUnasked) FreeUnasked();
+                }
+            }) { Name = "font atlases", IsBackground = true, Priority = ThreadPriority.BelowNormal };
+            worker.Start();
+        }
+
+        public void ReleaseUnasked()
+        {
+            stopWorker = true;
+            lock (this)
+            {
+                releaseUnasked = true;
+                FreeUnasked();
+            }
+        }
+
+        void FreeUnasked()
+        {
+            for (int i = 0; i < Bands.Length; i++)
+                if (atlases[i] == null && rasterised[i].IsValueCreated)
+                {
+                    rasterised[i].Value?.Free();
+                    rasterised[i] = Unmade(i);
+                }
+        }
 
         public Font AtSize(float pixelSize)
         {
             if (data == null) return Raylib.GetFontDefault();
             int band = Array.IndexOf(Bands, BandFor(pixelSize));
+            // Only the window's thread writes the atlases, so it may read them without the lock.
             if (atlases[band] is { } ready) return ready;
-            var font = Load(Bands[band]);
-            atlases[band] = font;
-            return font;
+            lock (this)
+            {
+                var font = Upload(rasterised[band].Value, Bands[band]);
+                atlases[band] = font;
+                return font;
+            }
         }
 
-        Font Load(int size)
+        /// <summary>The glyphs of one band, as raylib's loading from memory makes them; none when the file has none.</summary>
+        Glyphs? Rasterise(int size)
         {
-            codepoints ??= Codepoints();
-            Font font;
+            if (data == null) return null;
+            GlyphInfo* glyphs;
             fixed (byte* d = data)
             fixed (int* cp = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            // Each glyph keeps its image cut from the atlas, with the atlas's alpha, as raylib's own loading leaves it.
+            for (int i = 0; i < codepoints.Length; i++)
             {
-                var ext = ".ttf"u8;
-                fixed (byte* e = ext) font = Raylib.LoadFontFromMemory((sbyte*)e, d, data!.Length, size, cp, codepoints.Length);
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
-            // raylib hands back its own font when a file cannot be read; that one must never be unloaded.
-            if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+            return new Glyphs { glyphs = glyphs, recs = recs, atlas = atlas, count = codepoints.Length };
+        }
+
+        static Font Upload(Glyphs? made, int size)
+        {
+            if (made == null) return Raylib.GetFontDefault();
+            var texture = Raylib.LoadTextureFromImage(made.atlas);
+            Raylib.UnloadImage(made.atlas);
+            made.atlas = default;
+            if (texture.Id == 0 || texture.Id == Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.UnloadFontData(made.glyphs, made.count);
+                Raylib.MemFree(made.recs);
                 return Raylib.GetFontDefault();
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return font;
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return new Font
+            {
+                BaseSize = size, GlyphCount = made.count, GlyphPadding = GlyphPadding,
+                Texture = texture, Recs = made.recs, Glyphs = made.glyphs,
+            };
         }
 
         public void Unload()
         {
+            stopWorker = true;
+            worker?.Join();
+            worker = null;
             uint builtIn = Raylib.GetFontDefault().Texture.Id;
-            for (int i = 0; i < atlases.Length; i++)
-                if (atlases[i] is { } f && f.Texture.Id != builtIn) Raylib.UnloadFont(f);
-            Array.Clear(atlases);
+            lock (this)
+            {
+                FreeUnasked();
+                for (int i = 0; i < atlases.Length; i++)
+                    if (atlases[i] is { } f)
+                    {
+                        if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+                        rasterised[i] = Unmade(i);
+                    }
+                Array.Clear(atlases);
+            }
+            stopWorker = false;
+            releaseUnasked = false;
         }
     }
+
+    static readonly int[] codepoints = Codepoints();
 
     static int[] Codepoints()
     {

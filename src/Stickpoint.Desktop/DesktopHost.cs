@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stickpoint.Platform;
@@ -19,21 +20,34 @@ public sealed class DesktopOptions
     public Action<long>? framePainted;
 }
 
+/// <summary>The game's own start-up, for the window to run alongside its opening.</summary>
+public sealed class GameStartUp
+{
+    /// <summary>Sets the game up; an exit code to end with instead when it cannot start as asked.</summary>
+    public required Func<int?> setUp;
+    /// <summary>Loads the first scene once the game is set up.</summary>
+    public required Action load;
+}
+
 /// <summary>The game in a native window.</summary>
 public static class DesktopHost
 {
     /// <summary>The smallest window the game lets itself be made, in pixels.</summary>
     public const int MinimumWidth = 720, MinimumHeight = 540;
 
-    /// <summary>Opens the window, runs <paramref name="engine"/> until it quits or the window closes; returns the exit code.</summary>
-    public static int Run(Engine engine, DesktopOptions options, FrameStats stats)
+    /// <summary>
+    /// Opens the window, runs <paramref name="engine"/> until it quits or the window closes; returns the exit code.
+    /// <paramref name="startUp"/>, when given, runs on a worker thread while the window opens, and the window is shown
+    /// only once it is done; when it refuses to start, no window is ever shown.
+    /// </summary>
+    public static int Run(Engine engine, DesktopOptions options, FrameStats stats, GameStartUp? startUp = null)
     {
         if (DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(NoDisplayMessage(problem));
             return 1;
         }
-        try { return RunWindow(engine, options, stats); }
+        try { return RunWindow(engine, options, stats, startUp); }
         catch (DllNotFoundException e)
         {
             Console.Error.WriteLine($"stickpoint: the window library could not be loaded ({e.Message}); use --headless");
@@ -59,8 +73,15 @@ public static class DesktopHost
         // Left loaded: the window library loads the same one next.
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
             return "the X11 library cannot open displays";
-        return TryOpenDisplay(open, close, display) ? null : $"the display \"{display}\" cannot be opened";
+        if (display == displayOpened) return null;
+        if (!TryOpenDisplay(open, close, display)) return $"the display \"{display}\" cannot be opened";
+        displayOpened = display;
+        return null;
     }
+
+    // The display last found to open: the game asks before it sets up and again as the window opens, and each
+    // question is a connection to the display server, which on a server just started takes tens of milliseconds.
+    static string? displayOpened;
 
     static unsafe bool TryOpenDisplay(IntPtr open, IntPtr close, string name)
     {
@@ -74,19 +95,41 @@ public static class DesktopHost
         }
     }
 
-    static int RunWindow(Engine engine, DesktopOptions options, FrameStats stats)
+    static int RunWindow(Engine engine, DesktopOptions options, FrameStats stats, GameStartUp? startUp)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.width, options.height, "Stickpoint");
-        if (!Raylib.IsWindowReady())
+        // Opening the window, the sound device and the game's own start-up each keep the player waiting for a good
+        // while, mostly on different things (the display server, the sound server, the compiler): they are done side
+        // by side, and the window stays hidden until it has something to show.
+        // The sound device is opened only for a game that is going to start: a refused command line gets its
+        // message alone, without the sound library's complaints about a machine with no sound card.
+        var preparing = startUp == null ? null : StartUp.Begin(() =>
         {
+            if (startUp.setUp() is int refused) return refused;
+            DesktopAudio.OpenDeviceSoon();
+            startUp.load();
+            return null;
+        });
+        if (preparing == null) DesktopAudio.OpenDeviceSoon();
+        var fonts = new DesktopFonts();
+        fonts.PrepareInBackground();
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(preparing != null ? flags | ConfigFlags.HiddenWindow : flags);
+        Raylib.InitWindow(options.width, options.height, "Stickpoint");
+        bool windowReady = Raylib.IsWindowReady();
+        int? refused;
+        try { refused = preparing?.Finish(); }
+        catch { Abandon(windowReady, fonts); throw; }
+        if (refused is int code) { Abandon(windowReady, fonts); return code; }
+        if (!windowReady)
+        {
+            Abandon(false, fonts);
             Console.Error.WriteLine(NoDisplayMessage("no window could be opened on it"));
             return 1;
         }
+        if (preparing != null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         int exit = 0;
         var previousMeasurer = TextMetrics.measurer;
-        var fonts = new DesktopFonts();
         try
         {
             // Escape is the game's back key, not a way out.
@@ -144,7 +187,11 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 options.framePainted?.Invoke(frames);
                 // Once the game is on screen, every sound not made yet is made in the background, so none starts late.
-                if (frames == 1) AudioClip.PrepareAllInBackground();
+                if (frames == 1)
+                {
+                    AudioClip.PrepareAllInBackground();
+                    fonts.ReleaseUnasked();
+                }
 
                 if (last || (scheduledShot && options.screenshotAtFrame != null)) break;
             }
@@ -158,6 +205,46 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>Lets go of the window, the fonts and the sound device when the game never started in them.</summary>
+    static void Abandon(bool windowOpen, DesktopFonts fonts)
+    {
+        fonts.Dispose();
+        DesktopAudio.Stop();
+        if (windowOpen) Raylib.CloseWindow();
+    }
+
+    /// <summary>Work run on its own thread from <see cref="Begin"/>; <see cref="Finish"/> waits for it and hands back its result or its exception.</summary>
+    sealed class StartUp
+    {
+        readonly Thread thread;
+        int? result;
+        ExceptionDispatchInfo? failure;
+
+        StartUp(Func<int?> work)
+        {
+            // The main thread's stack size: the game's start-up is written for the main thread.
+            thread = new Thread(() =>
+            {
+                try { result = work(); }
+                catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
+            }, 8 * 1024 * 1024) { Name = "game start-up", IsBackground = true };
+        }
+
+        public static StartUp Begin(Func<int?> work)
+        {
+            var s = new StartUp(work);
+            s.thread.Start();
+            return s;
+        }
+
+        public int? Finish()
+        {
+            thread.Join();
+            failure?.Throw();
+            return result;
+        }
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap, while it is still there).</summary>
