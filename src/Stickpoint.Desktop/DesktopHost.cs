@@ -142,6 +142,8 @@ public static class DesktopHost
             Raylib.SetTargetFPS(fps);
             TextMetrics.measurer = fonts;
             engine.host = new DesktopServices();
+            // A window's frames are watched: the collector is given its moments between scenes, not in play.
+            engine.collectBetweenScenes = true;
             // The mixer's output goes to the sound device from here on; without one it keeps time with the clock.
             DesktopAudio.Start();
 

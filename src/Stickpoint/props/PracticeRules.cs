@@ -12,8 +12,8 @@ namespace Stickpoint;
 public sealed class PracticeRules : Behaviour
 {
     /// <summary>
-    /// The stock is topped up to this whenever it falls, well above the counts that sound the warnings. The counter
-    /// shows it as it is: the game's faces have no sign for "without end".
+    /// The stock is topped up to this whenever it falls, well above the counts that sound the warnings; the counter
+    /// shows "× ∞".
     /// </summary>
     public const int Stock = 999;
     public const string HomeScene = "start";
@@ -35,7 +35,9 @@ public sealed class PracticeRules : Behaviour
         gen = GetComponent<generalFunctions>() ?? FindObjectOfType<generalFunctions>();
         // Practice has no review, so nothing needs the flight recorded; it would only grow with the blades.
         if (gen != null) gen.skipReplayForPerformance = true;
+        if (gen != null) gen.unlimitedStock = true;
         TopUp();
+        gen?.UpdateBladeCounter();
     }
 
     protected override void OnUpdate()

@@ -42,6 +42,8 @@ public partial class generalFunctions : Behaviour
     public bool allowControl;
     public int totalBlades = 15;
     public int bladeSpawnsAllowed;
+    /// <summary>Practice: the stock is topped up for ever, and the counter says so instead of counting.</summary>
+    public bool unlimitedStock;
     public SceneObject? knife;
     public PierceHazard? KnifeBehavior;
     public KnifeEvents? knifeEvents;
@@ -423,7 +425,12 @@ public partial class generalFunctions : Behaviour
 
     public void UpdateBladeCounter()
     {
-        if (BladeCountText != null) BladeCountText.text = "× " + bladeSpawnsAllowed;
+        if (BladeCountText != null)
+        {
+            // The bold face has no sign for "without end"; the text face draws it.
+            if (unlimitedStock) { BladeCountText.text = "× ∞"; BladeCountText.bold = false; }
+            else BladeCountText.text = "× " + bladeSpawnsAllowed;
+        }
         var template = knifeTemplateToUse;
         if (BladeCountRender == null || template == null) return;
         var templateRenderer = template.GetComponent<SpriteRenderer>();
