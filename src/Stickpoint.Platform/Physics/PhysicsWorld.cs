@@ -224,14 +224,17 @@ public sealed class PhysicsWorld
         float turn = Math.Abs(b.AngularVelocity) * rb.sweepRadius;
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
-            var c = edge.Contact;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
             var o = edge.Other;
             // Discrete bodies are not swept against each other, as the solver has it; a continuous one is, when fast for it.
             if (o.BodyType == BodyType.Dynamic && !againstDynamic) continue;
-            if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) continue;
             float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
             float reach = ((v - o.LinearVelocity).Length() + turn + otherTurn) * dt;
+            // Thicknesses are never negative, so a pair that is not closing in at all never needs a sweep: most of a
+            // pile at rest (a sleeping blade against the board it is stuck in) is passed over here, before its shapes.
+            if (!(reach > 0f)) continue;
+            var c = edge.Contact;
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) continue;
             if (reach > SweepFraction * (sa.sweepThickness + sb.sweepThickness)) return true;
         }
         return false;
