@@ -194,6 +194,9 @@ public sealed class PhysicsWorld
     /// </summary>
     void ChooseSweeps(float dt)
     {
+        // When nothing in the world moves at all, no pair is closing in and none needs a sweep: a level between
+        // throws, or under its review, need not walk every body's contacts to find that out.
+        bool anythingMoves = AnyBodyMoves();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -201,8 +204,19 @@ public sealed class PhysicsWorld
             // Sleeping bodies too: a fast kinematic body may be about to strike one.
             if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
             bool continuous = rb.collisionDetection == CollisionDetectionMode2D.Continuous;
-            b.IsBullet = (continuous && FastForItself(rb, b, dt)) || AnyPairNeedsSweep(rb, b, dt, continuous);
+            b.IsBullet = (continuous && FastForItself(rb, b, dt)) || (anythingMoves && AnyPairNeedsSweep(rb, b, dt, continuous));
         }
+    }
+
+    bool AnyBodyMoves()
+    {
+        var all = world.BodyList;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (b.AngularVelocity != 0f || b.LinearVelocity != AVec.Zero) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether this step carries the body across a good part of its own thinnest piece.</summary>
