@@ -44,6 +44,10 @@ static class LevelBench
                           $"again, drawing: {warm.seconds:F3} s = {warm.speed:F1}x real time");
         Console.WriteLine($"level:   frames while playing (engine frame + draw list): {warm.mean:F3} ms mean, {warm.p95:F3} ms p95, {warm.max:F3} ms max; " +
                           $"{warm.bytesPerFrame:0} B/frame on average (throws, hits, scoring, the scene loads at either end)");
+        Console.WriteLine("level:   where the first run's time went (engine frames, physics steps inside them):");
+        foreach (var (name, p) in cold.phases.OrderBy(kv => kv.Value.firstFrame))
+            Console.WriteLine($"level:     {name,-9} {p.frames,5} frames, {p.steps / (double)Math.Max(1, p.frames):F2} steps/frame, " +
+                              $"{p.ms:F1} ms ({p.ms * 1000 / Math.Max(1, p.frames):F0} µs/frame), physics {p.physicsMs:F1} ms");
 
         // Steady play: every blade thrown and landed, nothing touched any more.
         var steady = PlayThenWatch();
@@ -63,7 +67,21 @@ static class LevelBench
     }
 
     readonly record struct WholeLevel(long frames, double seconds, double speed, long throws, long sticks, double mean, double p95, double max,
-                                      double bytesPerFrame);
+                                      double bytesPerFrame, Dictionary<string, Phase> phases);
+
+    /// <summary>A stretch of the run: before the first throw, playing, the review, the results, and whatever follows.</summary>
+    sealed class Phase
+    {
+        public long firstFrame, frames, steps;
+        public double ms, physicsMs;
+    }
+
+    static string PhaseOf(Engine engine, generalFunctions? round)
+    {
+        if (engine.activeScene.name == ResultsScreen.SceneName) return "results";
+        if (round == null) return "other";
+        return round.gameInReview ? "review" : round.roundHasStarted ? "playing" : "before";
+    }
 
     static WholeLevel PlayToTheEnd(bool drawLists)
     {
@@ -76,14 +94,28 @@ static class LevelBench
         var sw = Stopwatch.StartNew();
         engine.LoadNow(scene);
         long frames = 0;
+        // Made up front, so keeping them allocates nothing while the level is timed.
+        var phases = new Dictionary<string, Phase>(StringComparer.Ordinal);
+        foreach (var name in new[] { "before", "playing", "review", "results", "other" }) phases[name] = new Phase { firstFrame = long.MaxValue };
+        Scene? seen = null;
+        generalFunctions? round = null;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         while (!engine.quitRequested && frames < MaxLevelFrames)
         {
+            if (engine.activeScene != seen) { seen = engine.activeScene; round = engine.FindObjectOfType<generalFunctions>(); }
+            var phase = phases[PhaseOf(engine, round)];
+            long steps = engine.clock.stepCount, physics = engine.physics.stepTicks;
             long t0 = Stopwatch.GetTimestamp();
             bot.Drive(engine.clock.frameCount + 1, raw);
             engine.RunFrame(FrameSeconds, raw);
             if (drawLists) FrameBuilder.Build(engine, list, Width, Height);
-            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double frameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            ms.Add(frameMs);
+            phase.firstFrame = Math.Min(phase.firstFrame, frames);
+            phase.frames++;
+            phase.steps += engine.clock.stepCount - steps;
+            phase.ms += frameMs;
+            phase.physicsMs += (engine.physics.stepTicks - physics) * 1000.0 / Stopwatch.Frequency;
             frames++;
         }
         sw.Stop();
@@ -91,7 +123,8 @@ static class LevelBench
         engine.NotifyStopped();
         var (mean, _, p95, _, max) = ms.Summary();
         return new WholeLevel(frames, sw.Elapsed.TotalSeconds, frames * FrameSeconds / sw.Elapsed.TotalSeconds,
-                              RunCounters.Get("throws"), RunCounters.Get("sticks"), mean, p95, max, (double)allocated / frames);
+                              RunCounters.Get("throws"), RunCounters.Get("sticks"), mean, p95, max, (double)allocated / frames,
+                              phases.Where(kv => kv.Value.frames > 0).ToDictionary());
     }
 
     readonly record struct Steady(int stuck, int bodies, int movable, int awake, float timeScale, double mean, double p95,

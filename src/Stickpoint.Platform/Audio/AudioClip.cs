@@ -16,12 +16,16 @@ public sealed class AudioClip
     // Only a deferred clip needs one: the recipe may be run by a warm-up thread while the game asks for the samples.
     readonly object? gate;
     int queued;
+    // What a deferred clip's recipe will make, when its maker knows: the length of a clip nobody hears (a run without
+    // a sound device) is then known without making its samples. Negative when unknown.
+    readonly int promisedFrames;
 
-    AudioClip(string name, float[]? data, Func<float[]>? recipe, int channels, int frequency)
+    AudioClip(string name, float[]? data, Func<float[]>? recipe, int channels, int frequency, int promisedFrames = -1)
     {
         this.name = name;
         data_ = data;
         this.recipe = recipe;
+        this.promisedFrames = promisedFrames;
         gate = recipe != null ? new object() : null;
         this.channels = channels;
         this.frequency = frequency;
@@ -30,8 +34,8 @@ public sealed class AudioClip
     /// <summary>Interleaved samples, nominally in −1..1; a deferred clip runs its recipe here the first time.</summary>
     public float[] data => Volatile.Read(ref data_) ?? Make();
 
-    /// <summary>Sample frames per channel.</summary>
-    public int samples => data.Length / channels;
+    /// <summary>Sample frames per channel; for a deferred clip whose length was given, known without making it.</summary>
+    public int samples => Volatile.Read(ref data_) is { } made ? made.Length / channels : promisedFrames >= 0 ? promisedFrames : data.Length / channels;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float length => samples / (float)frequency;
@@ -50,6 +54,9 @@ public sealed class AudioClip
             var made = recipe!() ?? throw new InvalidOperationException($"the recipe of clip \"{name}\" made no samples");
             if (made.Length % channels != 0)
                 throw new InvalidOperationException($"the recipe of clip \"{name}\" made an odd number of samples for a stereo clip");
+            // Its length may have been used already (a voice ended by it): samples of another length would contradict that.
+            if (promisedFrames >= 0 && made.Length / channels != promisedFrames)
+                throw new InvalidOperationException($"the recipe of clip \"{name}\" made {made.Length / channels} sample frames, not the {promisedFrames} it was created with");
             recipe = null;
             Volatile.Write(ref data_, made);
             return made;
@@ -69,11 +76,19 @@ public sealed class AudioClip
     /// A clip whose samples <paramref name="recipe"/> makes the first time they are wanted, once, on whichever thread
     /// asks first. The recipe must depend on nothing that changes: it may run at any moment, or on a warm-up thread.
     /// </summary>
-    public static AudioClip CreateDeferred(string name, Func<float[]> recipe, int channels = 1, int rate = AudioMixer.SampleRate)
+    public static AudioClip CreateDeferred(string name, Func<float[]> recipe, int channels = 1, int rate = AudioMixer.SampleRate) =>
+        CreateDeferred(name, recipe, -1, channels, rate);
+
+    /// <summary>
+    /// A deferred clip whose recipe will make <paramref name="frames"/> sample frames per channel: its length is known
+    /// before its samples are made (or without them ever being made, when nothing hears it). A recipe that then makes
+    /// another length fails where its samples are wanted. A negative count means the length is not known in advance.
+    /// </summary>
+    public static AudioClip CreateDeferred(string name, Func<float[]> recipe, int frames, int channels = 1, int rate = AudioMixer.SampleRate)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         Check(channels, rate);
-        var clip = new AudioClip(name ?? "", null, recipe, channels, rate);
+        var clip = new AudioClip(name ?? "", null, recipe, channels, rate, frames);
         lock (deferred) deferred.Add(new WeakReference<AudioClip>(clip));
         return clip;
     }
@@ -132,9 +147,15 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Makes this clip's samples on a background thread unless they are made, or on their way, already.</summary>
+    /// <summary>
+    /// Makes this clip's samples on a background thread, while a host drives the sound, unless they are made, or on
+    /// their way, already.
+    /// </summary>
     public void PrepareSoon()
     {
+        // A warm-up is for a sound device that must never wait. Without one nothing is heard, and the samples are
+        // made where they are first wanted, if they ever are: a length given at creation needs none.
+        if (!Audio.drivenByHost) return;
         if (isReady || Volatile.Read(ref queued) != 0 || Interlocked.Exchange(ref queued, 1) != 0) return;
         ThreadPool.UnsafeQueueUserWorkItem(static c =>
         {

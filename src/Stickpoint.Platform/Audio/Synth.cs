@@ -267,7 +267,7 @@ public static class Synth
     /// </summary>
     public static float[] Loop(ReadOnlySpan<float> longer, float crossfade)
     {
-        int c = Math.Min(Frames(crossfade), longer.Length / 2), n = longer.Length - c;
+        int n = LoopFrames(longer.Length, crossfade), c = longer.Length - n;
         var y = longer[..n].ToArray();
         for (int i = 0; i < c; i++)
         {
@@ -276,6 +276,9 @@ public static class Synth
         }
         return y;
     }
+
+    /// <summary>How many frames <see cref="Loop"/> makes of <paramref name="longer"/> frames.</summary>
+    public static int LoopFrames(int longer, float crossfade) => longer - Math.Min(Frames(crossfade), longer / 2);
 
     public static float[] Interleave(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
     {

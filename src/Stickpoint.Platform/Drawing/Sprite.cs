@@ -12,7 +12,11 @@ public sealed class Sprite
     internal readonly Vector2[] positions;
     internal readonly Color[] colors;
     internal readonly uint[] packedColors;
-    internal readonly int[] indices;
+    int[]? indices_;
+    // The outlines the triangles are cut from, kept until the triangles are first wanted: cutting them is most of
+    // what building a large piece of scenery costs, and a run without a window never draws it.
+    readonly Vector2[][]? outlines;
+    readonly int[]? outlineStarts;
 
     /// <summary>Extent of the art around its pivot, in local units.</summary>
     public readonly Bounds bounds;
@@ -20,15 +24,36 @@ public sealed class Sprite
     public readonly Vector2 pivot;
 
     internal Sprite(string name, Vector2[] positions, Color[] colors, int[] indices, Bounds bounds, Vector2 pivot)
+        : this(name, positions, colors, indices, null, null, bounds, pivot) { }
+
+    /// <summary>Art whose triangles are cut from <paramref name="outlines"/> (vertices from each start on) when first wanted.</summary>
+    internal Sprite(string name, Vector2[] positions, Color[] colors, Vector2[][] outlines, int[] outlineStarts, Bounds bounds, Vector2 pivot)
+        : this(name, positions, colors, null, outlines, outlineStarts, bounds, pivot) { }
+
+    Sprite(string name, Vector2[] positions, Color[] colors, int[]? indices, Vector2[][]? outlines, int[]? outlineStarts, Bounds bounds, Vector2 pivot)
     {
         this.name = name;
         this.positions = positions;
         this.colors = colors;
-        this.indices = indices;
+        indices_ = indices;
+        this.outlines = outlines;
+        this.outlineStarts = outlineStarts;
         this.bounds = bounds;
         this.pivot = pivot;
         packedColors = new uint[colors.Length];
         for (int i = 0; i < colors.Length; i++) packedColors[i] = colors[i].ToRgba32();
+    }
+
+    /// <summary>Vertex indices, three a triangle, counter-clockwise; the same whenever they are first asked for.</summary>
+    internal int[] indices => Volatile.Read(ref indices_) ?? Triangulate();
+
+    int[] Triangulate()
+    {
+        var list = new List<int>();
+        for (int k = 0; k < outlines!.Length; k++) Triangulation.EarClip(outlines[k], list, outlineStarts![k]);
+        // Two threads asking at once cut the same triangles; either's may be kept.
+        var made = list.ToArray();
+        return Interlocked.CompareExchange(ref indices_, made, null) ?? made;
     }
 
     /// <summary>Drawn width of the art, in local units.</summary>
@@ -204,11 +229,15 @@ public sealed class SpriteBuilder
     {
         var positions = new List<Vector2>();
         var colors = new List<Color>();
-        var indices = new List<int>();
         var bounds = Bounds.Empty;
-        foreach (var o in outlines)
+        // An outline's points are the builder's own copy and never change, so the sprite can keep them to cut later.
+        var shapes = new Vector2[outlines.Count][];
+        var starts = new int[outlines.Count];
+        for (int k = 0; k < outlines.Count; k++)
         {
-            int first = positions.Count;
+            var o = outlines[k];
+            shapes[k] = o.points;
+            starts[k] = positions.Count;
             for (int i = 0; i < o.points.Length; i++)
             {
                 var p = o.points[i];
@@ -216,10 +245,9 @@ public sealed class SpriteBuilder
                 colors.Add(ColorAt(o, i));
                 bounds.Encapsulate(p - origin);
             }
-            Triangulation.EarClip(o.points, indices, first);
         }
         if (positions.Count == 0) bounds = default;
-        return new Sprite(name, positions.ToArray(), colors.ToArray(), indices.ToArray(), bounds, pivot);
+        return new Sprite(name, positions.ToArray(), colors.ToArray(), shapes, starts, bounds, pivot);
     }
 
     static Color ColorAt(Outline o, int i)

@@ -194,6 +194,9 @@ public sealed class PhysicsWorld
     /// </summary>
     void ChooseSweeps(float dt)
     {
+        // When nothing in the world moves at all, no pair is closing in and none needs a sweep: a level between
+        // throws, or under its review, need not walk every body's contacts to find that out.
+        bool anythingMoves = AnyBodyMoves();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -201,8 +204,19 @@ public sealed class PhysicsWorld
             // Sleeping bodies too: a fast kinematic body may be about to strike one.
             if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
             bool continuous = rb.collisionDetection == CollisionDetectionMode2D.Continuous;
-            b.IsBullet = (continuous && FastForItself(rb, b, dt)) || AnyPairNeedsSweep(rb, b, dt, continuous);
+            b.IsBullet = (continuous && FastForItself(rb, b, dt)) || (anythingMoves && AnyPairNeedsSweep(rb, b, dt, continuous));
         }
+    }
+
+    bool AnyBodyMoves()
+    {
+        var all = world.BodyList;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (b.AngularVelocity != 0f || b.LinearVelocity != AVec.Zero) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether this step carries the body across a good part of its own thinnest piece.</summary>
@@ -224,14 +238,17 @@ public sealed class PhysicsWorld
         float turn = Math.Abs(b.AngularVelocity) * rb.sweepRadius;
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
-            var c = edge.Contact;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
             var o = edge.Other;
             // Discrete bodies are not swept against each other, as the solver has it; a continuous one is, when fast for it.
             if (o.BodyType == BodyType.Dynamic && !againstDynamic) continue;
-            if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) continue;
             float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
             float reach = ((v - o.LinearVelocity).Length() + turn + otherTurn) * dt;
+            // Thicknesses are never negative, so a pair that is not closing in at all never needs a sweep: most of a
+            // pile at rest (a sleeping blade against the board it is stuck in) is passed over here, before its shapes.
+            if (!(reach > 0f)) continue;
+            var c = edge.Contact;
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) continue;
             if (reach > SweepFraction * (sa.sweepThickness + sb.sweepThickness)) return true;
         }
         return false;

@@ -183,7 +183,7 @@ internal sealed partial class UISystem
     void Collect(Transform t, in UIFrame parent, RectF clip, bool isRoot)
     {
         var go = t.gameObject;
-        var r = isRoot ? null : go.GetComponent<UIRect>();
+        var r = isRoot ? null : RectOn(go);
         var frame = r != null ? r.Compute(parent) : parent;
         var rect = RectF.Intersect(frame.rect, clip);
         var comps = go.components;
@@ -201,9 +201,27 @@ internal sealed partial class UISystem
         for (int i = 0; i < kids.Count; i++)
         {
             var k = kids[i];
-            if (!k.gameObject.activeSelf || k.gameObject.GetComponent<Canvas>() != null) continue;
+            if (!k.gameObject.activeSelf || HasCanvas(k.gameObject)) continue;
             Collect(k, frame, clip, isRoot: false);
         }
+    }
+
+    // What GetComponent finds, looked for by the exact type: every element of every canvas is visited every frame,
+    // and the general search, shared by every type it is asked for, costs more than the visit itself.
+    static UIRect? RectOn(SceneObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIRect r && !r.destroyed) return r;
+        return null;
+    }
+
+    static bool HasCanvas(SceneObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && !c.destroyed) return true;
+        return false;
     }
 
     void Add(Behaviour b, in RectF rect)

@@ -24,8 +24,19 @@ public static partial class Replay
     internal static generalFunctions? gen;
     internal static readonly Dictionary<string, recordedObject> objectsRecorded = new();
     public static float replaySpeed = 1f;
-    internal static readonly Dictionary<recordedObject, SceneObject> playbackObjects = new();
-    internal static readonly Dictionary<recordedObject, int> lastFrameIndexPlayed = new();
+    internal static readonly Dictionary<recordedObject, SceneObject> playbackObjects = new(SameTrack.Instance);
+    internal static readonly Dictionary<recordedObject, int> lastFrameIndexPlayed = new(SameTrack.Instance);
+
+    /// <summary>
+    /// A track is made once and never changed, and its sample lists are its own: the lists are its identity. Looked up
+    /// for every track in every frame of a review, it is then found without hashing and comparing all seven fields.
+    /// </summary>
+    sealed class SameTrack : IEqualityComparer<recordedObject>
+    {
+        public static readonly SameTrack Instance = new();
+        public bool Equals(recordedObject a, recordedObject b) => ReferenceEquals(a.framesRecorded, b.framesRecorded);
+        public int GetHashCode(recordedObject t) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t.framesRecorded);
+    }
     internal static readonly Dictionary<string, int> recordingEventIndex = new();
     internal static readonly Dictionary<int, recordedHitEvent> hitEventsRecordedAtFrame = new();
 

@@ -27,6 +27,9 @@ public class DeferredClipTests
         var deferred = SoundBank.Synthesise(deferred: true);
         Assert.All(deferred.Values, c => Assert.False(c.isReady));
         Assert.Equal(eager.Keys.Order(StringComparer.Ordinal), SoundBank.Names.Order(StringComparer.Ordinal));
+        // A run that hears nothing ends its voices by these lengths, so each must be known unmade and be the length made.
+        foreach (var (name, clip) in deferred) Assert.True(clip.samples == eager[name].samples, $"\"{name}\": {clip.samples} frames promised, {eager[name].samples} made");
+        Assert.All(deferred.Values, c => Assert.False(c.isReady));
         foreach (var name in eager.Keys.Reverse()) SameSamples(eager[name], deferred[name]);
         foreach (var (name, clip) in eager) SameSamples(clip, SoundBank.Get(name));
     }
@@ -75,6 +78,31 @@ public class DeferredClipTests
         var e = Assert.Throws<InvalidOperationException>(() => odd.data);
         Assert.Contains("\"odd\"", e.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.CreateDeferred("x", () => [], channels: 3));
+
+        var longer = AudioClip.CreateDeferred("longer", () => new float[12], frames: 10);
+        Assert.Equal(10, longer.samples);
+        e = Assert.Throws<InvalidOperationException>(() => longer.data);
+        Assert.Contains("\"longer\" made 12 sample frames, not the 10", e.Message);
+    }
+
+    [Fact]
+    public void WithoutADeviceAVoiceOfAKnownLengthEndsWithoutItsSamplesBeingMade()
+    {
+        int runs = 0;
+        var clip = AudioClip.CreateDeferred("unheard", () => { runs++; return new float[4410]; }, frames: 4410);
+        var engine = new Engine { rethrowHookExceptions = true };
+        var src = SceneObject.Create("speaker").AddComponent<AudioSource>();
+        // The results' sounds are warmed up for a device; without one that makes nothing either.
+        clip.PrepareSoon();
+        src.PlayOneShot(clip);
+        Audio.mixer.Advance(4409);
+        Assert.True(src.isPlaying);
+        Audio.mixer.Advance(1);
+        Assert.False(src.isPlaying);
+        Thread.Sleep(20);
+        Assert.Equal(0, runs);
+        Assert.False(clip.isReady);
+        GC.KeepAlive(engine);
     }
 
     [Fact]

@@ -15,6 +15,29 @@ public class SpriteTests
     }
 
     [Fact]
+    public void Triangles_cut_when_first_wanted_cover_each_outline_with_its_own_vertices()
+    {
+        // A concave L and, after it, a square: the second outline's triangles index its own vertices, 6 to 9.
+        Vector2[] l = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
+        Vector2[] square = [new(5, 5), new(6, 5), new(6, 6), new(5, 6)];
+        var sprite = new SpriteBuilder("two").Polygon(l, Color.white).Polygon(square, Color.black).BuildAround(Vector2.Zero);
+
+        var expected = new List<int>();
+        Triangulation.EarClip(l, expected);
+        Triangulation.EarClip(square, expected, l.Length);
+        Assert.Equal(expected, sprite.triangles.ToArray());
+        Assert.Equal(6, sprite.triangleCount);
+        float area = 0;
+        var t = sprite.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var a = sprite.vertices[t[i]]; var b = sprite.vertices[t[i + 1]]; var c = sprite.vertices[t[i + 2]];
+            area += ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) / 2;
+        }
+        Assert.Equal(4f, area, 4);
+    }
+
+    [Fact]
     public void Sprites_paint_by_layer_then_order_then_depth_then_creation()
     {
         var f = new DrawFixture();

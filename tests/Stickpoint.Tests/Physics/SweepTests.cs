@@ -24,6 +24,20 @@ public class SweepTests
     }
 
     [Fact]
+    public void APaddleThatStartsOnceEverythingRestsStillCannotPassThroughASleepingBox()
+    {
+        // A world with nothing moving sweeps nothing; the first step something moves in must be judged afresh.
+        var f = new PhysicsFixture(gravityY: 0);
+        var paddle = Box("paddle", new Vector2(20, 0), new Vector2(1, 40), type: RigidBodyType.Kinematic);
+        var box = Box("box", Vector2.Zero, new Vector2(2, 2));
+        f.RunSeconds(2);
+        Assert.True(box.IsSleeping());
+        paddle.velocity = new Vector2(-300, 0);
+        f.RunSeconds(0.5);
+        Assert.True(box.position.X < paddle.position.X - 1f, $"box at {box.position.X}, paddle at {paddle.position.X}");
+    }
+
+    [Fact]
     public void APileRidingAMovingTrayAllocatesNothingPerStepOnceSettled()
     {
         var f = new PhysicsFixture();

@@ -126,10 +126,12 @@ public static class SoundBank
         {
             var source = d[from];
             d[name] = deferred
-                ? AudioClip.CreateDeferred(name, () => Resample(source.data, speed, loop))
+                ? AudioClip.CreateDeferred(name, () => Resample(source.data, speed, loop), frames: ResampledLength(source.samples, speed))
                 : AudioClip.Create(name, Resample(source.data, speed, loop));
         }
-        void Add(string name, Func<SynthRandom, float[]> make, float peak, bool loop = false, int channels = 1)
+        // A clip's length is given beside its recipe, worked out as the recipe works it out (from a fresh stream of
+        // its own, when the length is drawn), so a run that hears nothing knows how long each sound lasts unmade.
+        void Add(string name, Func<SynthRandom, float[]> make, float peak, Func<SynthRandom, int> frames, bool loop = false, int channels = 1)
         {
             float[] Make()
             {
@@ -137,7 +139,9 @@ public static class SoundBank
                 if (loop) FinishLoop(x, peak); else Finish(x, peak);
                 return x;
             }
-            d[name] = deferred ? AudioClip.CreateDeferred(name, Make, channels) : AudioClip.Create(name, Make(), channels);
+            d[name] = deferred
+                ? AudioClip.CreateDeferred(name, Make, frames: frames(SynthRandom.FromName(name)), channels: channels)
+                : AudioClip.Create(name, Make(), channels);
         }
 
         // Each blade family has its own set; the knife's carries the plain names the rest of the game uses. Hits are
@@ -148,57 +152,57 @@ public static class SoundBank
         {
             string p = Prefix(m);
             bool own = m.name == knife.name;
-            for (int g = 0; g < 6; g++) { int v = g; Add(p + HitNames[g], r => Hit(r, v, m), 0.9f - 0.03f * g); }
+            for (int g = 0; g < 6; g++) { int v = g; Add(p + HitNames[g], r => Hit(r, v, m), 0.9f - 0.03f * g, _ => Frames(HitSeconds(v, m))); }
             for (int k = 1; k <= 4; k++)
-                if (own || !m.metal) { int v = k - 1; Add(p + "clink" + k, r => Clink(r, v, m), 0.8f); }
+                if (own || !m.metal) { int v = k - 1; Add(p + "clink" + k, r => Clink(r, v, m), 0.8f, _ => Frames(ClinkSeconds)); }
                 else Derive(p + "clink" + k, "clink" + k, m.clink / knife.clink);
             for (int k = 1; k <= 2; k++)
-                if (own || !m.metal) { int v = k - 1; Add(p + "pickUp" + k, r => PickUp(r, v, m), 0.75f); }
+                if (own || !m.metal) { int v = k - 1; Add(p + "pickUp" + k, r => PickUp(r, v, m), 0.75f, _ => Frames(PickUpSeconds)); }
                 else Derive(p + "pickUp" + k, "pickUp" + k, m.clink / knife.clink);
             for (int k = 1; k <= 3; k++)
-                if (own) Add("whoosh" + k, r => Whoosh(r, m), 0.7f);
+                if (own) Add("whoosh" + k, r => Whoosh(r, m), 0.7f, r => Frames(WhooshSeconds(r, m)));
                 else Derive(p + "whoosh" + k, "whoosh" + k, knife.swishLength / m.swishLength);
-            if (own) Add("scrape", r => ScrapeLoop(r, m), 0.7f, loop: true);
+            if (own) Add("scrape", r => ScrapeLoop(r, m), 0.7f, _ => LoopFrames(Frames(ScrapeSeconds), ScrapeCrossfade), loop: true);
             else Derive(p + "scrape", "scrape", m.scrape / knife.scrape, loop: true);
         }
-        for (int k = 0; k < 3; k++) Add("wood" + (k + 1), r => Wood(r, 160, 1f), 0.85f);
-        Add("woodKnock", r => Wood(r, 330, 0.55f), 0.75f);
-        for (int k = 0; k < 2; k++) { int v = k; Add("coin" + (k + 1), r => Coin(r, 3950f * (1 + 0.07f * v)), 0.7f); }
-        Add("coinCounter", CoinCounterLoop, 0.6f, loop: true);
-        Add("barFill", BarFillSound, 0.7f);
-        Add("barLose", BarLoseSound, 0.65f);
-        Add("barFull", _ => Bells(0.9f, (84, 0f), (88, 0.06f), (91, 0.12f), (96, 0.18f)), 0.8f);
-        Add("drumRoll", DrumRollLoop, 0.75f, loop: true);
-        Add("medalBronze", _ => Fanfare(0.9f, [(67, 0, 0.14f), (72, 0.15f, 0.6f)], [(84, 0.15f)]), 0.85f);
-        Add("medalSilver", _ => Fanfare(1.25f, [(72, 0, 0.12f), (76, 0.12f, 0.12f), (79, 0.24f, 0.12f), (84, 0.36f, 0.75f), (72, 0.36f, 0.75f), (76, 0.36f, 0.75f)], [(96, 0.36f)]), 0.85f);
-        Add("medalGold", _ => Fanfare(1.6f, [(72, 0, 0.11f), (76, 0.11f, 0.11f), (79, 0.22f, 0.11f), (84, 0.33f, 1f), (72, 0.33f, 1f), (76, 0.33f, 1f), (79, 0.33f, 1f)], [(96, 0.33f), (100, 0.4f), (103, 0.47f)]), 0.85f);
-        Add("medalDiamond", r => Diamond(r), 0.85f);
-        Add("moneyShot", MoneyShotChime, 0.85f);
-        Add("objective", _ => Bells(0.6f, (84, 0f), (91, 0.09f)), 0.75f);
-        Add("skillShot", _ => Plucks(0.8f, (79, 0f), (84, 0.06f), (88, 0.12f), (91, 0.18f)), 0.8f);
-        Add("bonusPop", BonusPopSound, 0.75f);
-        Add("defeat", _ => Fanfare(0.95f, [(67, 0, 0.3f), (63, 0.3f, 0.6f)], [], 0.8f), 0.6f);
-        Add("medalZoom", MedalZoomSound, 0.75f);
-        Add("star", _ => Bells(0.5f, (93, 0f), (100, 0.04f)), 0.7f);
-        Add("purchase", PurchaseSound, 0.8f);
-        Add("success", _ => Plucks(0.5f, (84, 0f), (91, 0.08f)), 0.75f);
-        Add("warning", _ => Beeps(0.45f, 440, 0.12f, 0f, 0.18f), 0.55f);
-        Add("warningUrgent", _ => Beeps(0.45f, 523, 0.08f, 0f, 0.12f, 0.24f), 0.6f);
-        Add("ambience", AmbienceLoop, 0.6f, loop: true, channels: 2);
-        Add("slowTime", SlowTimeSound, 0.75f);
-        Add("flip", FlipSound, 0.7f);
-        Add("reverse", ReverseSound, 0.7f);
-        Add("grip", GripSound, 0.65f);
-        Add("tacticalTouch", _ => Blips(0.22f, (1500, 0f), (1900, 0.09f)), 0.6f);
-        Add("letGo", r => Tick(r, 0.05f, 1700, 0.006f), 0.5f);
-        Add("buttonClick", ButtonClickSound, 0.7f);
-        Add("sliderTick", r => Tick(r, 0.03f, 3400, 0.004f), 0.5f);
-        Add("panelWhoosh", r => Swish(r, 0.25f, 300, 1200, 0.5f), 0.5f);
-        Add("ricochet", RicochetSound, 0.6f);
-        Add("missDud", MissDudSound, 0.5f);
-        Add("melonSplit", MelonSplitSound, 0.8f);
-        Add("chainSnap", ChainSnapSound, 0.7f);
-        Add("topple", ToppleSound, 0.75f);
+        for (int k = 0; k < 3; k++) Add("wood" + (k + 1), r => Wood(r, 160, 1f), 0.85f, _ => Frames(WoodSeconds));
+        Add("woodKnock", r => Wood(r, 330, 0.55f), 0.75f, _ => Frames(WoodSeconds));
+        for (int k = 0; k < 2; k++) { int v = k; Add("coin" + (k + 1), r => Coin(r, 3950f * (1 + 0.07f * v)), 0.7f, _ => Frames(0.25f)); }
+        Add("coinCounter", CoinCounterLoop, 0.6f, _ => Frames(0.5f), loop: true);
+        Add("barFill", BarFillSound, 0.7f, _ => Frames(0.16f));
+        Add("barLose", BarLoseSound, 0.65f, _ => Frames(0.32f));
+        Add("barFull", _ => Bells(0.9f, (84, 0f), (88, 0.06f), (91, 0.12f), (96, 0.18f)), 0.8f, _ => Frames(0.9f));
+        Add("drumRoll", DrumRollLoop, 0.75f, _ => Frames(1f), loop: true);
+        Add("medalBronze", _ => Fanfare(0.9f, [(67, 0, 0.14f), (72, 0.15f, 0.6f)], [(84, 0.15f)]), 0.85f, _ => Frames(0.9f));
+        Add("medalSilver", _ => Fanfare(1.25f, [(72, 0, 0.12f), (76, 0.12f, 0.12f), (79, 0.24f, 0.12f), (84, 0.36f, 0.75f), (72, 0.36f, 0.75f), (76, 0.36f, 0.75f)], [(96, 0.36f)]), 0.85f, _ => Frames(1.25f));
+        Add("medalGold", _ => Fanfare(1.6f, [(72, 0, 0.11f), (76, 0.11f, 0.11f), (79, 0.22f, 0.11f), (84, 0.33f, 1f), (72, 0.33f, 1f), (76, 0.33f, 1f), (79, 0.33f, 1f)], [(96, 0.33f), (100, 0.4f), (103, 0.47f)]), 0.85f, _ => Frames(1.6f));
+        Add("medalDiamond", r => Diamond(r), 0.85f, _ => Frames(2.1f));
+        Add("moneyShot", MoneyShotChime, 0.85f, _ => Frames(1.6f));
+        Add("objective", _ => Bells(0.6f, (84, 0f), (91, 0.09f)), 0.75f, _ => Frames(0.6f));
+        Add("skillShot", _ => Plucks(0.8f, (79, 0f), (84, 0.06f), (88, 0.12f), (91, 0.18f)), 0.8f, _ => Frames(0.8f));
+        Add("bonusPop", BonusPopSound, 0.75f, _ => Frames(0.2f));
+        Add("defeat", _ => Fanfare(0.95f, [(67, 0, 0.3f), (63, 0.3f, 0.6f)], [], 0.8f), 0.6f, _ => Frames(0.95f));
+        Add("medalZoom", MedalZoomSound, 0.75f, _ => Frames(0.7f));
+        Add("star", _ => Bells(0.5f, (93, 0f), (100, 0.04f)), 0.7f, _ => Frames(0.5f));
+        Add("purchase", PurchaseSound, 0.8f, _ => Frames(0.8f));
+        Add("success", _ => Plucks(0.5f, (84, 0f), (91, 0.08f)), 0.75f, _ => Frames(0.5f));
+        Add("warning", _ => Beeps(0.45f, 440, 0.12f, 0f, 0.18f), 0.55f, _ => Frames(0.45f));
+        Add("warningUrgent", _ => Beeps(0.45f, 523, 0.08f, 0f, 0.12f, 0.24f), 0.6f, _ => Frames(0.45f));
+        Add("ambience", AmbienceLoop, 0.6f, _ => LoopFrames(Frames(AmbienceSeconds + AmbienceOverlap), AmbienceOverlap), loop: true, channels: 2);
+        Add("slowTime", SlowTimeSound, 0.75f, _ => Frames(1f));
+        Add("flip", FlipSound, 0.7f, _ => Frames(0.35f));
+        Add("reverse", ReverseSound, 0.7f, _ => Frames(0.55f));
+        Add("grip", GripSound, 0.65f, _ => Frames(0.3f));
+        Add("tacticalTouch", _ => Blips(0.22f, (1500, 0f), (1900, 0.09f)), 0.6f, _ => Frames(0.22f));
+        Add("letGo", r => Tick(r, 0.05f, 1700, 0.006f), 0.5f, _ => Frames(0.05f));
+        Add("buttonClick", ButtonClickSound, 0.7f, _ => Frames(0.06f));
+        Add("sliderTick", r => Tick(r, 0.03f, 3400, 0.004f), 0.5f, _ => Frames(0.03f));
+        Add("panelWhoosh", r => Swish(r, 0.25f, 300, 1200, 0.5f), 0.5f, _ => Frames(0.25f));
+        Add("ricochet", RicochetSound, 0.6f, _ => Frames(0.32f));
+        Add("missDud", MissDudSound, 0.5f, _ => Frames(0.42f));
+        Add("melonSplit", MelonSplitSound, 0.8f, _ => Frames(0.6f));
+        Add("chainSnap", ChainSnapSound, 0.7f, _ => Frames(0.8f));
+        Add("topple", ToppleSound, 0.75f, _ => Frames(0.7f));
         return d;
     }
 
@@ -219,7 +223,7 @@ public static class SoundBank
     internal static float[] Resample(float[] x, float speed, bool loop)
     {
         int n = x.Length;
-        int m = Math.Max(1, (int)MathF.Round(n / speed));
+        int m = ResampledLength(n, speed);
         var y = new float[m];
         double step = loop ? n / (double)m : speed;
         for (int i = 0; i < m; i++)
@@ -234,6 +238,8 @@ public static class SoundBank
         }
         return y;
     }
+
+    static int ResampledLength(int frames, float speed) => Math.Max(1, (int)MathF.Round(frames / speed));
 
     // Loops are already seamless; a fade would put a dip at every repeat.
     static void FinishLoop(float[] x, float peak)
@@ -394,9 +400,12 @@ public static class SoundBank
         if (m.metal) Steel(x, r, f, amp, decay, start, below); else Hollow(x, r, f, amp, decay * 0.5f, start);
     }
 
+    const float ClinkSeconds = 0.4f, PickUpSeconds = 0.14f, WoodSeconds = 0.4f, ScrapeSeconds = 1.2f, ScrapeCrossfade = 0.2f;
+    const float AmbienceSeconds = 8f, AmbienceOverlap = 0.6f;
+
     static float[] Clink(SynthRandom r, int variant, BladeMaterial m)
     {
-        var x = Buffer(0.4f);
+        var x = Buffer(ClinkSeconds);
         float f = m.clink * (1 + 0.146f * variant) + r.Range(-0.05f, 0.05f) * m.clink;
         Struck(x, r, m, f, 1f, r.Range(0.12f, 0.2f));
         AddPartial(x, f * 0.62f, 0.3f, 0.06f);
@@ -404,14 +413,16 @@ public static class SoundBank
         return x;
     }
 
+    static readonly float[] RingDecays = [0.55f, 0.4f, 0.28f, 0.18f, 0.1f, 0.06f];
+    static float HitSeconds(int grade, in BladeMaterial m) => 0.35f + RingDecays[grade] * m.ringLength * (m.metal ? 4 : 2);
+
     static float[] Hit(SynthRandom r, int grade, BladeMaterial m)
     {
         ReadOnlySpan<float> ring = [1f, 0.75f, 0.5f, 0.3f, 0.15f, 0f];
-        ReadOnlySpan<float> ringDecay = [0.55f, 0.4f, 0.28f, 0.18f, 0.1f, 0.06f];
         ReadOnlySpan<float> thunkPitch = [150f, 140f, 130f, 120f, 105f, 90f];
         ReadOnlySpan<float> brightness = [16000f, 11000f, 7000f, 4200f, 2200f, 900f];
-        float decay = ringDecay[grade] * m.ringLength;
-        var x = Buffer(0.35f + decay * (m.metal ? 4 : 2));
+        float decay = RingDecays[grade] * m.ringLength;
+        var x = Buffer(HitSeconds(grade, m));
         if (ring[grade] > 0)
         {
             Struck(x, r, m, m.ring, ring[grade] * m.ringLevel, decay, below: brightness[grade] * 1.6f);
@@ -442,12 +453,15 @@ public static class SoundBank
         return x;
     }
 
+    // The swing's length is the first thing drawn, so the bank can work it out from a fresh stream.
+    static float WhooshSeconds(SynthRandom r, in BladeMaterial m) => m.swishLength * r.Range(0.85f, 1.15f);
+
     static float[] Whoosh(SynthRandom r, BladeMaterial m) =>
-        Swish(r, m.swishLength * r.Range(0.85f, 1.15f), m.swishLow * r.Range(0.88f, 1.25f), m.swishHigh * r.Range(0.8f, 1.2f), 1.2f);
+        Swish(r, WhooshSeconds(r, m), m.swishLow * r.Range(0.88f, 1.25f), m.swishHigh * r.Range(0.8f, 1.2f), 1.2f);
 
     static float[] PickUp(SynthRandom r, int variant, BladeMaterial m)
     {
-        var x = Buffer(0.14f);
+        var x = Buffer(PickUpSeconds);
         float lift = m.clink / 2400f;
         Struck(x, r, m, (3000 + 400 * variant) * lift, 0.6f, 0.018f);
         AddPartial(x, 900 * MathF.Sqrt(lift), 0.5f, 0.012f);
@@ -460,9 +474,9 @@ public static class SoundBank
 
     static float[] ScrapeLoop(SynthRandom r, BladeMaterial m)
     {
-        var a = Buffer(1.2f);
-        var b = Buffer(1.2f);
-        var grain = Buffer(1.2f);
+        var a = Buffer(ScrapeSeconds);
+        var b = Buffer(ScrapeSeconds);
+        var grain = Buffer(ScrapeSeconds);
         AddNoise(a, r, 1f);
         AddNoise(b, r, 1f);
         AddNoise(grain, r, 1f);
@@ -471,14 +485,14 @@ public static class SoundBank
         LowPass(grain, 30);
         Normalize(grain, 1f);
         for (int i = 0; i < a.Length; i++) a[i] = (a[i] + 0.6f * b[i]) * (0.55f + 0.45f * grain[i]);
-        return Loop(a, 0.2f);
+        return Loop(a, ScrapeCrossfade);
     }
 
     // ---------------------------------------------------------------- targets
 
     static float[] Wood(SynthRandom r, float pitch, float weight)
     {
-        var x = Buffer(0.4f);
+        var x = Buffer(WoodSeconds);
         float f = pitch * r.Range(0.95f, 1.2f);
         AddPartial(x, f, 1f, 0.09f * weight + 0.02f);
         AddPartial(x, f * 2.3f, 0.6f, 0.05f * weight + 0.01f);
@@ -660,7 +674,7 @@ public static class SoundBank
 
     static float[] AmbienceLoop(SynthRandom r)
     {
-        const float Length = 8f, Overlap = 0.6f;
+        const float Length = AmbienceSeconds, Overlap = AmbienceOverlap;
         var sides = new float[2][];
         {
             var low = Buffer(Length + Overlap);
