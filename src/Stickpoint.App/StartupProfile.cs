@@ -9,7 +9,7 @@ namespace Stickpoint.App;
 /// thread, as they are first called. Each start records which methods it compiled; the next start hands that list
 /// to spare cores, which compile them ahead of the main thread. A start without a recording (the first, or after the
 /// game was rebuilt) just runs as before, and so does one whose recording cannot be read or written. Headless runs
-/// and windowed ones keep separate recordings, as they call different code. The standalone build is compiled ahead
+/// and windowed ones, with the bot playing or not, keep separate recordings, as they call different code. The standalone build is compiled ahead
 /// of time and has next to nothing to record. Each process's recording replaces the last when it exits.
 /// </summary>
 static class StartupProfile
@@ -24,10 +24,10 @@ static class StartupProfile
             Directory.CreateDirectory(folder);
             // Named after this very build, so a rebuilt game (or the standalone build beside a development one) never
             // reads a recording of methods that are not there any more; a kind's recordings of other builds go.
-            string kind = args.Contains("--headless") ? "headless" : "window";
+            string kind = (args.Contains("--headless") ? "headless" : "window") + (args.Contains("--autoplay") ? "-autoplay" : "");
             string name = $"{kind}-{typeof(StartupProfile).Assembly.ManifestModule.ModuleVersionId:N}.jitprofile";
-            foreach (var old in Directory.EnumerateFiles(folder, kind + "-*.jitprofile"))
-                if (Path.GetFileName(old) != name) File.Delete(old);
+            foreach (var old in Directory.EnumerateFiles(folder, "*.jitprofile"))
+                if (Path.GetFileName(old) is var file && file != name && file.StartsWith(kind + "-") && file.Length == name.Length) File.Delete(old);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(name);
         }
