@@ -31,7 +31,7 @@ static class HitchBench
     // The window keeps one draw list for the process: a level played again draws into the space the first one grew.
     static readonly DrawList list = new();
 
-    public static bool Run()
+    public static bool Run(int level = 0)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "stickpoint-bench-hitch-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
@@ -39,9 +39,9 @@ static class HitchBench
         {
             DataFolder.Use(dataDir);
             // The first play pays for compiling the game; its frames are shown apart, as a player's first level.
-            var first = Play();
+            var first = Play(level);
             Whole("the first play in the process", first);
-            var second = Play();
+            var second = Play(level);
             Whole("played again", second);
             return Report(second);
         }
@@ -65,7 +65,7 @@ static class HitchBench
     static int fullCollections;
     static double pauseMs;
 
-    static List<Frame> Play()
+    static List<Frame> Play(int level)
     {
         int gen2 = GC.CollectionCount(2);
         var paused = GC.GetTotalPauseDuration();
@@ -77,7 +77,7 @@ static class HitchBench
         GameSetup.Register(engine);
         var startedOn = DateTime.Now;
         engine.clock.wallClock = () => startedOn + TimeSpan.FromSeconds(engine.clock.realTime);
-        var scene = GameSetup.EnterLevel(0) ?? throw new InvalidOperationException("there is no level 0");
+        var scene = GameSetup.EnterLevel(level) ?? throw new InvalidOperationException($"there is no level {level}");
         var bot = GameSetup.CreateAutoPlayer(1) ?? throw new InvalidOperationException("the game has no autoplay bot");
         bool loaded = false;
         engine.sceneLoaded += _ => loaded = true;
@@ -169,7 +169,7 @@ static class HitchBench
         }
 
         var scenes = frames.Select(f => f.scene).Distinct().ToList();
-        Console.WriteLine($"hitches: level 0 by the bot through its review and results, then the screen it leaves them for, left alone ({FramesAfterTheLevel} frames); " +
+        Console.WriteLine($"hitches: \"{frames[0].scene}\" by the bot through its review and results, then the screen it leaves them for, left alone ({FramesAfterTheLevel} frames); " +
                           $"{frames.Count} frames, scenes {string.Join(" -> ", scenes.Select(s => $"\"{s}\""))}");
         Moments(Moment.Take, "frames where a blade is taken");
         Moments(Moment.Stick, "frames where a blade sticks");
