@@ -164,7 +164,7 @@ static class HitchBench
             if (these.Count == 0) { Console.WriteLine($"hitches: {what}: none happened"); return; }
             var ms = these.Select(x => x.ms).Order().ToList();
             var bytes = these.Select(x => x.bytes).Order().ToList();
-            Console.WriteLine($"hitches: {what} ({these.Count}): {ms[ms.Count / 2]:F2} ms median, {ms[^1]:F2} ms worst; " +
+            Console.WriteLine($"hitches: {what} ({these.Count}): {ms[ms.Count / 2]:F2} ms median, {ms[^1]:F2} ms worst (budget {WorstFrameBudgetMs:0} ms); " +
                               $"{Kb(bytes[bytes.Count / 2])} median, {Kb(bytes[^1])} most allocated");
         }
 
