@@ -19,6 +19,9 @@ static class Soak
         var sw = Stopwatch.StartNew();
         var frameClock = new Stopwatch();
         double worst = 0;
+        string worstWhere = "";
+        int gcBefore = 0;
+        string sceneBefore = "";
         long frames = 0;
         int errors;
         bool profileLoads;
@@ -37,11 +40,20 @@ static class Soak
             host.beforeFrame = f =>
             {
                 bot.Drive(f, host.raw);
+                gcBefore = GC.CollectionCount(0);
+                sceneBefore = engine.activeScene.name;
                 frameClock.Restart();
             };
             host.afterFrame = _ =>
             {
-                worst = Math.Max(worst, frameClock.Elapsed.TotalMilliseconds);
+                double ms = frameClock.Elapsed.TotalMilliseconds;
+                if (ms > worst)
+                {
+                    worst = ms;
+                    // Where it was: a scene change builds a whole scene in its frame, and a collection stops any frame.
+                    worstWhere = $" in \"{engine.activeScene.name}\"" + (engine.activeScene.name != sceneBefore ? " as it loaded" : "") +
+                                 (GC.CollectionCount(0) != gcBefore ? ", with a collection" : "");
+                }
                 frames++;
                 // Read as each new level starts, so the heap holds one level's worth of scene and no more.
                 long played = RunCounters.Get("levelsPlayed");
@@ -51,7 +63,7 @@ static class Soak
                 if (done == 0 || done % every != 0) return;
                 long heap = HeapAfterFullCollection();
                 readings.Add((done, heap, worst));
-                Console.WriteLine($"levels {done,5}: heap {heap / 1024.0,9:F1} KB, worst frame {worst,6:F2} ms, " +
+                Console.WriteLine($"levels {done,5}: heap {heap / 1024.0,9:F1} KB, worst frame {worst,6:F2} ms{worstWhere}, " +
                                   $"blades owned {SharedAssets.master.ownedBlades.Count}, coins {SharedAssets.master.coins}");
                 worst = 0;
             };
