@@ -44,7 +44,8 @@ static class StartupBench
         try
         {
             // Each build keeps its start-up recordings in a cache folder of its own, empty at first: the first start
-            // is the one a new player's machine sees, the others the ones every start after it sees.
+            // is the one a new player's machine sees, the others the ones every start after it sees. The graphics
+            // driver keeps its compiled shaders in the same place, so its first window starts cold as well.
             for (int b = 0; b < builds.Length; b++)
             {
                 cacheDirs[builds[b].path] = Path.Combine(dataDir, "cache-" + b);
@@ -75,7 +76,7 @@ static class StartupBench
             if (r.windowed.Count > 0)
                 Console.WriteLine($"startup:   process start to the first painted frame of a plain start, in a window: {Median(r.windowed):F3} s (budget {FirstPaintBudget} s)");
             Console.WriteLine($"startup:   the very first start, before the game has recorded what it compiles: {r.coldHeadless:F3} s headless" +
-                              (double.IsNaN(r.coldWindowed) ? "" : $", {r.coldWindowed:F3} s in a window"));
+                              (double.IsNaN(r.coldWindowed) ? "" : $", {r.coldWindowed:F3} s in a window (the graphics driver's shader cache empty too)"));
             Console.WriteLine($"startup:   --headless --autoplay --level 0, start to exit: {Median(r.processSpeed):F1}x real time for the whole process " +
                               $"(budget {ProcessSpeedBudget:0}x); the run itself {Median(r.runSpeed):F1}x (budget {RunSpeedBudget:0}x); worst frame {Median(r.worstFrame):F2} ms");
         }
