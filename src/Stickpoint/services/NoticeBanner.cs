@@ -39,61 +39,40 @@ public static class PlayerNotices
 }
 
 /// <summary>
-/// The banner that rises at the bottom of the screen with a notice about the player's data, one at a time, oldest
-/// first. It leaves each notice in the queue until it has been shown, so one cut short by a scene change (a save
-/// found damaged while the first scene is loading) is shown again in the next scene. It runs on real time, stays long
-/// enough to read two lines, and takes no presses: a level's throws go on under it.
+/// The banner that rises at the bottom of the screen with a notice about the player's data. A notice found while the
+/// first scene is loading (a save found damaged) is shown in the scene after it. It stays long enough to read two
+/// lines, and takes no presses: a level's throws go on under it.
 /// </summary>
-public sealed class NoticeBanner : Behaviour
+public sealed class NoticeBanner : SlidingBanner
 {
     public const float slideSeconds = 0.35f, holdSeconds = 7f;
     const float shownY = 28, hiddenY = -190;
     static readonly Color accent = Color.Hex("#FF7A45");
 
-    public UIRect? banner;
     public TextLabel? headingText;
     public TextLabel? messageText;
 
     PlayerNotice? showing;
-    float age;
 
     static Engine? watchedEngine;
+
+    protected override float slide => slideSeconds;
+    protected override float hold => holdSeconds;
+    protected override float shownAt => shownY;
+    protected override float hiddenAt => hiddenY;
 
     /// <summary>What is on screen now, if anything.</summary>
     public PlayerNotice? current => showing;
 
     /// <summary>The running scene's banner, made when it has none; every later scene gets one while notices wait.</summary>
-    public static NoticeBanner? Ensure()
-    {
-        if (!Engine.HasCurrent) return null;
-        var engine = Engine.Current;
-        if (watchedEngine != engine)
-        {
-            engine.sceneLoaded += _ => { if (PlayerNotices.waiting.Count > 0) Ensure(); };
-            watchedEngine = engine;
-        }
-        return engine.FindObjectOfType<NoticeBanner>() ?? Build();
-    }
+    public static NoticeBanner? Ensure() => EnsureFor(ref watchedEngine, () => PlayerNotices.waiting.Count > 0, Build);
 
     static NoticeBanner Build()
     {
         var root = SceneObject.Create("Player Notices");
         // Above every panel, as the achievement banner is, but at the other edge so the two never cover each other.
-        root.AddComponent<Canvas>(c => c.sortingOrder = 1001);
-        var banner = PanelKit.Place(root.transform, "Banner", new Vector2(0.5f, 0), 0, hiddenY, 980, 150);
-        banner.gameObject.AddComponent<Image>(i =>
-        {
-            i.color = PanelKit.plateTop; i.gradient = true; i.bottomColor = PanelKit.plateBottom;
-            i.cornerRadius = 26; i.outlineWidth = 3; i.outlineColor = accent.WithAlpha(0.85f);
-        });
-        var mark = PanelKit.Place(banner.transform, "Mark", new Vector2(0, 0.5f), 28, 0, 84, 84);
-        mark.gameObject.AddComponent<Image>(i =>
-        {
-            i.color = Color.Hex("#FFB08A"); i.gradient = true; i.bottomColor = accent;
-            i.cornerRadius = 42; i.outlineWidth = 5; i.outlineColor = PanelKit.plateBottom;
-        });
-        PanelKit.Label(PanelKit.Fill(mark.transform, "Sign"), "!", 50, new Color(0.25f, 0.08f, 0.02f), HorizontalAlign.Center, bold: true);
-
+        var banner = BuildPlate(root, 1001, new Vector2(0.5f, 0), hiddenY, 980, 150, accent.WithAlpha(0.85f),
+                                Color.Hex("#FFB08A"), accent, PanelKit.plateBottom, 50, new Color(0.25f, 0.08f, 0.02f));
         var heading = PanelKit.Place(banner.transform, "Heading", new Vector2(0, 1), 136, -16, 810, 30);
         var message = PanelKit.Place(banner.transform, "Message", new Vector2(0, 1), 136, -50, 810, 88);
 
@@ -106,37 +85,19 @@ public sealed class NoticeBanner : Behaviour
         return presenter;
     }
 
-    protected override void OnUpdate()
-    {
-        if (showing == null && !TakeNext()) return;
-        age += Time.unscaledDeltaTime;
-        if (age >= slideSeconds * 2 + holdSeconds) { Finish(); if (!TakeNext()) return; }
-        Place();
-    }
-
-    bool TakeNext()
+    protected override bool ShowNext()
     {
         if (PlayerNotices.waiting.Count == 0) return false;
         showing = PlayerNotices.waiting.Peek();
-        age = 0;
         if (headingText != null) headingText.text = showing.heading;
         if (messageText != null) messageText.text = showing.text;
-        if (banner != null) banner.gameObject.SetActive(true);
-        Place();
         return true;
     }
 
-    void Finish()
+    protected override void DropShown()
     {
         PlayerNotices.waiting.TryDequeue(out _);
         showing = null;
-        if (banner != null) banner.gameObject.SetActive(false);
-    }
-
-    void Place()
-    {
-        if (banner == null) return;
-        banner.anchoredPosition = new Vector2(0, Mathf.Lerp(hiddenY, shownY, PanelKit.SlideInAndOut(age, slideSeconds, holdSeconds)));
     }
 
     internal static void ResetForNewProcess() => watchedEngine = null;
