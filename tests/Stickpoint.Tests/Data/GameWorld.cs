@@ -47,6 +47,19 @@ sealed class GameWorld : IDisposable
         analytics.Where(e => e.TryGetProperty("userProperty", out _))
             .Select(e => (e.GetProperty("userProperty").GetString()!, e.GetProperty("value").GetString()!)).ToList();
 
+    /// <summary>
+    /// Runs the game's own command line in this process, with its report and data in this world's folder: the exit
+    /// code and the report. The scene the run leaves loaded is let go, so its listeners hear nothing of later games.
+    /// </summary>
+    public (int exit, JsonElement report) RunGame(params string[] args)
+    {
+        var report = File("report.json");
+        int exit;
+        try { exit = Stickpoint.App.Program.Main([.. args, "--report", report, "--data-dir", dataDir]); }
+        finally { new Levels.Leaving(Engine.Current).Dispose(); }
+        return (exit, System.IO.File.Exists(report) ? JsonDocument.Parse(System.IO.File.ReadAllText(report)).RootElement.Clone() : default);
+    }
+
     public void RunFrames(int n) { for (int i = 0; i < n; i++) engine.RunFrame(1.0 / 60); }
 
     public void Dispose()

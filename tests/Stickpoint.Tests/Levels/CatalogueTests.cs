@@ -93,14 +93,10 @@ public class CatalogueTests
             old.Dispose();
         }
         using var world = new GameWorld();
-        var report = world.File("report.json");
-        int exit;
-        try { exit = Stickpoint.App.Program.Main(["--headless", "--autoplay", "--level", "0", "--seed", "3", "--report", report, "--data-dir", world.dataDir]); }
-        finally { new Leaving(Engine.Current).Dispose(); }
+        var (exit, r) = world.RunGame("--headless", "--autoplay", "--level", "0", "--seed", "3");
         Assert.Equal(0, exit);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(15, json.RootElement.GetProperty("throws").GetInt32());
-        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(15, r.GetProperty("throws").GetInt32());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
     }
     // Practice never ends, so its misses would pile up without end: one lying still fades out of play, while a blade
     // stuck in a prop stays.

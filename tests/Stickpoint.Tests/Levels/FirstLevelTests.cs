@@ -75,13 +75,8 @@ public class FirstLevelTests
     public void HeadlessAutoplayPlaysAllFifteenBladesToTheLevelsEndWithinItsFrameBudget()
     {
         using var world = new GameWorld();
-        var report = world.File("report.json");
-        int exit;
-        try { exit = Stickpoint.App.Program.Main(["--headless", "--autoplay", "--level", "0", "--seed", "3", "--report", report, "--data-dir", world.dataDir]); }
-        finally { new Leaving(Engine.Current).Dispose(); }
+        var (exit, r) = world.RunGame("--headless", "--autoplay", "--level", "0", "--seed", "3");
         Assert.Equal(0, exit);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        var r = json.RootElement;
         Assert.Equal(15, r.GetProperty("throws").GetInt32());
         // It ended by itself, after the level's results: well short of the frame limit a headless run is given.
         Assert.InRange(r.GetProperty("frames").GetInt32(), 15 * 40, 6000);

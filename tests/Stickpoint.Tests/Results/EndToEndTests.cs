@@ -10,13 +10,8 @@ public class ResultsEndToEndTests
     public void An_autoplayed_level_ends_on_its_results_and_the_profile_on_disk_holds_what_they_awarded()
     {
         using var world = new GameWorld();
-        var report = world.File("report.json");
-        int exit;
-        try { exit = Stickpoint.App.Program.Main(["--headless", "--autoplay", "--level", "0", "--seed", "5", "--report", report, "--data-dir", world.dataDir]); }
-        finally { new Leaving(Engine.Current).Dispose(); }
+        var (exit, r) = world.RunGame("--headless", "--autoplay", "--level", "0", "--seed", "5");
         Assert.Equal(0, exit);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        var r = json.RootElement;
         Assert.Equal(["Backyard Range", ResultsScreen.SceneName], r.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
         int awarded = r.GetProperty("coinsAwarded").GetInt32();
         Assert.True(awarded > 0);

@@ -17,14 +17,11 @@ public class TutorialAutoplayTests
             m.save();
             StaticTempData.ResetForNewProcess();
         }
-        var report = world.File("report.json");
-        int exit;
-        try { exit = Stickpoint.App.Program.Main(["--headless", "--autoplay", "--seed", "1", "--report", report, "--data-dir", world.dataDir, .. more]); }
-        finally { new Leaving(Engine.Current).Dispose(); }
+        var (exit, report) = world.RunGame(["--headless", "--autoplay", "--seed", "1", .. more]);
         Assert.Equal(0, exit);
         var saved = new Master { revealedBlades = new(), ownedBlades = new() };
         ProfileJson.ReadInto(saved, Saving.loadFromBinary()!);
-        return (JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone(), saved);
+        return (report, saved);
     }
 
     [Fact]
