@@ -33,9 +33,12 @@ public sealed class PracticeRules : Behaviour
     protected override void OnStart()
     {
         gen = GetComponent<generalFunctions>() ?? FindObjectOfType<generalFunctions>();
-        // Practice has no review, so nothing needs the flight recorded; it would only grow with the blades.
-        if (gen != null) gen.skipReplayForPerformance = true;
-        if (gen != null) gen.unlimitedStock = true;
+        if (gen != null)
+        {
+            // Practice has no review, so nothing needs the flight recorded; it would only grow with the blades.
+            gen.skipReplayForPerformance = true;
+            gen.unlimitedStock = true;
+        }
         TopUp();
         gen?.UpdateBladeCounter();
     }
