@@ -59,7 +59,14 @@ static class StartupBench
                     var exePath = builds[b].path;
                     results[b].headless.Add(FirstFrame(exePath, dataDir, null, "--headless", "--level", "0", "--frames", "1"));
                     if (display.name != null) results[b].windowed.Add(FirstFrame(exePath, dataDir, display.name, "--frames", "1"));
-                    var (wall, report) = Launch(exePath, dataDir, null, "--headless", "--autoplay", "--level", "0");
+                }
+            // The speed runs come after the starts, not each right behind a window: the window's software renderer
+            // and its shader cache writes go on for a moment after it closes, and took up to a third off the run
+            // behind it.
+            for (int run = 0; run < Runs; run++)
+                for (int b = 0; b < builds.Length; b++)
+                {
+                    var (wall, report) = Launch(builds[b].path, dataDir, null, "--headless", "--autoplay", "--level", "0");
                     double played = (double)report["frames"]! / 60.0;
                     results[b].processSpeed.Add(played / wall);
                     results[b].runSpeed.Add((double)report["timesFasterThanRealTime"]!);
