@@ -60,9 +60,8 @@ static class StartupBench
                     results[b].headless.Add(FirstFrame(exePath, dataDir, null, "--headless", "--level", "0", "--frames", "1"));
                     if (display.name != null) results[b].windowed.Add(FirstFrame(exePath, dataDir, display.name, "--frames", "1"));
                 }
-            // The speed runs come after the starts, not each right behind a window: the window's software renderer
-            // and its shader cache writes go on for a moment after it closes, and took up to a third off the run
-            // behind it.
+            // The speed runs come after the starts, not each right behind a window, whose software renderer and
+            // shader cache writes may still be busy for a moment after it closes.
             for (int run = 0; run < Runs; run++)
                 for (int b = 0; b < builds.Length; b++)
                 {
