@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Stickpoint.Platform;
 
@@ -6,7 +5,8 @@ namespace Stickpoint.Desktop;
 
 /// <summary>
 /// Streams the mixer to the sound device. Without a device (a virtual display, a machine with no sound server) the
-/// mixer still moves on by the real frame time, so sounds end when they would have been heard to end.
+/// mixer is left to follow the game's own clock, as in a run without a window: sounds still end when they would have
+/// been heard to end, and none of them is synthesised for nobody to hear.
 /// </summary>
 public static class DesktopAudio
 {
@@ -17,12 +17,10 @@ public static class DesktopAudio
     const int MaxRefillsPerUpdate = 4;
 
     static readonly float[] buffer = new float[BufferFrames * 2];
-    static readonly Stopwatch clock = new();
     static AudioStream stream;
     static bool started, streaming;
     static volatile bool deviceOpen;
     static Thread? opening;
-    static long framesAdvanced;
 
     /// <summary>
     /// Opens the sound device on a worker thread, so that the sound server's answer is not waited for on the way to
@@ -60,13 +58,13 @@ public static class DesktopAudio
         return deviceOpen;
     }
 
+    /// <summary>Whether the game's sound reaches a device: false before <see cref="Start"/> and when none opened.</summary>
+    public static bool heard => streaming;
+
     public static void Start()
     {
         if (started) return;
         started = true;
-        Audio.drivenByHost = true;
-        framesAdvanced = 0;
-        clock.Restart();
         if (opening == null && !deviceOpen) OpenDevice();
         if (!DeviceOpened()) return;
         try
@@ -76,6 +74,8 @@ public static class DesktopAudio
             if (!Raylib.IsAudioStreamValid(stream)) return;
             Raylib.PlayAudioStream(stream);
             streaming = true;
+            // The device pulls the mixer from here on; voices wait for their samples rather than hold it up.
+            Audio.drivenByHost = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
@@ -85,18 +85,7 @@ public static class DesktopAudio
 
     public static unsafe void Update()
     {
-        if (!started) return;
-        if (!streaming)
-        {
-            // Follow the wall clock exactly, counted from the start, so rounding never drifts.
-            long target = (long)(clock.Elapsed.TotalSeconds * AudioMixer.SampleRate);
-            if (target > framesAdvanced)
-            {
-                Audio.mixer.Advance(target - framesAdvanced);
-                framesAdvanced = target;
-            }
-            return;
-        }
+        if (!streaming) return;
         for (int i = 0; i < MaxRefillsPerUpdate && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             Audio.mixer.Mix(buffer);
@@ -107,9 +96,9 @@ public static class DesktopAudio
     /// <summary>Stops the sound and closes the device, also one opened for a game that never started.</summary>
     public static void Stop()
     {
-        bool wasStarted = started;
+        bool wasStreaming = streaming;
         started = false;
-        if (wasStarted) Audio.drivenByHost = false;
+        if (wasStreaming) Audio.drivenByHost = false;
         try
         {
             if (streaming) Raylib.UnloadAudioStream(stream);
