@@ -51,22 +51,15 @@ internal sealed unsafe class DesktopFonts : ITextMeasurer, IDisposable
     /// <summary>
     /// Rasterises every size band of both faces on worker threads, smallest first, so that the first frame finds its
     /// atlases made and only has to hand them to the graphics card. A band asked for before its worker got to it is
-    /// made there and then, as it would be without this.
+    /// made there and then, as it would be without this. The bands are kept until they are asked for, however late:
+    /// the review's and the results' large titles ask for theirs mid-play, and making one then stopped that frame for
+    /// up to 17 ms (the 150 px band), where handing a made one to the graphics card takes 0.1-7 ms. Keeping them
+    /// costs 12-20 MB of resident memory (measured halfway through a level).
     /// </summary>
     public void PrepareInBackground()
     {
         regularFace.PrepareInBackground();
         boldFace.PrepareInBackground();
-    }
-
-    /// <summary>
-    /// Lets go of the bands made in the background that nothing has asked for (once the first frame is drawn): the
-    /// large ones hold megabytes, and a band asked for later is made when asked, as ever.
-    /// </summary>
-    public void ReleaseUnasked()
-    {
-        regularFace.ReleaseUnasked();
-        boldFace.ReleaseUnasked();
     }
 
     /// <summary>
@@ -86,7 +79,6 @@ internal sealed unsafe class DesktopFonts : ITextMeasurer, IDisposable
         readonly Lazy<Glyphs?>[] rasterised = new Lazy<Glyphs?>[Bands.Length];
         Thread? worker;
         volatile bool stopWorker;
-        bool releaseUnasked;
 
         /// <summary>A band's glyphs and the atlas image they are packed into, not yet on the graphics card.</summary>
         sealed class Glyphs
@@ -130,21 +122,9 @@ internal sealed unsafe class DesktopFonts : ITextMeasurer, IDisposable
                     Lazy<Glyphs?> band;
                     lock (this) band = rasterised[i];
                     _ = band.Value;
-                    // What is finished after the release was asked for is let go of here.
-                    lock (this) if (releaseUnasked) FreeUnasked();
                 }
             }) { Name = "font atlases", IsBackground = true, Priority = ThreadPriority.BelowNormal };
             worker.Start();
-        }
-
-        public void ReleaseUnasked()
-        {
-            stopWorker = true;
-            lock (this)
-            {
-                releaseUnasked = true;
-                FreeUnasked();
-            }
         }
 
         void FreeUnasked()
@@ -229,7 +209,6 @@ internal sealed unsafe class DesktopFonts : ITextMeasurer, IDisposable
                 Array.Clear(atlases);
             }
             stopWorker = false;
-            releaseUnasked = false;
         }
     }
 
