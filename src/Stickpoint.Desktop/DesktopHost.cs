@@ -108,6 +108,12 @@ public static class DesktopHost
             if (startUp.setUp() is int refused) return refused;
             DesktopAudio.OpenDeviceSoon();
             startUp.load();
+            // The first frame would otherwise cut the triangles of every sprite it shows: 25 ms of a level's.
+            FrameBuilder.CutSprites(engine.activeScene);
+            // Setting up leaves megabytes alive in the young generation (the catalogue, the blade templates, the first
+            // scene): promoted here, while the window opens, rather than by the first collection of play, which
+            // then stopped a frame of the first level for 9-11 ms (and made the scene change after it a 7 ms one).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             return null;
         });
         if (preparing == null) DesktopAudio.OpenDeviceSoon();
@@ -189,11 +195,8 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 options.framePainted?.Invoke(frames);
                 // Once the game is on screen, every sound not made yet is made in the background, so none starts late.
-                if (frames == 1)
-                {
-                    AudioClip.PrepareAllInBackground();
-                    fonts.ReleaseUnasked();
-                }
+                // Without a device to hear them that would only fill the heap.
+                if (frames == 1 && DesktopAudio.heard) AudioClip.PrepareAllInBackground();
 
                 if (last || (scheduledShot && options.screenshotAtFrame != null)) break;
             }

@@ -10,4 +10,15 @@ public static class FrameBuilder
         CanvasPass.Build(engine, list);
         OverlayPass.Build(engine, list);
     }
+
+    /// <summary>
+    /// Cuts the triangles of every sprite in <paramref name="scene"/>, shown or not, now rather than when each is
+    /// first drawn: for a host that can do it while it waits for something else (a window opening).
+    /// </summary>
+    public static void CutSprites(Scene scene)
+    {
+        var renderers = new List<SpriteRenderer>();
+        foreach (var root in scene.rootObjects) root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers) _ = r.sprite?.triangleCount;
+    }
 }

@@ -47,6 +47,9 @@ public sealed class Sprite
     /// <summary>Vertex indices, three a triangle, counter-clockwise; the same whenever they are first asked for.</summary>
     internal int[] indices => Volatile.Read(ref indices_) ?? Triangulate();
 
+    /// <summary>Whether the triangles are there yet.</summary>
+    internal bool isCut => Volatile.Read(ref indices_) != null;
+
     int[] Triangulate()
     {
         var list = new List<int>();

@@ -38,6 +38,24 @@ public class SpriteTests
     }
 
     [Fact]
+    public void Cutting_a_scene_ahead_cuts_the_sprites_of_hidden_and_nested_objects_too()
+    {
+        var f = new DrawFixture();
+        Sprite Art(string name) => new SpriteBuilder(name).Polygon([new(0, 0), new(1, 0), new(0, 1)], Color.white).BuildAround(Vector2.Zero);
+        var shown = DrawFixture.Sprite("shown", Art("shown"), Vector3.Zero);
+        var hidden = DrawFixture.Sprite("hidden", Art("hidden"), Vector3.Zero);
+        hidden.gameObject.SetActive(false);
+        var child = SceneObject.Create("child");
+        child.transform.SetParent(hidden.transform);
+        var nested = child.AddComponent<SpriteRenderer>(r => r.sprite = Art("nested"));
+        Assert.False(shown.sprite!.isCut);
+
+        FrameBuilder.CutSprites(f.engine.activeScene);
+
+        Assert.All(new[] { shown, hidden, nested }, r => Assert.True(r.sprite!.isCut, r.gameObject.name));
+    }
+
+    [Fact]
     public void Sprites_paint_by_layer_then_order_then_depth_then_creation()
     {
         var f = new DrawFixture();
