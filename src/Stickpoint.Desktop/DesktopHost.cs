@@ -150,7 +150,7 @@ public static class DesktopHost
             engine.host = new DesktopServices();
             // A window's frames are watched: the collector is given its moments between scenes, not in play.
             engine.collectBetweenScenes = true;
-            // The mixer's output goes to the sound device from here on; without one it keeps time with the clock.
+            // The mixer's output goes to the sound device from here on; without one it follows the game's clock.
             DesktopAudio.Start();
 
             var painter = new DrawListPainter(fonts);
