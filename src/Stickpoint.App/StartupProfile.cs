@@ -9,9 +9,8 @@ namespace Stickpoint.App;
 /// thread, as they are first called. Each start records which methods it compiled; the next start hands that list
 /// to spare cores, which compile them ahead of the main thread. A start without a recording (the first, or after the
 /// game was rebuilt) just runs as before, and so does one whose recording cannot be read or written. Headless runs
-/// and windowed ones, with the bot playing or not, keep separate recordings, as they call different code. A build
-/// compiled ahead of time (the Release build, the standalone one) has much less to record: what could not be
-/// precompiled. Each process's recording replaces the last when it exits.
+/// and windowed ones, with the bot playing or not, keep separate recordings, as they call different code. Each
+/// process's recording replaces the last when it exits.
 /// </summary>
 static class StartupProfile
 {
