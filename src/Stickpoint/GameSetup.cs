@@ -43,7 +43,7 @@ public static class GameSetup
         if (name == null) return null;
         StaticTempData.level_name = SharedAssets.levels.levelsToUse[index].levelName;
         StaticTempData.level_index = index;
-        var profile = LevelBuilder.EnsureProfile();
+        var profile = ProfileLoader.Ensure();
         // As starting a game from the home screen does: the equipped blade's own record, or -1 when it is not owned.
         profile.ownedBladeIndex = profile.ownedBlades.FindIndex(b => b.bladeId == profile.selectedBlade);
         StaticTempData.level_bladeIndex = profile.selectedBlade;

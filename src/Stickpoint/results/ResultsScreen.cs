@@ -46,7 +46,7 @@ public static class ResultsScreen
 
     public static PostSession Build()
     {
-        var profile = LevelBuilder.EnsureProfile();
+        var profile = ProfileLoader.Ensure();
         Time.timeScale = 1f;
 
         var cam = SceneObject.Create("Main Camera");

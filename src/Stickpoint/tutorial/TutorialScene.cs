@@ -31,7 +31,7 @@ public static class TutorialScene
     /// </summary>
     public static string Enter()
     {
-        var profile = LevelBuilder.EnsureProfile();
+        var profile = ProfileLoader.Ensure();
         StaticTempData.tutorialSetIndex = profile.tutorialSetsFinished is >= 0 and <= 6 ? profile.tutorialSetsFinished : 0;
         return Name;
     }
@@ -41,7 +41,7 @@ public static class TutorialScene
     /// them; null for anyone else.
     /// </summary>
     public static string? EnterForNewPlayer() =>
-        LevelBuilder.EnsureProfile().tutorialSetsFinished == 0 ? Enter() : null;
+        ProfileLoader.Ensure().tutorialSetsFinished == 0 ? Enter() : null;
 
     internal static Tutorial Build()
     {

@@ -19,7 +19,7 @@ public static class LevelBuilder
     /// <summary>Builds the level into the scene being loaded and returns its round controller.</summary>
     public static generalFunctions Build(LevelDesign design)
     {
-        var profile = EnsureProfile();
+        var profile = ProfileLoader.Ensure();
         // The record of the previous level belongs to the results screen that has already shown it.
         StaticTempData.level_completedObjectivesByBladeName = new();
 
@@ -105,20 +105,6 @@ public static class LevelBuilder
         if (design.practice) controller.AddComponent<PracticeRules>();
         else controller.AddComponent<LevelKeys>();
         return gen;
-    }
-
-    // Per engine, as tests start many games in one process.
-    static Engine? freshProfileMadeFor;
-
-    /// <summary>
-    /// The profile, brought in from the save file if nothing has yet: a level started straight from the command line
-    /// had no home screen to do it. With no save a fresh profile is made once, not at every level.
-    /// </summary>
-    internal static Master EnsureProfile()
-    {
-        var profile = SharedAssets.master;
-        if (!StaticTempData.dataAlreadyLoaded && freshProfileMadeFor != Engine.Current && !profile.load()) freshProfileMadeFor = Engine.Current;
-        return profile;
     }
 
     /// <summary>
