@@ -47,6 +47,7 @@ static class Program
         int? SetUp()
         {
             GameSetup.Register(engine);
+            GameSetup.RegisterWorkbench(engine);
 
             if (o.scene != null)
             {

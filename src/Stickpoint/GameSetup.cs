@@ -17,13 +17,21 @@ public static class GameSetup
         // The catalogue's templates, with their skill shots, are the blades every level hands out, so they exist
         // before any scene does.
         BladeTemplates.BuildCatalogue();
-        DebugScenes.Register(engine);
-        PanelsPreview.Register(engine);
-        Levels.Register(engine);
+        LevelScenes.Register(engine);
         HomeScene.Register(engine);
         TutorialScene.Register(engine);
         ResultsScreen.Register(engine);
         GameServices.Start(engine);
+    }
+
+    /// <summary>
+    /// The workbench scenes (the sandbox, the galleries and previews), kept apart from the game's own: a host offers
+    /// them by name, nothing in the game leads to them.
+    /// </summary>
+    public static void RegisterWorkbench(Engine engine)
+    {
+        DebugScenes.Register(engine);
+        PanelsPreview.Register(engine);
     }
 
     /// <summary>The scene of level <paramref name="index"/> of the level catalogue, or none when there is no such level.</summary>

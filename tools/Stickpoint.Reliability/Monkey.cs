@@ -101,6 +101,7 @@ static class Monkey
         var engine = new Engine();
         RunCounters.Clear();
         GameSetup.Register(engine);
+        GameSetup.RegisterWorkbench(engine);
         var startedOn = DateTime.Now;
         engine.clock.wallClock = () => startedOn + TimeSpan.FromSeconds(engine.clock.realTime);
         return engine;

@@ -5,7 +5,7 @@ namespace Stickpoint.Platform;
 /// <summary>
 /// The component engine: owns the running scene, the clock, input, routines and physics, and runs one frame at a
 /// time in a fixed order (input; due physics steps with their callbacks; first-frame hooks; updates; routines;
-/// after-update hooks; deferred destroys; a requested scene load). Hosts call <see cref="RunFrame"/>; drawing is theirs.
+/// after-update hooks; deferred destroys; a requested scene load). Hosts call <see cref="RunFrame(double)"/>; drawing is theirs.
 /// </summary>
 public sealed class Engine
 {

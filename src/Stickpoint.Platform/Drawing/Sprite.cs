@@ -92,7 +92,7 @@ public sealed class Sprite
 }
 
 /// <summary>
-/// Builds a <see cref="Sprite"/> from filled outlines drawn back to front. Colour calls (<see cref="Gradient"/>,
+/// Builds a <see cref="Sprite"/> from filled outlines drawn back to front. Colour calls (<see cref="Gradient(Color, Color, float)"/>,
 /// <see cref="VertexColors"/>) apply to the outline added last.
 /// <code>new SpriteBuilder("board").Circle(Vector2.Zero, 10, red).Gradient(red, darkRed, -90).Build(new(0.5f, 0.5f))</code>
 /// </summary>

@@ -183,7 +183,7 @@ public sealed class Master
 /// <summary>Local date and time: the engine's replaceable wall clock when an engine runs, the machine's otherwise.</summary>
 static class GameClock
 {
-    public static DateTime Now => Engine.HasCurrent ? Time.Now : DateTime.Now;
+    public static DateTime Now => Engine.HasCurrent ? Time.Now : TimeProvider.System.GetLocalNow().DateTime;
 }
 
 /// <summary>

@@ -343,8 +343,8 @@ public sealed class Collection : Behaviour
         foreach (var tags in tagLists)
             foreach (var t in tags)
             {
-                if (!counts.ContainsKey(t)) { counts[t] = 0; order.Add(t); }
-                counts[t]++;
+                counts[t] = counts.TryGetValue(t, out int n) ? n + 1 : 1;
+                if (n == 0) order.Add(t);
             }
         return order.OrderByDescending(t => counts[t]).ToList();
     }

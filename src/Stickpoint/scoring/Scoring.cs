@@ -179,7 +179,7 @@ public sealed partial class Scoring : Behaviour
         EvaluateObjectives(lastBladeScored!);
         // The meter hears this hit's own result, even when another hit has been evaluated by the time it runs.
         int completedByThisHit = completedObjectives.Count;
-        bool bullseye = SceneObject.Exists(lastTargetHit) && lastTargetHit!.name.ToLowerInvariant().Contains("bullseye");
+        bool bullseye = SceneObject.Exists(lastTargetHit) && lastTargetHit!.name.Contains("bullseye", StringComparison.OrdinalIgnoreCase);
         DelayedExecute(() => EvaluateMeterAfterHit(completedByThisHit, bullseye), meterDelayAfterHit);
     }
 

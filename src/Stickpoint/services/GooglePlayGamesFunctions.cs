@@ -111,7 +111,7 @@ public static class GooglePlayGamesFunctions
 
     public static void CheckForSpecialNameObjectiveAchievement(string objectiveName)
     {
-        if (objectiveName != null && objectiveName.ToLowerInvariant() == "watermelon")
+        if (objectiveName != null && objectiveName.Equals("watermelon", StringComparison.OrdinalIgnoreCase))
             AchievementUnlock(AchievementCatalogue.watermelon.id, 1);
     }
 

@@ -22,7 +22,7 @@ public class StartupReportTests : IDisposable
         {
             Console.SetError(was);
             // The level's listeners leave the shared channels only when its scene goes.
-            new Stickpoint.Tests.Levels.Leaving(Engine.Current).Dispose();
+            new LevelTests.Leaving(Engine.Current).Dispose();
         }
         var after = DateTime.UtcNow;
 

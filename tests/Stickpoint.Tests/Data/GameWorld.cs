@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Data;
 
 /// <summary>
 /// A freshly started game process for one test: its own data folder, engine and process-wide state, and analytics
@@ -56,7 +56,7 @@ sealed class GameWorld : IDisposable
         var report = File("report.json");
         int exit;
         try { exit = Stickpoint.App.Program.Main([.. args, "--report", report, "--data-dir", dataDir]); }
-        finally { new Levels.Leaving(Engine.Current).Dispose(); }
+        finally { new LevelTests.Leaving(Engine.Current).Dispose(); }
         return (exit, System.IO.File.Exists(report) ? JsonDocument.Parse(System.IO.File.ReadAllText(report)).RootElement.Clone() : default);
     }
 

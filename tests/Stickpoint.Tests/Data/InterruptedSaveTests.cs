@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Data;
 
 /// <summary>
 /// A save stopped part-way, by a failing disk or by the process dying, and what is in the folder where the save

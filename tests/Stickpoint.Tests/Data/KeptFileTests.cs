@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Data;
 
 /// <summary>
 /// The small stores beside the save files: preferences and achievement progress. A file that cannot be read, or is

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Data;
 
 public class SaveFileTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Data;
 
 /// <summary>A save found damaged, or one that failed, is told to the player: one line on standard error and a banner.</summary>
 public class SaveNoticeTests : IDisposable

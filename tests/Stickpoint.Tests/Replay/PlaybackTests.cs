@@ -3,7 +3,7 @@ using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 using Stickpoint.Tests.Round;
 
-namespace Stickpoint.Tests.Playback;
+namespace Stickpoint.Tests.ReplayTests;
 
 public class PlaybackTests
 {

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Stickpoint.Platform;
-using Stickpoint.Tests.Levels;
 
 namespace Stickpoint.Tests.Results;
 

@@ -1,5 +1,4 @@
 using Stickpoint.Platform;
-using Stickpoint.Tests.Levels;
 
 namespace Stickpoint.Tests.Results;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
-using Stickpoint.Tests.Levels;
-using Xunit.Abstractions;
 
 namespace Stickpoint.Tests.Round;
 

@@ -1,4 +1,4 @@
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Services;
 
 public class AchievementTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Stickpoint.Platform;
 using System.Text.Json;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Services;
 
 public class AnalyticsTests : IDisposable
 {

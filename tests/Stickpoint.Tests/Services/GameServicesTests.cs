@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Services;
 
 public class GameServicesTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 using Stickpoint.Platform.UI;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Tools;
 
 public class DebugMenuTests : IDisposable
 {

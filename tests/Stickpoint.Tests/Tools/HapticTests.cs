@@ -1,4 +1,4 @@
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Tools;
 
 public class HapticTests : IDisposable
 {

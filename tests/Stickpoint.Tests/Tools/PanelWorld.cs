@@ -2,7 +2,7 @@ using System.Globalization;
 using Stickpoint.Platform;
 using Stickpoint.Platform.UI;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Tools;
 
 /// <summary>A fresh game process with a window of 1920 × 1080 (one pixel per canvas unit), a canvas, and a headless host to drive the pointer.</summary>
 sealed class PanelWorld : IDisposable

@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests;
+namespace Stickpoint.Tests.Tools;
 
 public class SettingsPanelTests : IDisposable
 {

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.UI;
-using Stickpoint.Tests.Levels;
 
-namespace Stickpoint.Tests.Tutorials;
+namespace Stickpoint.Tests.TutorialTests;
 
 /// <summary>
 /// A new player's first minutes: the game sends a new profile to the first lesson set, which is played with the

@@ -1,7 +1,6 @@
 using Stickpoint.Platform;
-using Stickpoint.Tests.Levels;
 
-namespace Stickpoint.Tests.Tutorials;
+namespace Stickpoint.Tests.TutorialTests;
 
 public class LessonContentTests
 {

@@ -1,8 +1,7 @@
 using System.Text.Json;
 using Stickpoint.Platform;
-using Stickpoint.Tests.Levels;
 
-namespace Stickpoint.Tests.Tutorials;
+namespace Stickpoint.Tests.TutorialTests;
 
 public class TutorialAutoplayTests
 {

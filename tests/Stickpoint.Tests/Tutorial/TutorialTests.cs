@@ -1,9 +1,8 @@
 using System.Text.Json;
 using Stickpoint.Platform;
-using Stickpoint.Tests.Levels;
 using Throw = Stickpoint.KnifeEvents.EventTypes;
 
-namespace Stickpoint.Tests.Tutorials;
+namespace Stickpoint.Tests.TutorialTests;
 
 public class TutorialTests
 {

@@ -67,29 +67,5 @@ public static partial class Levels
     ];
     static IReadOnlyList<LevelDesign>? allLevels;
 
-    /// <summary>
-    /// Registers each level's scene and fills the level catalogue with one entry per level (a template holding its
-    /// <see cref="Level"/> record), in catalogue order.
-    /// </summary>
-    public static void Register(Engine engine)
-    {
-        var entries = new Level[all.Count];
-        for (int i = 0; i < all.Count; i++)
-        {
-            var design = all[i];
-            engine.RegisterScene(design.sceneName, _ => LevelBuilder.Build(design));
-            var entry = SceneObject.CreateTemplate(design.name).AddComponent<Level>(l =>
-            {
-                l.levelName = design.name;
-                l.levelMainScreenText = design.levelMainScreenText;
-                l.sceneName = design.sceneName;
-            });
-            entries[i] = entry;
-        }
-        SharedAssets.levels.levelsToUse = entries;
-        // Practice is no level of the catalogue: it is reached from the debug menu and pays nothing.
-        engine.RegisterScene(Dojo.sceneName, _ => LevelBuilder.Build(Dojo));
-    }
-
     public static LevelDesign? At(int index) => index >= 0 && index < all.Count ? all[index] : null;
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Tests.Blade;
 
-namespace Stickpoint.Tests.Levels;
+namespace Stickpoint.Tests.LevelTests;
 
 /// <summary>
 /// The levels' chained props, built as the levels build them and struck as a player throws. Every hold a level pays

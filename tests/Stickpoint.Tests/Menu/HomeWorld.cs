@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.Home;
+namespace Stickpoint.Tests.MenuTests;
 
 /// <summary>
 /// The home screen opened as a player opens it, on a chosen day, with the profile the save file holds (a trained

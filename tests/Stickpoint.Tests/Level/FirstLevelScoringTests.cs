@@ -1,7 +1,7 @@
 using Stickpoint.Platform;
 using Stickpoint.Platform.UI;
 
-namespace Stickpoint.Tests.Levels;
+namespace Stickpoint.Tests.LevelTests;
 
 /// <summary>The first level played through its real interface: what a throw pays and what the level hands on.</summary>
 public class FirstLevelScoringTests

@@ -1,7 +1,7 @@
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 
-namespace Stickpoint.Tests.Levels;
+namespace Stickpoint.Tests.LevelTests;
 
 public class WindowShapeTests
 {

@@ -49,7 +49,7 @@ internal sealed class Recorder : Behaviour
     public readonly List<Hit> contacts = new();
     public readonly List<Shape2D> triggers = new();
     public readonly List<Joint2D> breaks = new();
-    public Action<Contact>? onContact;
+    public Action<Contact>? onContact = null;
 
     protected internal override void OnContact(Contact c)
     {
@@ -66,6 +66,6 @@ internal sealed class Recorder : Behaviour
 /// <summary>Runs an action every physics step, before the solver (forces, probes).</summary>
 internal sealed class StepProbe : Behaviour
 {
-    public Action? onStep;
+    public Action? onStep = null;
     protected internal override void OnStep() => onStep?.Invoke();
 }

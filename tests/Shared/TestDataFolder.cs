@@ -28,8 +28,6 @@ static class TestDataFolder
         Environment.SetEnvironmentVariable("HOME", home);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(home, ".local", "share"));
         DataFolder.Use(Shared);
-        // What the game tells the player on standard error is for a player; a test that listens sets its own.
-        PlayerNotices.errorOutput = TextWriter.Null;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
     }
 

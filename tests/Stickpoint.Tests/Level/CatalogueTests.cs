@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.Levels;
+namespace Stickpoint.Tests.LevelTests;
 
 public class CatalogueTests
 {

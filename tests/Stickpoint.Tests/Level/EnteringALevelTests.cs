@@ -1,4 +1,4 @@
-namespace Stickpoint.Tests.Levels;
+namespace Stickpoint.Tests.LevelTests;
 
 public class EnteringALevelTests
 {

@@ -3,7 +3,7 @@ using Stickpoint.Platform;
 using Stickpoint.Platform.UI;
 using static Stickpoint.PierceHazard.Tags;
 
-namespace Stickpoint.Tests.Home;
+namespace Stickpoint.Tests.MenuTests;
 
 public class CollectionTests
 {

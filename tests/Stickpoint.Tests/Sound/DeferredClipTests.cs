@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.Audio;
+namespace Stickpoint.Tests.SoundTests;
 
 using Audio = Stickpoint.Platform.Audio;
 

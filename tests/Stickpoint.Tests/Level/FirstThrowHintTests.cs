@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.Levels;
+namespace Stickpoint.Tests.LevelTests;
 
 public class FirstThrowHintTests
 {

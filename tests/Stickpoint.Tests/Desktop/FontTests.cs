@@ -1,6 +1,6 @@
 using Stickpoint.Desktop;
 
-namespace Stickpoint.Tests.Drawing;
+namespace Stickpoint.Tests.Desktop;
 
 public class FontTests
 {

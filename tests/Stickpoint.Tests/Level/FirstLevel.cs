@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.Levels;
+namespace Stickpoint.Tests.LevelTests;
 
 /// <summary>The first level as a player meets it, and the drag gesture that throws its blades.</summary>
 static class FirstLevel

@@ -1,7 +1,7 @@
 using Stickpoint.Platform;
 using Stickpoint.Platform.UI;
 
-namespace Stickpoint.Tests.Home;
+namespace Stickpoint.Tests.MenuTests;
 
 public class WindowShapeHomeTests
 {

@@ -1,6 +1,6 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.Home;
+namespace Stickpoint.Tests.MenuTests;
 
 public class HomeScreenTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.Levels;
+namespace Stickpoint.Tests.LevelTests;
 
 public class FirstLevelTests
 {
