@@ -1,7 +1,7 @@
 namespace Stickpoint.Platform;
 
 /// <summary>
-/// For checks of interrupted saves, put in through <see cref="AtomicFile.writeThrough"/>: passes the first
+/// For checks of interrupted saves (tests and the reliability tool), put in through <c>AtomicFile.writeThrough</c>: passes the first
 /// <c>allowed</c> bytes on, then stops the write the way <c>stop</c> says (a failing disk, a process dying there),
 /// handing it the bytes that made it through.
 /// </summary>
