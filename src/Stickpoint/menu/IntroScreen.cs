@@ -107,7 +107,7 @@ public sealed class IntroScreen : Behaviour
         string line;
         MasteryStars.StarTypes stars;
         if (r.platinumMastery > 0) (line, stars) = ("ABSOLUTE PRO", MasteryStars.StarTypes.diamond);
-        else if (r.goldMastery > 4) (line, stars) = ("<color=#fff>GET 1000 </color>COINS<color=#88949B><size=50>(Advance to Diamond)</color></size>", MasteryStars.StarTypes.gold);
+        else if (Mastery.Mastered(r.goldMastery)) (line, stars) = ("<color=#fff>GET 1000 </color>COINS<color=#88949B><size=50>(Advance to Diamond)</color></size>", MasteryStars.StarTypes.gold);
         else if (r.goldMastery >= 1) (line, stars) = ("GOLD MEDALIST", MasteryStars.StarTypes.gold);
         else if (r.silverMastery > 0) (line, stars) = ("<color=#fff>GET </color>500 COINS<color=#88949B> <size=50>(Advance to Gold)</color></size>", MasteryStars.StarTypes.silver);
         else (line, stars) = ("<color=#fff>GET </color>100 COINS<color=#88949B> <size=50>(Advance to Silver)</color></size>", MasteryStars.StarTypes.bronze);

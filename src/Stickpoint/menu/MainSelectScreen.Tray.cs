@@ -78,7 +78,7 @@ public partial class MainSelectScreen
         if (item.isOwned && index >= 0)
         {
             var r = master.ownedBlades[index];
-            u = 1 + (r.bronzeMastery > 4 ? 1 : 0) + (r.silverMastery > 4 ? 1 : 0);
+            u = 1 + (Mastery.Mastered(r.bronzeMastery) ? 1 : 0) + (Mastery.Mastered(r.silverMastery) ? 1 : 0);
         }
         var rows = new[] { (SkillShot1, SkillShotDescription1, SkillShotIcon1), (SkillShot2, SkillShotDescription2, SkillShotIcon2), (SkillShot3, SkillShotDescription3, SkillShotIcon3) };
         // A tint left from the last blade shown would mark the wrong row.

@@ -12,7 +12,7 @@ public sealed class MasteryStars : Behaviour
     public enum StarTypes { diamond = 0, gold = 1, silver = 2, bronze = 3, none = 4, highest = 5 }
 
     const int EmptyPicture = 4;
-    const int StarsInRow = 5;
+    const int StarsInRow = Mastery.MedalsToMaster;
 
     public List<AudioClip> audioClipForStars = new();
     public List<Sprite> spritesToUse = new();

@@ -16,7 +16,7 @@ public sealed partial class PostSession : MainSelectScreen
     public const int diamondScoreRequired = 1000, goldScoreRequired = 500, silverScoreRequired = 100;
     public const int completeMasteryReward = 200, skipMasteryReward = 500, advanceToMedalReward = 100;
     /// <summary>Medals of one tier that make up the tier's mastery.</summary>
-    public const int medalsInMastery = 5;
+    public const int medalsInMastery = Mastery.MedalsToMaster;
     /// <summary>Every level hands out this many blades; accuracy and the blade's throw count are measured against it.</summary>
     public const int throwsInALevel = 15;
     /// <summary>The profile is written this long after the screen opens, once the screen is on its feet.</summary>
@@ -198,17 +198,17 @@ public sealed partial class PostSession : MainSelectScreen
         switch (currentMedalIndex)
         {
             case 0:
-                lastMasteryCompleted = r.goldMastery >= medalsInMastery;
+                lastMasteryCompleted = Mastery.Mastered(r.goldMastery);
                 c = ++r.platinumMastery;
                 r.goldMastery = r.silverMastery = r.bronzeMastery = medalsInMastery;
                 break;
             case 1:
-                lastMasteryCompleted = r.silverMastery >= medalsInMastery;
+                lastMasteryCompleted = Mastery.Mastered(r.silverMastery);
                 c = ++r.goldMastery;
                 r.silverMastery = r.bronzeMastery = medalsInMastery;
                 break;
             case 2:
-                lastMasteryCompleted = r.bronzeMastery >= medalsInMastery;
+                lastMasteryCompleted = Mastery.Mastered(r.bronzeMastery);
                 c = ++r.silverMastery;
                 r.bronzeMastery = medalsInMastery;
                 break;

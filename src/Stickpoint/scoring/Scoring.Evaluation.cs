@@ -296,9 +296,9 @@ public sealed partial class Scoring
             meter.gameObject.SetActive(false);
         }
         int unlocked = 1;
-        if (owned != null && owned.bronzeMastery > 4) unlocked++;
-        if (owned != null && owned.silverMastery > 4) unlocked++;
-        if (owned != null && owned.goldMastery > 4)
+        if (owned != null && Mastery.Mastered(owned.bronzeMastery)) unlocked++;
+        if (owned != null && Mastery.Mastered(owned.silverMastery)) unlocked++;
+        if (owned != null && Mastery.Mastered(owned.goldMastery))
         {
             if (meter != null)
             {

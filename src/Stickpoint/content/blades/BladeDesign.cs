@@ -31,6 +31,8 @@ public sealed class BladeDesign
     public SpecialAbility.SpecialTypes specialMode = SpecialAbility.SpecialTypes.Hyperbolic;
     /// <summary>Bonus meter kind by name: bullseye, objective, discovery, hits, master, master2, master3.</summary>
     public string rewardMeter = "hits";
+    /// <summary>The blade's skill shots by name (<see cref="SkillShotLibrary"/>), easiest first.</summary>
+    public string[] skillShots = [];
 
     // ---- physical set-up
     public float mass = 1f;

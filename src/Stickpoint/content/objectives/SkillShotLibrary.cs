@@ -4,7 +4,7 @@ using A = Stickpoint.Objective.AchievementUnlockedForCompletion;
 namespace Stickpoint;
 
 /// <summary>
-/// Every skill shot a blade can carry, one per skill-shot achievement, and the shots each blade of the catalogue gets.
+/// Every skill shot a blade can carry, one per skill-shot achievement; each blade's catalogue row names the ones it gets.
 /// A shot's multiplier is its difficulty: the harder the throw, the more it multiplies, and a blade's list runs from
 /// its easiest shot (always open) to its hardest (opened by silver mastery).
 /// </summary>
@@ -135,78 +135,10 @@ public static class SkillShotLibrary
 
     static readonly Dictionary<string, ObjectiveRecord> byName = all.ToDictionary(s => s.name);
 
-    /// <summary>
-    /// Blade id → its skill shots, easiest first. Stars and discs spin, heavy blades cut deep, thin points aim, blades
-    /// with several edges use them, curved and reversing blades turn backwards, and hard blades ask more from the start.
-    /// </summary>
-    static readonly string[][] byBlade =
-    [
-        /* 0 Rookie Knife */ ["DIRECT HIT", "SPIN IT", "SPIN AND A HALF"],
-        /* 1 Chef's Knife */ ["STAB", "FULL SPIN", "DEEP CUT"],
-        /* 2 Paring Knife */ ["HALF SPIN", "QUICKIE", "BOUNCE ONCE"],
-        /* 3 Bowie */ ["SOLID ANGLE", "DEEP CUT", "THAT'S NOT A KNIFE"],
-        /* 4 Kunai */ ["STAB", "JUST THE TIP", "GROUP OF TEN"],
-        /* 5 Throwing Dagger */ ["SPIN IT", "DOUBLE SPIN", "TWO AND A HALF SPINS"],
-        /* 6 Karambit */ ["BACK SPIN", "BACK FLIP", "DORSAL ATTACK"],
-        /* 7 Cleaver */ ["SOLID ANGLE", "DEEP CUT", "BEAST MODE"],
-        /* 8 Hatchet */ ["SPIN IT", "LOG IN", "SPIN TO SOLID TIP"],
-        /* 9 Tactical Tomahawk */ ["FULL SPIN", "HEADSHOT", "DOUBLE SPIN BULLSEYE"],
-        /* 10 Shuriken */ ["SPIN IT", "SPIN BUFFET", "SUPER SPIN"],
-        /* 11 Balisong */ ["QUICKIE", "HANDS OF THE CLOCK", "SPIN BACK AND FORTH"],
-        /* 12 Katana */ ["SOLID ANGLE", "SPIN AND A HALF PRO", "MASTER CLASS"],
-        /* 13 Gladius */ ["STAB", "BULLSEYE", "GROUP OF THREE"],
-        /* 14 Scimitar */ ["BACK SPIN", "TWO UNIQUE EDGES", "AUSSIE AND A HALF"],
-        /* 15 Rapier */ ["JUST THE TIP", "BULLSEYE PRO", "BULLSEYE MASTER"],
-        /* 16 Machete */ ["SPIN IT", "MID DISTANCE", "SLICE 'N' DICE"],
-        /* 17 Bayonet */ ["STAB", "GROUP OF THREE", "KNUCKLE SANDWICH"],
-        /* 18 Stiletto */ ["JUST THE TIP", "SAME SPOT", "THREE ON A DIME"],
-        /* 19 Kukri */ ["DEEP CUT", "BACK FLIP", "BEAST MODE"],
-        /* 20 Sai */ ["TWO UNIQUE EDGES", "THREE UNIQUE EDGES", "SPIN BACK AND FORTH"],
-        /* 21 Six-Point Star */ ["SPIN IT", "THREE UNIQUE EDGES", "SUPER SPIN"],
-        /* 22 Chakram */ ["SPIN BUFFET", "THREE UNIQUE EDGES", "SUPER SPIN"],
-        /* 23 Boomerang Blade */ ["BACK SPIN", "AUSSIE AND A HALF", "SPIN BACK AND FORTH"],
-        /* 24 Spatula */ ["MUST BOUNCE", "THAT'S NOT A KNIFE", "REDEEMER"],
-        /* 25 Fountain Pen */ ["NICE 'N' EASY", "JUST THE TIP", "PERFECT TIMING"],
-        /* 26 Swordfish */ ["DEEP CUT", "DORSAL ATTACK", "THAT'S NOT A KNIFE"],
-        /* 27 Survival Knife */ ["DIRECT HIT", "BOUNCE ONCE", "REDEEMER"],
-        /* 28 Steak Knife */ ["HALF SPIN", "DEEP CUT", "WITH TEETH"],
-        /* 29 Ice Pick */ ["STAB", "JUST THE TIP", "HEADSHOT"],
-        /* 30 Scythe */ ["HEADSHOT", "BACKHAND BULLSEYE", "INSTANT HEADSHOT"],
-        /* 31 Battle Axe */ ["DEEP CUT", "SPIN TO SOLID TIP", "BEAST MODE"],
-        /* 32 Halberd Head */ ["TWO UNIQUE EDGES", "DEEP CUT", "THREE UNIQUE EDGES"],
-        /* 33 Hunter's Skinner */ ["DIRECT HIT", "HALF SPIN", "HANDS OF THE CLOCK"],
-        /* 34 Broadsword */ ["SOLID ANGLE", "FULL SPIN", "SPIN TO SOLID TIP"],
-        /* 35 Greatsword */ ["DEEP CUT", "THAT'S NOT A KNIFE", "BEAST MODE"],
-        /* 36 Cutlass */ ["MUST BOUNCE", "SPIN AND A HALF", "BOUNCY BULLSEYE"],
-        /* 37 Trident */ ["TWO UNIQUE EDGES", "THREE UNIQUE EDGES", "THREE ON A DIME"],
-        /* 38 Harpoon */ ["MID DISTANCE", "DEEP CUT", "OUTLANDER"],
-        /* 39 Bone Knife */ ["HALF SPIN", "HEADSHOT", "THE BETRAYAL"],
-        /* 40 Meat Hook */ ["BACK SPIN", "DORSAL ATTACK", "THE BETRAYAL"],
-        /* 41 Cursed Dagger */ ["NEAR ANOTHER", "THE BETRAYAL", "INSTANT HEADSHOT"],
-        /* 42 Leaf Blade */ ["HALF SPIN", "FULL SPIN", "SPIN BULLSEYE"],
-        /* 43 Crystal Shard */ ["BLING CRYSTAL", "BULLSEYE PRO", "BULLSEYE EXPERT"],
-        /* 44 Dragon Tooth */ ["DEEP CUT", "BEAST MODE", "BULLSEYE MASTER"],
-        /* 45 Rebar Shank */ ["NEAR ANOTHER", "STAB", "GROUP OF FIVE"],
-        /* 46 Saw Disc */ ["SPIN IT", "WITH TEETH", "SUPER SPIN"],
-        /* 47 Scrap Machete */ ["CHAIN TWO HITS", "CHAIN THREE HITS", "MULTI HIT COMBO"],
-        /* 48 Plasma Cutter */ ["QUICKIE", "SWIFT SPIN AND A HALF", "SWIFT DOUBLE SPIN"],
-        /* 49 Mono-Edge */ ["JUST THE TIP", "DIRECT SPIN QUICKIE", "MASTER CLASS"],
-        /* 50 Drone Fin */ ["OVERBURN", "NOSE DIVE", "OUTLANDER"],
-        /* 51 Golden Dagger */ ["BULLSEYE", "BULLSEYE EXPERT", "BULLSEYE MASTER"],
-        /* 52 Jeweled Kris */ ["TWO UNIQUE EDGES", "BLING CRYSTAL", "THREE UNIQUE EDGES"],
-        /* 53 Khopesh */ ["BACK SPIN", "BACK FLIP", "BACKHAND BULLSEYE"],
-        /* 54 The Upvote */ ["TWO UNIQUE OBJECTIVES", "CHAIN THREE OBJECTIVES", "THREE UNIQUE OBJECTIVES"],
-        /* 55 Axe Guitar */ ["SPIN 'N' POP", "BIG HORN", "BEAST MODE"],
-        /* 56 Pizza Cutter */ ["SPIN IT", "SLICE 'N' DICE", "SPIN BUFFET"],
-        /* 57 Giant Scissors */ ["SOLID ANGLE", "SAME OBJECTIVE CHAIN", "CHAIN SAME TARGET"],
-        /* 58 Hedge Blade */ ["MID DISTANCE", "WITH TEETH", "SLICE 'N' DICE"],
-        /* 59 Letter Opener */ ["DIRECT HIT", "NICE 'N' EASY", "SPIN AND A HALF"],
-    ];
+    public static int bladeCount => BladeCatalogue.All.Count;
 
-    public static int bladeCount => byBlade.Length;
-
-    /// <summary>The skill-shot names of a blade id, easiest first; none for an id the table does not know.</summary>
-    public static IReadOnlyList<string> ForBlade(int id) => id >= 0 && id < byBlade.Length ? byBlade[id] : Array.Empty<string>();
+    /// <summary>The skill-shot names of a blade id, from its catalogue row, easiest first; none for an id the catalogue lacks.</summary>
+    public static IReadOnlyList<string> ForBlade(int id) => id >= 0 && id < BladeCatalogue.All.Count ? BladeCatalogue.All[id].skillShots : Array.Empty<string>();
 
     public static ObjectiveRecord? Find(string name) => byName.GetValueOrDefault(name);
 
