@@ -1,71 +1,42 @@
-using System.Numerics;
-using Stickpoint.Platform;
-using static Stickpoint.PropBody;
-
 namespace Stickpoint;
 
-/// <summary>The playable levels in catalogue order (index = weekday for the first seven).</summary>
-public static partial class Levels
+/// <summary>
+/// The playable levels in catalogue order (index = weekday for the first seven) and the practice range, read from the
+/// level files that ship beside the game (<c>levels/</c>). A level's place is its file's number: profiles keep
+/// records by it, so a new level takes the next number and none is ever renumbered.
+/// </summary>
+public static class Levels
 {
-    // Every prop stands on the ground, the bottom edge of the normal view.
-    const float G = -70f;
-
-    static PropRow Post(string name, float x, float height) =>
-        new(PropArt.Post, name, new Vector2(x, G + height / 2), new Vector2(4, height), None) { order = -3 };
-
-    static PropRow RoundBoard(string name, float x, float y, float diameter = 30) =>
-        new(PropArt.RoundBoard, name, new Vector2(x, y), new Vector2(diameter, diameter))
-        {
-            // The face's strip: a blade bites into the middle of the board, and the bullseye lies on it.
-            collider = new Vector2(3, diameter * 0.9f), bullseye = true, target = new PropTarget(),
-        };
-
-    public static readonly LevelDesign BackyardRange = new(0, "Backyard Range", "Sunday Practice", BackgroundSets.DuskBackyard,
-    [
-        // The near board: the one every throw is scored against.
-        Post("Main Target Post", 95, 42),
-        RoundBoard("Main Target", 95, G + 50),
-        // A picket fence in front of the near board; its rails turn low throws away. Its two sections are one fence to
-        // the objectives.
-        new(PropArt.FenceSection, "Fence Left", new Vector2(60, G + 8), new Vector2(40, 16), Collider)
-            { order = -2, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2), group = "Fence" },
-        new(PropArt.FenceSection, "Fence Right", new Vector2(100, G + 8), new Vector2(40, 16), Collider)
-            { order = -2, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2), group = "Fence" },
-        // Stacked crates with bottles on a plank shelf across the top.
-        new(PropArt.Crate, "Crate 1", new Vector2(160, G + 7), new Vector2(14, 14), Dynamic) { mass = 12 },
-        new(PropArt.Crate, "Crate 2", new Vector2(175, G + 7), new Vector2(14, 14), Dynamic) { mass = 12 },
-        new(PropArt.Crate, "Crate 3", new Vector2(167.5f, G + 21), new Vector2(14, 14), Dynamic) { mass = 10 },
-        new(PropArt.Log, "Shelf", new Vector2(167.5f, G + 31.5f), new Vector2(26, 7), Dynamic) { mass = 6, collider = new Vector2(26, 5) },
-        new(PropArt.Bottle, "Bottle 1", new Vector2(159, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f, group = "Bottle Shelf" },
-        new(PropArt.Bottle, "Bottle 2", new Vector2(166, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f, group = "Bottle Shelf" },
-        new(PropArt.Bottle, "Bottle 3", new Vector2(173, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f, group = "Bottle Shelf" },
-        // The middle distance: a square board high on a tall post.
-        Post("High Board Post", 230, 100),
-        new(PropArt.SquareBoard, "High Board", new Vector2(230, G + 108), new Vector2(28, 28))
-            { collider = new Vector2(3, 26), target = new PropTarget() },
-        // The far board, hung from a gallows arm so it swings when struck.
-        Post("Gallows Post", 330, 84),
-        new(PropArt.Post, "Gallows Arm", new Vector2(318, G + 82), new Vector2(4, 28), None) { rotation = 90, order = -3 },
-        new(PropArt.SquareBoard, "Swing Board", new Vector2(310, G + 58), new Vector2(26, 26), Dynamic)
-            { mass = 8, collider = new Vector2(3, 24), hinge = new PropHinge(new Vector2(310, G + 80), -40, 40), target = new PropTarget() },
-        // Furthest: a round board on a short post for the long throws.
-        Post("Far Board Post", 400, 30),
-        RoundBoard("Far Board", 400, G + 38, 24),
-    ])
-    {
-        wideShotCentre = new Vector2(200, 60),
-        wideShotSize = 130,
-        objectives = global::Stickpoint.BackyardRange.objectives,
-    };
+    /// <summary>The folder beside the executable that holds the shipped level files.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
+    public const string DojoFile = "dojo.json";
 
     /// <summary>Every level, in catalogue order.</summary>
-    // Built on first use: the levels are fields of several files, whose initialisers run in no promised order.
-    public static IReadOnlyList<LevelDesign> all => allLevels ??=
-    [
-        BackyardRange, LumberYard, TempleSteps, Fairground, Ranch, MarketStall, Shipyard, Scrapyard, CastleGate, NightMarket,
-        CrystalCave, OrbitalDock, Rooftops, ProvingGround,
-    ];
+    public static IReadOnlyList<LevelDesign> all => allLevels ??= LoadShipped();
     static IReadOnlyList<LevelDesign>? allLevels;
 
+    /// <summary>Practice: blades without end among every kind of prop; the back key goes home.</summary>
+    public static LevelDesign Dojo => dojo ??= LevelFile.Load(Path.Combine(ShippedFolder, DojoFile), -1);
+    static LevelDesign? dojo;
+
     public static LevelDesign? At(int index) => index >= 0 && index < all.Count ? all[index] : null;
+
+    // A shipped file that cannot be read is a damaged installation: the game stops with the file and line rather than
+    // renumber the levels after it, which would mix up every profile's records.
+    static LevelDesign[] LoadShipped()
+    {
+        var files = Directory.Exists(ShippedFolder)
+            ? Directory.GetFiles(ShippedFolder, "*.json").Where(f => char.IsAsciiDigit(Path.GetFileName(f)[0])).Order(StringComparer.Ordinal).ToArray()
+            : [];
+        if (files.Length == 0) throw new LevelFileException(new("levels", 1, $"no level files in {ShippedFolder}: the game's installation is incomplete"));
+        var levels = new LevelDesign[files.Length];
+        for (int i = 0; i < files.Length; i++)
+        {
+            var name = Path.GetFileName(files[i]);
+            if (!int.TryParse(name.AsSpan(0, Math.Max(0, name.IndexOf('-'))), out int place) || place != i)
+                throw new LevelFileException(new(name, 1, $"the shipped levels are numbered 00, 01, … without gaps; this file should be number {i:00}"));
+            levels[i] = LevelFile.Load(files[i], i);
+        }
+        return levels;
+    }
 }

@@ -27,8 +27,8 @@ public static class StandardObjectives
 }
 
 /// <summary>
-/// The first level's own objectives. The level names its objects as <see cref="Targets"/> says; the objectives go
-/// under the scorer's object, where the scorer gathers them.
+/// The first level's own objectives, from its file. The level names its objects as <see cref="Targets"/> says; the
+/// objectives go under the scorer's object, where the scorer gathers them.
 /// </summary>
 public static class BackyardRange
 {
@@ -43,19 +43,8 @@ public static class BackyardRange
         public const string BottleShelf = "Bottle Shelf";
     }
 
-    public static readonly ObjectiveRecord[] objectives =
-    [
-        new("HIGH BOARD", "Stick a blade in the high board", new GoalRecord(target, target: Targets.HighBoard)) { coins = 15 },
-        new("FAR BOARD", "Reach the far board", new GoalRecord(target, target: Targets.FarBoard)) { coins = 25 },
-        new("LONG SHOT", "Stick a blade from 2.5 meters or more", new GoalRecord(distance, 2.5f)) { coins = 20 },
-        new("BOTTLE POP", "Hit a bottle on the shelf", new GoalRecord(TargetGroup, target: Targets.BottleShelf)) { coins = 10 },
-        new("CLEAR THE SHELF", "Hit bottles three times", new GoalRecord(SeparateObjectiveCompletedMoreTimesThan, 3, "BOTTLE POP"))
-            { coins = 40, once = true },
-        new("OFF THE FENCE", "Bounce off the fence and stick", new GoalRecord(BounceObjectGroup, target: Targets.Fence)) { coins = 30 },
-        new("ALL THREE BOARDS", "Stick blades in all three boards",
-            new GoalRecord(target, target: Targets.MainTarget), new GoalRecord(target, target: Targets.HighBoard), new GoalRecord(target, target: Targets.FarBoard))
-            { coins = 50, persist = true, once = true },
-    ];
+    /// <summary>The objectives its level file gives it.</summary>
+    public static ObjectiveRecord[] objectives => Levels.all[0].objectives;
 
     public static List<Objective> Build(Transform scorerObject) => ObjectiveBuilder.BuildInScene(objectives, scorerObject);
 }

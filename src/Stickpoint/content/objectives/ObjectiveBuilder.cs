@@ -48,6 +48,9 @@ public static class ObjectiveBuilder
     /// <summary>Goal object names the scorer points at the main target and its bullseye for the standard objectives.</summary>
     static readonly HashSet<string> scorerNamedTargets = ["target", "bullseye"];
 
+    /// <summary>A goal that refers to a level object and names none (the scorer's own "target" and "bullseye" aside).</summary>
+    internal static bool NeedsTarget(GoalRecord g) => needTarget.Contains(g.type) && !scorerNamedTargets.Contains(g.name ?? "");
+
     /// <summary>
     /// A template kept outside every scene, for objectives that refer to no level object: the skill shots on a blade
     /// template. A goal that needs a target is refused, since a blade travels from level to level.
@@ -55,7 +58,7 @@ public static class ObjectiveBuilder
     public static Objective BuildTemplate(ObjectiveRecord entry)
     {
         foreach (var g in entry.goals)
-            if (g.target != null || (needTarget.Contains(g.type) && !scorerNamedTargets.Contains(g.name ?? "")))
+            if (g.target != null || NeedsTarget(g))
                 throw new ObjectiveContentException(entry, $"has a {g.type} goal that refers to a level object; a blade's skill shot cannot");
         var root = SceneObject.CreateTemplate(entry.name);
         var objective = Assemble(root, entry);
@@ -86,7 +89,7 @@ public static class ObjectiveBuilder
                     t = Find(g.target);
                     if (t == null) throw new ObjectiveContentException(entry, $"names the level object \"{g.target}\", which the level does not have");
                 }
-                else if (needTarget.Contains(g.type) && !scorerNamedTargets.Contains(g.name ?? ""))
+                else if (NeedsTarget(g))
                     throw new ObjectiveContentException(entry, $"has a {g.type} goal without the object it refers to");
                 AddGoal(objective.gameObject, entry, g, t);
             }
