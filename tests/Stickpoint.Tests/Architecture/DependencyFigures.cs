@@ -11,7 +11,7 @@ public class DependencyFigures(ITestOutputHelper output)
 {
     [Theory]
     //          project                    folder edges, mutual pairs, static mutable fields
-    [InlineData("src/Stickpoint", 131, 23, 71)]
+    [InlineData("src/Stickpoint", 131, 23, 70)]
     [InlineData("src/Stickpoint.Platform", 15, 3, 21)]
     public void Structure_never_grows_worse(string project, int edges, int mutual, int statics)
     {

@@ -213,11 +213,11 @@ public static class LevelFile
 /// <summary>The names a level file may use for its background and its props' art.</summary>
 public static class LevelFileNames
 {
-    static Dictionary<string, BackgroundSet>? backgrounds;
-    static Dictionary<string, PropArtRecipe>? propArt;
+    static readonly Lazy<Dictionary<string, BackgroundSet>> backgrounds = new(() => StaticsOf<BackgroundSet>(typeof(BackgroundSets), b => b.name));
+    static readonly Lazy<Dictionary<string, PropArtRecipe>> propArt = new(() => StaticsOf<PropArtRecipe>(typeof(PropArt), a => a.name));
 
-    public static IReadOnlyDictionary<string, BackgroundSet> Backgrounds() => backgrounds ??= StaticsOf<BackgroundSet>(typeof(BackgroundSets), b => b.name);
-    public static IReadOnlyDictionary<string, PropArtRecipe> PropArt() => propArt ??= StaticsOf<PropArtRecipe>(typeof(PropArt), a => a.name);
+    public static IReadOnlyDictionary<string, BackgroundSet> Backgrounds() => backgrounds.Value;
+    public static IReadOnlyDictionary<string, PropArtRecipe> PropArt() => propArt.Value;
 
     static Dictionary<string, T> StaticsOf<T>(Type holder, Func<T, string> nameOf)
     {

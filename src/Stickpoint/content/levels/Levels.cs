@@ -12,12 +12,12 @@ public static class Levels
     public const string DojoFile = "dojo.json";
 
     /// <summary>Every level, in catalogue order.</summary>
-    public static IReadOnlyList<LevelDesign> all => allLevels ??= LoadShipped();
-    static IReadOnlyList<LevelDesign>? allLevels;
+    public static IReadOnlyList<LevelDesign> all => allLevels.Value;
+    static readonly Lazy<LevelDesign[]> allLevels = new(LoadShipped);
 
     /// <summary>Practice: blades without end among every kind of prop; the back key goes home.</summary>
-    public static LevelDesign Dojo => dojo ??= LevelFile.Load(Path.Combine(ShippedFolder, DojoFile), -1);
-    static LevelDesign? dojo;
+    public static LevelDesign Dojo => dojo.Value;
+    static readonly Lazy<LevelDesign> dojo = new(() => LevelFile.Load(Path.Combine(ShippedFolder, DojoFile), -1));
 
     public static LevelDesign? At(int index) => index >= 0 && index < all.Count ? all[index] : null;
 
