@@ -9,7 +9,7 @@ namespace Stickpoint.Tests.Architecture;
 /// </summary>
 public class ArchitectureTests
 {
-    static readonly string repo = FindRepository();
+    static readonly string repo = Repository.Root;
     static readonly Lazy<DependencyGraph> game = new(() => DependencyGraph.Of(typeof(GameSetup).Assembly, Path.Combine(repo, "src/Stickpoint")));
     static readonly Lazy<DependencyGraph> engine = new(() => DependencyGraph.Of(typeof(Engine).Assembly, Path.Combine(repo, "src/Stickpoint.Platform")));
 
@@ -88,13 +88,6 @@ public class ArchitectureTests
         var g = DependencyGraph.Of(typeof(ArchitectureTests).Assembly, Path.Combine(repo, "tests/Stickpoint.Tests"));
         Assert.Contains(g.Uses[typeof(ProbeUser)], t => t == typeof(ProbeTarget));
         Assert.DoesNotContain(g.Uses[typeof(ProbeTarget)], t => t == typeof(ProbeUser));
-    }
-
-    static string FindRepository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Stickpoint.sln"))) dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("the repository's root (Stickpoint.sln) is not above the test run");
-        return dir;
     }
 }
 

@@ -15,8 +15,7 @@ public class DependencyFigures(ITestOutputHelper output)
     [InlineData("src/Stickpoint.Platform", 15, 3, 21)]
     public void Structure_never_grows_worse(string project, int edges, int mutual, int statics)
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Stickpoint.sln"))) root = Path.GetDirectoryName(root)!;
+        var root = Repository.Root;
         var asm = project == "src/Stickpoint" ? typeof(GameSetup).Assembly : typeof(Engine).Assembly;
         var g = DependencyGraph.Of(asm, Path.Combine(root, project));
         var folderEdges = g.FolderEdges();

@@ -112,6 +112,9 @@ public static class LevelFile
         return (cut < 0 ? message : message[..cut]).TrimEnd('.', ' ');
     }
 
+    /// <summary>The keys the writer can put in an object of type <paramref name="record"/>: what the reader must know.</summary>
+    internal static IEnumerable<string> WritableKeys(Type record) => writeOptions.GetTypeInfo(record).Properties.Where(p => !(record == typeof(LevelDesign) && p.Name == "index")).Select(p => p.Name);
+
     // Writing is for designers exporting levels, never on a player's start, so it may take the records' reflection.
     static readonly Lazy<JsonSerializerOptions> lazyWrite = new(() => MakeOptions(new DefaultJsonTypeInfoResolver().WithAddedModifier(FileContract).WithAddedModifier(KeepWhatAFileSays)));
     static JsonSerializerOptions writeOptions => lazyWrite.Value;
