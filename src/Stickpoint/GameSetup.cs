@@ -49,13 +49,31 @@ public static class GameSetup
     {
         var name = LevelSceneName(index);
         if (name == null) return null;
-        StaticTempData.level_name = SharedAssets.levels.levelsToUse[index].levelName;
+        HandOver(SharedAssets.levels.levelsToUse[index].levelName, index, null);
+        return name;
+    }
+
+    /// <summary>
+    /// Reads a player's level file (<c>--level-file</c>) and hands it what the home screen would; returns its scene.
+    /// A bad file throws <see cref="LevelFileException"/>, naming the file and line.
+    /// </summary>
+    public static string EnterLevelFile(Engine engine, string path)
+    {
+        var design = PlayerLevels.Register(engine, path);
+        HandOver(design.name, -1, design.sceneName);
+        return design.sceneName;
+    }
+
+    // As starting a game from the home screen does: the level's name and place, and the equipped blade's own record
+    // (-1 when it is not owned). A player's level has no place in the catalogue, only its scene.
+    static void HandOver(string name, int index, string? playerLevelScene)
+    {
+        StaticTempData.level_name = name;
         StaticTempData.level_index = index;
+        StaticTempData.level_file = playerLevelScene;
         var profile = ProfileLoader.Ensure();
-        // As starting a game from the home screen does: the equipped blade's own record, or -1 when it is not owned.
         profile.ownedBladeIndex = profile.ownedBlades.FindIndex(b => b.bladeId == profile.selectedBlade);
         StaticTempData.level_bladeIndex = profile.selectedBlade;
-        return name;
     }
 
     /// <summary>A seeded player for --autoplay: it throws in any level and leaves the game when the level is over.</summary>

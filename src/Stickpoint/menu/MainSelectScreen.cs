@@ -137,6 +137,12 @@ public partial class MainSelectScreen : Behaviour
     /// <summary>Hands level <paramref name="levelNum"/> its name, index and blade and loads it at once.</summary>
     public void GotoLevelScene(int levelNum)
     {
+        // A player's own level is played again by its scene: it has no place among the numbered levels.
+        if (levelNum == -1 && StaticTempData.level_file is { } own && SceneManager.IsRegistered(own))
+        {
+            SceneManager.LoadScene(own);
+            return;
+        }
         if (levelNum < 0 || levelNum >= lvlManager.levelsToUse.Length)
         {
             Menu.Log("No level " + levelNum + " in the level catalogue", "red");
@@ -144,6 +150,7 @@ public partial class MainSelectScreen : Behaviour
         }
         var level = GetTheLevel(levelNum);
         StaticTempData.level_index = levelNum;
+        StaticTempData.level_file = null;
         StaticTempData.level_name = level.levelName;
         StaticTempData.level_bladeIndex = master.selectedBlade;
         SceneManager.LoadScene(level.sceneName);

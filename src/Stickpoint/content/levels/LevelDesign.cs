@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Stickpoint.Platform;
 
 namespace Stickpoint;
@@ -109,7 +110,14 @@ public sealed record LevelDesign(int index, string name, string subtitle, Backgr
     /// <summary>A practice scene: blades without end, no results, and the back key leaves for the home screen.</summary>
     public bool practice { get; init; }
 
+    /// <summary>
+    /// The player's level file this level was read from, or none for the game's own. Not part of a file: a level is
+    /// known by the file it is in.
+    /// </summary>
+    [JsonIgnore] public string? file { get; init; }
+
     /// <summary>The main screen's button text, "NAME--SUBTITLE".</summary>
     public string levelMainScreenText => name + "--" + subtitle;
-    public string sceneName => name;
+    /// <summary>A player's level has a scene of its own file, so a copy of a shipped level never takes that level's place.</summary>
+    public string sceneName => file == null ? name : PlayerLevels.ScenePrefix + file;
 }
