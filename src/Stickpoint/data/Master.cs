@@ -142,10 +142,12 @@ public sealed class Master
     }
 
     /// <summary>
-    /// Buys a blade from a grid cell's price data (the cell's blade id, final price, blade name and discount percent).
-    /// Refusals are silent because the caller has already shown its own feedback.
+    /// Buys the blade of a grid cell at the cell's final price. Refusals are silent because the caller has already
+    /// shown its own feedback.
     /// </summary>
-    public void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
+    public void purchaseBlade(collectionItem item) => purchaseBlade(item.bladeId, item.finalPrice, item.bladeName, item.discountAmount);
+
+    void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
     {
         if (isOwned(bladeId)) return;
         if (coins < finalPrice) return;

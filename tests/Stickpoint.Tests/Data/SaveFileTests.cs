@@ -405,7 +405,9 @@ public class SaveFileTests : IDisposable
     {
         var m = Loaded();
         m.coins = coins;
-        m.purchaseBlade(7, 500, "Tactical Tomahawk", 10);
+        var cell = SceneObject.Create("cell").AddComponent<collectionItem>();
+        (cell.bladeId, cell.finalPrice, cell.bladeName, cell.discountAmount, cell.price) = (7, 500, "Tactical Tomahawk", 10, 556);
+        m.purchaseBlade(cell);
         Assert.Equal(bought, m.isOwned(7));
         Assert.Equal(coinsLeft, m.coins);
         Assert.Equal(bought, File.Exists(Saving.path));
@@ -417,7 +419,7 @@ public class SaveFileTests : IDisposable
         Assert.Equal(("CoinsHeld", "0"), world.UserProperties().Single());
 
         m.coins = 1000;
-        m.purchaseBlade(7, 500, "Tactical Tomahawk", 10);
+        m.purchaseBlade(cell);
         Assert.Equal(1000, m.coins);
     }
 
