@@ -17,7 +17,9 @@ public class AnalyticsTests : IDisposable
         Assert.Empty(world.analytics);
 
         // The answer is picked up by a frame, never by the background task itself.
-        SpinUntil(() => world.RunFrames(1), () => FBaseLogging.okToUse);
+        Assert.True(FBaseLogging.answerPosted!.Wait(TimeSpan.FromSeconds(30)), "the readiness check never answered");
+        Assert.Null(FBaseLogging.dependencyStatus);
+        world.RunFrames(1);
         Assert.Equal(AnalyticsStatus.available, FBaseLogging.dependencyStatus);
         Assert.Empty(world.analytics);
 
@@ -42,7 +44,7 @@ public class AnalyticsTests : IDisposable
         try
         {
             FBaseLogging.init();
-            SpinUntil(() => world.RunFrames(1), () => FBaseLogging.dependencyStatus != null);
+            AnswerHeard();
         }
         finally { Console.SetOut(wasOut); Console.SetError(wasError); }
         Assert.Equal("", terminal.ToString());
@@ -54,7 +56,7 @@ public class AnalyticsTests : IDisposable
     {
         FBaseLogging.service.forcedStatus = AnalyticsStatus.unavailableOther;
         FBaseLogging.init();
-        SpinUntil(() => world.RunFrames(1), () => FBaseLogging.dependencyStatus != null);
+        AnswerHeard();
         Assert.False(FBaseLogging.okToUse);
         FBaseLogging.SetScreen("Main Screen", "Main");
         Assert.Empty(world.analytics);
@@ -130,10 +132,10 @@ public class AnalyticsTests : IDisposable
         Assert.Equal(new[] { "1", "2" }, lines[2..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters")[0][1].GetString()));
     }
 
-    static void SpinUntil(Action frame, Func<bool> done)
+    /// <summary>The readiness answer, once posted, taken in by the next frame.</summary>
+    void AnswerHeard()
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); frame(); }
-        Assert.True(done());
+        Assert.True(FBaseLogging.answerPosted!.Wait(TimeSpan.FromSeconds(30)), "the readiness check never answered");
+        world.RunFrames(1);
     }
 }
