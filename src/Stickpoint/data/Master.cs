@@ -82,6 +82,7 @@ public sealed class Master
             return true;
         }
         var text = Saving.loadFromBinary();
+        ProfileLoader.NoteLoaded(this);
         ownedBlades = new List<OwnedBlade>();
         revealedBlades = new List<int>();
         ownedBladeIndex = 1;
