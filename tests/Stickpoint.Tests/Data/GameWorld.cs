@@ -66,6 +66,7 @@ sealed class GameWorld : IDisposable
     {
         AtomicFile.beforeReplace = null;
         AtomicFile.beforeRead = null;
+        StoredFile.beforeOpen = null;
         SetAsideFile.beforeMove = null;
         MainThread.Clear();
         PlayerNotices.ResetForNewProcess();

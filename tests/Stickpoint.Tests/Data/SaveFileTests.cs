@@ -398,6 +398,31 @@ public class SaveFileTests : IDisposable
         Assert.Equal(Saving.Encode(m.ToJson()), File.ReadAllBytes(Saving.backupPath));
     }
 
+    [Fact]
+    public void ASaveByAnotherGameWhileThisOneReadsIsSeenWholeOldOrNew()
+    {
+        var m = Loaded();
+        m.coins = 1;
+        m.save();
+        m.saveBackup();
+        // The other game's newer save is longer, and lands between the look at the file and its opening.
+        var newer = Loaded();
+        newer.coins = 123456;
+        newer.revealedBlades.AddRange([1, 2, 3, 4]);
+        StoredFile.beforeOpen = p =>
+        {
+            StoredFile.beforeOpen = null;
+            AtomicFile.WriteAllBytes(p, Saving.Encode(newer.ToJson()));
+        };
+
+        StaticTempData.dataAlreadyLoaded = false;
+        var read = new Master();
+        Assert.True(read.load());
+        Assert.Equal(123456, read.coins);
+        Assert.Empty(Directory.GetFiles(world.dataDir, "*.damaged-*"));
+        Assert.Empty(PlayerNotices.waiting);
+    }
+
     [Theory]
     [InlineData(500, true, 0)]
     [InlineData(499, false, 499)]
