@@ -102,6 +102,30 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void TwoGamesAppendingAtOnceKeepEveryLineWhole()
+    {
+        const int each = 2000;
+        void Game(string who)
+        {
+            var service = new LocalAnalytics();
+            for (int i = 0; i < each; i++)
+            {
+                service.LogEvent("e", [AnalyticsParameter.Text("who", who), AnalyticsParameter.Integer("n", i)]);
+                service.Flush();
+            }
+        }
+        var games = new[] { new Thread(() => Game("a")), new Thread(() => Game("b")) };
+        foreach (var g in games) g.Start();
+        foreach (var g in games) g.Join();
+
+        var lines = File.ReadAllLines(world.File(LocalAnalytics.FileName));
+        var seen = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters"))
+                        .Select(p => (p[0][1].GetString(), p[1][1].GetInt32())).ToHashSet();
+        Assert.Equal(2 * each, lines.Length);
+        Assert.Equal(2 * each, seen.Count);
+    }
+
+    [Fact]
     public void TheLogIsRotatedPastItsLimit()
     {
         FBaseLogging.okToUse = true;
