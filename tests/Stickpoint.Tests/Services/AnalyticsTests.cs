@@ -17,7 +17,7 @@ public class AnalyticsTests : IDisposable
         Assert.Empty(world.analytics);
 
         // The answer is picked up by a frame, never by the background task itself.
-        Assert.True(FBaseLogging.answerPosted!.Wait(TimeSpan.FromSeconds(30)), "the readiness check never answered");
+        GameWorld.AwaitReadinessAnswer();
         Assert.Null(FBaseLogging.dependencyStatus);
         world.RunFrames(1);
         Assert.Equal(AnalyticsStatus.available, FBaseLogging.dependencyStatus);
@@ -159,7 +159,7 @@ public class AnalyticsTests : IDisposable
     /// <summary>The readiness answer, once posted, taken in by the next frame.</summary>
     void AnswerHeard()
     {
-        Assert.True(FBaseLogging.answerPosted!.Wait(TimeSpan.FromSeconds(30)), "the readiness check never answered");
+        GameWorld.AwaitReadinessAnswer();
         world.RunFrames(1);
     }
 }

@@ -10,7 +10,7 @@ public class GameServicesTests : IDisposable
     /// <summary>The analytics answer, once posted, taken in with what it sets off.</summary>
     void AnswerHeard()
     {
-        Assert.True(FBaseLogging.answerPosted!.Wait(TimeSpan.FromSeconds(30)), "the readiness check never answered");
+        GameWorld.AwaitReadinessAnswer();
         world.RunFrames(2);
         Assert.True(FBaseLogging.okToUse);
     }
@@ -53,7 +53,7 @@ public class GameServicesTests : IDisposable
     public void AReturningPlayerStartingOnTheHomeScreenIsSignedInOnce()
     {
         using var h = Home.HomeWorld.Open(p => p.GooglePlayGamesLoginAuthorized = true);
-        Assert.True(FBaseLogging.answerPosted!.Wait(TimeSpan.FromSeconds(30)), "the readiness check never answered");
+        GameWorld.AwaitReadinessAnswer();
         h.Frames(3);
 
         var signIns = h.world.Events().Where(e => e.name == "general" && e.parameters.Any(p => p.param == "SignInStatus")).ToList();
