@@ -136,7 +136,7 @@ public sealed class Master
 
     public void addCoins(int _coins)
     {
-        coins += _coins;
+        coins = Saturating.Add(coins, _coins);
         FBaseLogging.Log(FBaseLogging.Category.earn_virtual_currency, FBaseLogging.Property.Coins, _coins);
         updateCoinsHeldProperty();
         save();
