@@ -94,8 +94,50 @@ public sealed class Master
             return false;
         }
         ProfileJson.ReadInto(this, text);
+        KeepWithinTheGame();
         StaticTempData.dataAlreadyLoaded = true;
         return true;
+    }
+
+    /// <summary>Entries a per-level list may hold: far more levels than the game has, far fewer than fill a save.</summary>
+    internal const int mostLevelEntries = 256;
+    /// <summary>A date's short text is a dozen characters; anything much longer is no date.</summary>
+    internal const int longestDateText = 64;
+
+    /// <summary>
+    /// Holds a profile read from a file (perhaps edited by hand) to what this game can have written: one record per
+    /// blade of the catalogue, each blade revealed once, lists no longer than the game could fill, and an equipped
+    /// blade that exists. What the game writes back is then always small enough for it to read again; a profile
+    /// whose records had grown past that would be refused at the next start, and all of it lost.
+    /// </summary>
+    void KeepWithinTheGame()
+    {
+        int blades = BladeCatalogue.All.Count;
+        bool Known(int id) => id >= 0 && id < blades;
+        var seen = new HashSet<int>();
+        int dropped = ownedBlades.RemoveAll(b => !Known(b.bladeId) || !seen.Add(b.bladeId));
+        if (dropped > 0) Menu.Log(dropped + " blade record(s) of the save were repeats or blades the game does not have; the first record of each blade is kept", "orange");
+        foreach (var b in ownedBlades)
+        {
+            var specials = new HashSet<SpecialAbility.SpecialTypes>();
+            b.specialsUnlocked.RemoveAll(t => !Enum.IsDefined(t) || !specials.Add(t));
+            Shorten(b.highestMedalEarnedForLevel);
+            Shorten(b.highestScoreEarnedForLevel);
+        }
+        seen.Clear();
+        revealedBlades.RemoveAll(id => !Known(id) || !seen.Add(id));
+        if (lastLogin.Length > longestDateText) lastLogin = "";
+        if (veryFirstLogin.Length > longestDateText) veryFirstLogin = "";
+        if (!Known(selectedBlade))
+        {
+            Menu.Log("The equipped blade " + selectedBlade + " is not in the blade catalogue; the starter blade is equipped instead", "orange");
+            selectedBlade = 0;
+        }
+    }
+
+    static void Shorten(List<int> perLevel)
+    {
+        if (perLevel.Count > mostLevelEntries) perLevel.RemoveRange(mostLevelEntries, perLevel.Count - mostLevelEntries);
     }
 
     public void ConfigureFreshStart()
