@@ -73,6 +73,7 @@ sealed class GameWorld : IDisposable
         StoredFile.beforeOpen = null;
         SetAsideFile.beforeMove = null;
         MainThread.Clear();
+        DataFolderClaim.Release();
         PlayerNotices.ResetForNewProcess();
         PlayerNotices.errorOutput = TextWriter.Null;
         TestDataFolder.Release(dataDir);
