@@ -5,10 +5,7 @@ namespace Stickpoint.Platform;
 /// set aside under <see cref="keptAs"/>; or something that could not be read nor set aside, left as it is
 /// (<see cref="leftAsItIs"/>), which must then not be overwritten. All empty when there was nothing there.
 /// </summary>
-public readonly record struct DataFileRead<T>(T? value, string? keptAs, bool leftAsItIs, string? problem)
-{
-    public bool found => value is not null;
-}
+public readonly record struct DataFileRead<T>(T? value, string? keptAs, bool leftAsItIs, string? problem);
 
 /// <summary>
 /// Reads a data file the way the profile is read: whatever is at the path and cannot be used (a folder, a device,

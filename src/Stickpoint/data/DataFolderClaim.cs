@@ -15,7 +15,7 @@ static class DataFolderClaim
     static FileStream? held;
     static string? heldPath, toldAbout;
 
-    /// <summary>Claims the data folder for this game, or tells the player which other game holds it.</summary>
+    /// <summary>Claims the data folder for this game, or tells the player that another game holds it.</summary>
     public static void Claim()
     {
         string path;

@@ -46,6 +46,9 @@ public sealed class LocalAnalytics
         try { folder = DataFolder.Path; }
         catch (Exception) { return Task.FromResult(AnalyticsStatus.unavailableFolder); }
         var log = System.IO.Path.Combine(folder, FileName);
+        // A folder in the log's place would keep the log off for good: it goes aside, as any unusable data file does.
+        if (Directory.Exists(log) && SetAsideFile.Move(log, out _) is { } kept)
+            Menu.Log(FileName + " was a folder; kept as " + System.IO.Path.GetFileName(kept), "orange");
         return Task.Run(() =>
         {
             if (forced.HasValue) return forced.Value;

@@ -102,6 +102,19 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInTheLogsPlaceIsSetAsideAndTheLogWritten()
+    {
+        Directory.CreateDirectory(world.File(LocalAnalytics.FileName));
+        FBaseLogging.init();
+        AnswerHeard();
+        Assert.True(FBaseLogging.okToUse);
+        FBaseLogging.Log(FBaseLogging.Category.general, FBaseLogging.Property.Coins, 1);
+        world.RunFrames(1);
+        Assert.Single(File.ReadAllLines(world.File(LocalAnalytics.FileName)));
+        Assert.Single(Directory.GetDirectories(world.dataDir, LocalAnalytics.FileName + ".damaged-*"));
+    }
+
+    [Fact]
     public void TwoGamesAppendingAtOnceKeepEveryLineWhole()
     {
         const int each = 2000;
