@@ -110,7 +110,7 @@ public sealed class Master
     /// blade that exists. What the game writes back is then always small enough for it to read again; a profile
     /// whose records had grown past that would be refused at the next start, and all of it lost.
     /// </summary>
-    void KeepWithinTheGame()
+    internal void KeepWithinTheGame()
     {
         int blades = BladeCatalogue.All.Count;
         bool Known(int id) => id >= 0 && id < blades;
