@@ -152,7 +152,7 @@ public partial class MainSelectScreen
         if (purchaseBlade2 != null) src?.PlayOneShot(purchaseBlade2);
         DelayedExecute(PurchaseFinale, 1f);
 
-        master.purchaseBlade(item.bladeId, item.finalPrice, item.bladeName, item.discountAmount);
+        master.purchaseBlade(item);
         FBaseLogging.Log(FBaseLogging.Category.progression, "Blade" + (master.ownedBlades.Count - 2), item.bladeName);
 
         selectBladeForUse(item.bladeId);

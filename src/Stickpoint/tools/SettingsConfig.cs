@@ -209,7 +209,9 @@ public sealed class SettingsConfig : Behaviour
         var label = PanelKit.Place(panel, "Vibration Label", new Vector2(0, 1), 60, y - 6, 300, 48);
         PanelKit.Label(label, "Vibration", 32, PanelKit.text);
         var hint = PanelKit.Place(panel, "Vibration Hint", new Vector2(0, 1), 60, y - 50, 400, 30);
-        PanelKit.Label(hint, "Gamepad rumble", 22, PanelKit.locked);
+        // The switch only reaches a device that rumbles; where there is none the hint says it changes nothing.
+        bool canRumble = Engine.HasCurrent && Engine.Current.host.hasRumbleDevice;
+        PanelKit.Label(hint, canRumble ? "Gamepad rumble" : "No effect: nothing here rumbles", 22, PanelKit.locked);
 
         var glow = PanelKit.Place(panel, "Vibration Glow", new Vector2(1, 1), -46, y + 8, 168, 76);
         PanelKit.Box(glow, PanelKit.violet.WithAlpha(0.28f), 38);

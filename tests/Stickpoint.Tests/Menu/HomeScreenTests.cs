@@ -18,6 +18,18 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void ANewPlayersProfileIsMadeOnceAndTheFirstLessonPlaysOnIt()
+    {
+        using var h = HomeWorld.Open(noSave: true);
+        // A change made on the home screen, before anything is saved, is still there in the lesson.
+        h.profile.unlockPoints = 31;
+        h.Frames(30);
+        Assert.Equal(TutorialScene.Name, h.engine.activeScene.name);
+        Assert.Equal(31, h.profile.unlockPoints);
+        Assert.Single(h.world.Events(), e => e.name == "DataRestored" && e.parameters.Single() == ("bad", "no data to load"));
+    }
+
+    [Fact]
     public void TheFirstOpeningAfterTheLessonsMarksTheTrainingDoneAndOffersTheStarterOnly()
     {
         using var h = HomeWorld.Open(p => { p.completedBasicTraining = false; p.tutorialSetsFinished = 1; });

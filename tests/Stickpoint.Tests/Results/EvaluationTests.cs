@@ -49,6 +49,28 @@ public class ResultsEvaluationTests
         Assert.Contains(("BaseCoinsEarnedFromLevel", "45"), stats);
     }
 
+    [Fact]
+    public void Counters_at_their_maximum_stay_there_rather_than_wrapping()
+    {
+        const int max = int.MaxValue;
+        var record = new Dictionary<string, List<Objective>> { ["Knife 1"] = [Plain("Hit The Target", 600), Plain("Bullseye", 500)] };
+        using var r = new ResultsWorld(record, (m, blade) =>
+        {
+            (m.coins, m.totalGamesPlayed, m.gamesPlayedToday, m.unlockPoints) = (max, max, max, max);
+            (blade.timesThrown, blade.timesHit, blade.coinsEarned, blade.platinumMastery) = (max, max, max, max);
+        });
+        Assert.Equal(0, r.screen.medalIndex);
+        r.Seconds(0.6);
+
+        var saved = Saving.PeekStoredProfile()!;
+        var b = saved.ownedBlades[0];
+        Assert.Equal((max, max, max, max), (saved.coins, saved.totalGamesPlayed, saved.gamesPlayedToday, saved.unlockPoints));
+        Assert.Equal((max, max, max, max), (b.timesThrown, b.timesHit, b.coinsEarned, b.platinumMastery));
+        // The blade's averages read from the same counters: the per-game figure is as big as it can be, not negative.
+        Assert.Equal(("Coins/Game", max.ToString(System.Globalization.CultureInfo.InvariantCulture) + " avg"),
+                     Stat.Describe(Stat.StatTypes.CoinsPerGame, new Master.OwnedBlade { timesThrown = 1, coinsEarned = max }));
+    }
+
     [Theory]
     [InlineData(99, 3)]
     [InlineData(100, 2)]

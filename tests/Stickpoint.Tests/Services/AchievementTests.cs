@@ -109,6 +109,8 @@ public class AchievementTests : IDisposable
         GooglePlayGamesFunctions.CheckForSpecialNameObjectiveAchievement("watermelon");
         MainThread.RunPending();
         Assert.True(File.Exists(world.File(LocalGameService.FileName)));
+        // Requests answered later, and answered with success, are no failures.
+        Assert.DoesNotContain(world.Events(), e => e.name == "GPGS");
 
         GooglePlayGamesFunctions.ResetForNewProcess();
         var again = SignedIn();
