@@ -111,6 +111,9 @@ public sealed class Master
         ambianceVolume = 0.7f;
         vibrationIsOn = true;
         tutorialSetsFinished = 0;
+        // On the desktop the achievement record is the player's own, kept beside the profile: it needs no account, so
+        // a new player earns achievements from the first throw rather than after agreeing to sign in.
+        GooglePlayGamesLoginAuthorized = true;
         ownedBlades.Clear();
         revealedBlades.Clear();
         revealedBlades.AddRange(firstRevealedBlades);

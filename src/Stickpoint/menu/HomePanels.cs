@@ -95,7 +95,7 @@ sealed class LevelsPanel : HomeDialog
             var card = Place(content.transform, "Level " + i, new Vector2(0, 1), 10 + (i / perColumn) * (cardW + 20), -(i % perColumn) * (cardH + gap), cardW, cardH);
             var img = card.gameObject.AddComponent<Image>(im =>
             {
-                im.color = new Color(0.16f, 0.17f, 0.23f, 0.95f); im.gradient = true; im.bottomColor = new Color(0.10f, 0.10f, 0.14f, 0.95f);
+                im.color = new Color(0.16f, 0.17f, 0.23f, 1f); im.gradient = true; im.bottomColor = new Color(0.10f, 0.10f, 0.14f, 1f);
                 im.cornerRadius = 20; im.raycastTarget = true;
             });
             card.gameObject.AddComponent<Button>(b => b.targetGraphic = img).onClick.AddListener(() =>
@@ -151,7 +151,7 @@ sealed class AchievementsPanel : HomeDialog
         {
             bool unlocked = service != null && service.IsUnlocked(r.def.id);
             if (unlocked) earned++;
-            r.plate.color = unlocked ? new Color(0.20f, 0.17f, 0.10f, 0.95f) : new Color(0.12f, 0.13f, 0.16f, 0.9f);
+            r.plate.color = unlocked ? new Color(0.20f, 0.17f, 0.10f, 1f) : new Color(0.12f, 0.13f, 0.16f, 1f);
             r.plate.outlineColor = unlocked ? gold.WithAlpha(0.6f) : new Color(1, 1, 1, 0.06f);
             r.icon.sprite = unlocked ? HomeArt.SkillStar : HomeArt.Lock;
             r.title.color = unlocked ? Color.white : locked;

@@ -17,7 +17,7 @@ static class HomeScene
     const float slide = 0.35f;
     static readonly Color dark = new(0.12f, 0.08f, 0.02f);
     static readonly Color shadow = new(0, 0, 0, 0.55f);
-    static readonly Color cellTop = new(0.13f, 0.14f, 0.19f, 0.92f), cellBottom = new(0.07f, 0.07f, 0.10f, 0.95f);
+    static readonly Color cellTop = new(0.13f, 0.14f, 0.19f, 1f), cellBottom = new(0.07f, 0.07f, 0.10f, 1f);
 
     public static void Register(Engine engine) => engine.RegisterScene(MainSelectScreen.HomeSceneName, Build);
 
@@ -50,6 +50,8 @@ static class HomeScene
         var achievements = AchievementsPanel.Build(canvas.transform);
         var levels = LevelsPanel.Build(canvas.transform, screen);
         top.settings.onClick.AddListener(() => { Click(); settings.open(); });
+        // The offer on the home view and the settings' switch are one choice: the offer shows only while it is off.
+        settings.achievementsChanged += () => screen.OptInToGpgsLoginButton?.SetActive(!screen.master.GooglePlayGamesLoginAuthorized);
         top.achievements.onClick.AddListener(() => { Click(); achievements.Open(); });
         screen.overlayClosers.Add(() => { if (!settings.isOpen) return false; settings.close(); return true; });
         screen.overlayClosers.Add(achievements.CloseIfOpen);
@@ -238,11 +240,11 @@ static class HomeScene
         screen.bladeCollectionButtonText.text = "BLADE COLLECTION";
 
         var all = Place(home, "Levels Button", new Vector2(1, 0.5f), colX, -330, colW, 110);
-        TextButton(all, "ALL LEVELS", new Color(0.20f, 0.22f, 0.30f, 0.95f), PanelKit.text, 40, () => { Click(); screen.OpenLevels(); });
+        TextButton(all, "ALL LEVELS", new Color(0.20f, 0.22f, 0.30f, 1f), PanelKit.text, 40, () => { Click(); screen.OpenLevels(); });
 
         // The offer to sign in, out of the way at the bottom.
         var optIn = Place(home, "Sign In Offer", new Vector2(0, 0), 56, 40, 560, 76);
-        TextButton(optIn, "SIGN IN TO KEEP ACHIEVEMENTS", new Color(0.20f, 0.22f, 0.30f, 0.9f), PanelKit.text, 26, screen.OptInToGpgsLogin);
+        TextButton(optIn, "TURN ON ACHIEVEMENTS", new Color(0.20f, 0.22f, 0.30f, 1f), PanelKit.text, 26, screen.OptInToGpgsLogin);
         screen.OptInToGpgsLoginButton = optIn.gameObject;
         optIn.gameObject.SetActive(false);
 
@@ -293,7 +295,7 @@ static class HomeScene
             n.align = HorizontalAlign.Left;
         });
         var back = Place(group, "Back Button", new Vector2(0, 1), 40, -36, 220, 86);
-        TextButton(back, "BACK", new Color(0.20f, 0.22f, 0.30f, 0.95f), PanelKit.text, 34, () => { Click(); screen.goBack(); });
+        TextButton(back, "BACK", new Color(0.20f, 0.22f, 0.30f, 1f), PanelKit.text, 34, () => { Click(); screen.goBack(); });
         var hint = Place(group, "Grid Hint", new Vector2(0.5f, 0), 0, 26, 1400, 40);
         Label(hint, "Drag or scroll to browse  ·  click a blade for its details", 26, locked, HorizontalAlign.Center);
 

@@ -223,9 +223,19 @@ public partial class MainSelectScreen
         master.GooglePlayGamesLoginAuthorized = true;
         var label = OptInToGpgsLoginButton?.GetComponentInChildren<TextLabel>(includeInactive: true);
         GooglePlayGamesFunctions.StartGPGS();
-        GooglePlayGamesFunctions.LogIn(result => { if (label != null && Exists(label)) label.text = result; });
+        GooglePlayGamesFunctions.LogIn(result =>
+        {
+            if (label == null || !Exists(label)) return;
+            label.text = SignInResultText(result);
+            // Signed in, the offer has done its work and goes, as it is never shown to a signed-in player.
+            if (result == nameof(SignInStatus.Success)) DelayedExecute(() => OptInToGpgsLoginButton?.SetActive(false), 1.5f);
+        });
         if (label != null) label.text = "Logging in...";
     }
+
+    /// <summary>What the offer's button says once the sign-in has answered: words for the player, not the service's code.</summary>
+    internal static string SignInResultText(string result) =>
+        result == nameof(SignInStatus.Success) ? "ACHIEVEMENTS ON" : "COULD NOT TURN ON  ·  TRY AGAIN";
 
     public void LogoClick()
     {

@@ -20,11 +20,14 @@ public static class GameServices
         FBaseLogging.init(SignInIfAgreed);
     }
 
-    /// <summary>Only a trained player who said yes is signed in at start; a new one is asked by the tutorial.</summary>
+    /// <summary>
+    /// A player who said yes is signed in at start, and so is a new one, whose profile starts agreed; one who said no
+    /// keeps that choice until they turn achievements on in the settings.
+    /// </summary>
     static void SignInIfAgreed()
     {
         var stored = Saving.PeekStoredProfile();
-        if (stored == null || !stored.completedBasicTraining || !stored.GooglePlayGamesLoginAuthorized) return;
+        if (stored != null && !stored.GooglePlayGamesLoginAuthorized) return;
         StaticTempData.gpgsIsLoggedIn = true;
         GooglePlayGamesFunctions.LogIn(_ => { });
     }

@@ -143,16 +143,43 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void SigningInFromTheHomeScreenRemembersTheChoiceAndShowsTheResult()
+    public void ANewProfileIsSignedInAndNeverOfferedTheSignIn()
     {
         using var h = HomeWorld.Open();
+        Assert.True(h.profile.GooglePlayGamesLoginAuthorized);
+        Assert.False(h.screen.OptInToGpgsLoginButton!.activeSelf);
+    }
+
+    [Fact]
+    public void APlayerWhoDeclinedIsOfferedTheSignInAndItSaysInWordsThatAchievementsAreOn()
+    {
+        using var h = HomeWorld.Open(p => p.GooglePlayGamesLoginAuthorized = false);
         Assert.True(h.screen.OptInToGpgsLoginButton!.activeSelf);
         h.screen.OptInToGpgsLogin();
         var label = h.screen.OptInToGpgsLoginButton.GetComponentInChildren<Platform.UI.TextLabel>()!;
         Assert.Equal("Logging in...", label.text);
         h.Frames(3);
         Assert.True(h.profile.GooglePlayGamesLoginAuthorized);
-        Assert.Equal("Success", label.text);
+        Assert.Equal("ACHIEVEMENTS ON", label.text);
+        h.Frames(120);
+        Assert.False(h.screen.OptInToGpgsLoginButton.activeSelf);
+    }
+
+    [Fact]
+    public void TheSettingsSwitchTurnsAchievementsOnAndOffAndTheOfferFollowsIt()
+    {
+        using var h = HomeWorld.Open(p => p.GooglePlayGamesLoginAuthorized = false);
+        var settings = h.world.engine.FindObjectOfType<SettingsConfig>()!;
+        Assert.Equal(0, settings.achievementsSlider!.value);
+        settings.achievementsSlider.value = 1;
+        h.Frames(3);
+        Assert.True(h.profile.GooglePlayGamesLoginAuthorized);
+        Assert.True(StaticTempData.gpgsIsLoggedIn);
+        Assert.False(h.screen.OptInToGpgsLoginButton!.activeSelf);
+        settings.achievementsSlider.value = 0;
+        Assert.False(h.profile.GooglePlayGamesLoginAuthorized);
+        Assert.False(StaticTempData.gpgsIsLoggedIn);
+        Assert.True(h.screen.OptInToGpgsLoginButton.activeSelf);
     }
 }
 
