@@ -410,9 +410,12 @@ public sealed class Collection : Behaviour
         }
         else if (discountedAmount2 >= discountedAmount1 && IsBuyable(discountedBladeID2)) text = DiscountMessage(discountedAmount2, discountedBladeID2);
         else if (discountedAmount1 >= 20 && IsBuyable(discountedBladeID1)) text = DiscountMessage(discountedAmount1, discountedBladeID1);
-        else text = "BLADE COLLECTION\n<size=50>" + ownedBlades.Count + " BLADES</size>";
+        else text = "BLADE COLLECTION\n<size=50>" + BladeCount(ownedBlades.Count) + "</size>";
         if (label != null) label.text = text;
     }
+
+    /// <summary>"3 BLADES", and "1 BLADE" for one.</summary>
+    internal static string BladeCount(int n) => n + (n == 1 ? " BLADE" : " BLADES");
 
     bool IsBuyable(int id) => cItemIndex.TryGetValue(id, out var c) && c.isRevealed && !c.isOwned;
 

@@ -43,7 +43,8 @@ public partial class MainSelectScreen
         StaticTempData.master ??= master;
         MMVibrationManager.iOSInitializeHaptics();
         if (levelNameInButton != null && lvlManager.levelsToUse.Length > 0)
-            levelNameInButton.text = Level.MainScreenButtonText(GetTheLevel().levelMainScreenText);
+            // In capitals, as every other name on the screen is.
+            levelNameInButton.text = Level.MainScreenButtonText(GetTheLevel().levelMainScreenText).ToUpperInvariant();
         sceneSwitchSpeed = 0.3f;
         FindDisplayParts();
         collection ??= FindObjectOfType<Collection>();

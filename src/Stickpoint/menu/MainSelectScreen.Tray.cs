@@ -162,7 +162,7 @@ public partial class MainSelectScreen
         coinDisplay?.UpdateCoinDisplay();
         setBladeOfTheDay();
         if (bladeCollectionButtonText != null)
-            bladeCollectionButtonText.text = "COLLECTION AMENDED\n<size=50>" + master.ownedBlades.Count + " BLADES</size>";
+            bladeCollectionButtonText.text = "COLLECTION AMENDED\n<size=50>" + Collection.BladeCount(master.ownedBlades.Count) + "</size>";
         item.setBlade();
         ShowEquippedStars();
     }

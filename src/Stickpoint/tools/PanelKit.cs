@@ -73,6 +73,19 @@ static class PanelKit
         });
     }
 
+    /// <summary>
+    /// A card's face under a prompt or a button that sits over the scene: opaque, with the accent's rim, so it reads
+    /// over any sky or crate. It takes presses only when asked, so a prompt stays tapped through.
+    /// </summary>
+    public static Image CardFace(UIRect r, Color accent, bool takesPresses = false)
+    {
+        var face = r.GetComponent<Image>() ?? r.gameObject.AddComponent<Image>();
+        face.color = cardTop; face.gradient = true; face.bottomColor = cardBottom;
+        face.cornerRadius = MathF.Min(28, r.sizeDelta.Y * 0.5f); face.outlineWidth = 2; face.outlineColor = accent.WithAlpha(0.55f);
+        face.raycastTarget = takesPresses;
+        return face;
+    }
+
     public static Image Box(UIRect r, Color color, float radius, bool takesPresses = false) =>
         r.gameObject.AddComponent<Image>(i => { i.color = color; i.cornerRadius = radius; i.raycastTarget = takesPresses; });
 

@@ -61,7 +61,8 @@ static class TutorialInterface
         p.continueClick = TextButton(cont, "CONTINUE", green, Color.black, 40, () => { });
         p.continueButton = cont.gameObject;
         var skip = Place(root, "Skip Button", new Vector2(1, 0), -44, 44, 340, 84);
-        p.skipClick = TextButton(skip, "SKIP LESSON", new Color(1, 1, 1, 0.16f), PanelKit.text, 34, () => { });
+        p.skipClick = TextButton(skip, "SKIP LESSON", cardTop, PanelKit.text, 34, () => { });
+        CardFace(skip, violet, takesPresses: true);
         p.skipButton = skip.gameObject;
         var info = Place(root, "Info Button", new Vector2(1, 1), -36, -120, 240, 80);
         p.infoClick = TextButton(info, "HOW TO?", violet, Color.white, 32, () => { });

@@ -106,6 +106,34 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void TheLevelsListShowsThePlayableLevelsWithTheBestMedalAndCoinsOfAnyBlade()
+    {
+        using var h = HomeWorld.Open(p =>
+        {
+            p.ownedBlades[0].RecordLevelResult(4, 3, 80);      // bronze, 80 coins
+            p.ownedBlades[0].RecordLevelResult(4, 2, 150);     // a silver later
+            p.ownedBlades.Add(new Master.OwnedBlade(5));
+            p.ownedBlades[1].RecordLevelResult(4, 3, 300);     // more coins but only bronze with another blade
+            p.ownedBlades[1].RecordLevelResult(13, 0, 2000);   // the test level is never listed
+        });
+        h.screen.OpenLevels();
+        h.Frames(1);
+        var panel = h.screen.levelsPanel!;
+        var names = panel.root!.GetComponentsInChildren<Platform.UI.TextLabel>().Where(l => l.gameObject.name == "Name").Select(l => l.text).ToList();
+        Assert.Equal(13, names.Count);
+        Assert.DoesNotContain("PROVING GROUND", names);
+        Assert.All(names, n => Assert.Equal(n.ToUpperInvariant(), n));
+        // The best medal and the most coins, each over every blade, though no one game earned both.
+        Assert.Equal((2, 300), h.profile.BestInLevel(4));
+        Assert.Equal((0, 0), h.profile.BestInLevel(7));
+        Assert.Equal("<size=26><color=#88949B>BEST</color></size>\n300", LevelsPanel.BestText(2, 300));
+        Assert.Equal("<color=#88949B>NOT PLAYED</color>", LevelsPanel.BestText(0, 0));
+        var medal = panel.root.GetComponentsInChildren<Platform.UI.SpriteImage>(includeInactive: true).Where(s => s.gameObject.name == "Medal").ToList();
+        Assert.Equal(13, medal.Count);
+        Assert.Equal(1, medal.Count(m => m.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void TheBackKeyClosesAnOpenPanelBeforeAnythingElse()
     {
         using var h = HomeWorld.Open();

@@ -88,7 +88,12 @@ public static partial class Levels
         }
         SharedAssets.levels.levelsToUse = entries;
         // Practice is no level of the catalogue: it is reached from the debug menu and pays nothing.
-        engine.RegisterScene(Dojo.sceneName, _ => LevelBuilder.Build(Dojo));
+        // Its own name always: a name carried over from the last level played, or none, would head its card.
+        engine.RegisterScene(Dojo.sceneName, _ =>
+        {
+            StaticTempData.level_name = Dojo.name;
+            LevelBuilder.Build(Dojo);
+        });
     }
 
     public static LevelDesign? At(int index) => index >= 0 && index < all.Count ? all[index] : null;
