@@ -37,6 +37,8 @@ public sealed class Collection : Behaviour
     int xPosRowIndex;
     int xPosFurthestEdgeIndex;
     float finalX;
+    /// <summary>Where the column of this start-up's new blades ends, in layout units; -1 when there are none.</summary>
+    float newBladesEndX = -1;
     public ScrollView? scroller;
     /// <summary>The grid is drawn at this fraction of its layout: cells are that much smaller than they count as.</summary>
     public float displayScale = 1f;
@@ -168,6 +170,7 @@ public sealed class Collection : Behaviour
                 bladeIdsForSale.Add(c.bladeId);
             }
         }
+        newBladesEndX = newBlades.Count > 0 ? finalX : -1;
         if (newBlades.Count > 0) NewColumn(100);
         foreach (var id in master.revealedBlades)
         {
@@ -230,9 +233,20 @@ public sealed class Collection : Behaviour
     {
         if (!collectionHasSomethingNew) return;
         collectionHasSomethingNew = false;
-        if (scroller == null) return;
-        float width = finalX + 600;
-        if (width > 0) scroller.horizontalNormalizedPosition = xPosOfBladesForSale / width;
+        if (scroller == null || newBladesEndX < 0) return;
+        var view = scroller.GetComponent<UIRect>();
+        var content = collectionContainer?.GetComponent<UIRect>();
+        if (view == null || content == null || content.sizeDelta.X <= 0) return;
+        var v = view.worldRect;
+        var c = content.worldRect;
+        float range = c.width - v.width;
+        if (range <= 0) return;
+        // Only as far as brings the new blades wholly into view: the owned blades keep the rest of it, and the view
+        // never runs on into the empty room past the last column.
+        float k = displayScale > 0 ? displayScale : 1f;
+        float toWorld = c.width / content.sizeDelta.X;
+        float offset = Math.Clamp((newBladesEndX + basicSpacing) * k * toWorld - v.width, 0, range);
+        scroller.horizontalNormalizedPosition = offset / range;
     }
 
     /// <summary>
