@@ -192,6 +192,7 @@ sealed class AchievementsPanel : HomeDialog
     sealed class Row
     {
         public AchievementDefinition def = null!;
+        public UIRect rect = null!;
         public Image plate = null!;
         public SpriteImage icon = null!;
         public TextLabel title = null!, description = null!, state = null!;
@@ -199,11 +200,50 @@ sealed class AchievementsPanel : HomeDialog
 
     readonly List<Row> rows = new();
     TextLabel? summary;
+    UIRect? panel, view, content;
+    Canvas? canvas;
+    Vector2 laidOutFor;
+
+    const float cardW = 560, cardH = 150, gap = 16, top = 124, bottom = 76, tallest = 1800, lowest = 760;
 
     public override void Open()
     {
+        Layout();
         Refresh();
         base.Open();
+    }
+
+    protected override void OnLateUpdate() => Layout();
+
+    /// <summary>
+    /// As many whole columns as the canvas is wide and as many cards to a column as it is high, so no column is cut
+    /// at the panel's edge and the text keeps its own size: the panel is never shrunk to fit, it is laid out to.
+    /// The rest of the columns are a drag or a scroll away.
+    /// </summary>
+    void Layout()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        if (canvas == null || panel == null || view == null || content == null || rows.Count == 0) return;
+        var size = canvas.size;
+        if (size == laidOutFor) return;
+        laidOutFor = size;
+        var (columnsShown, perColumn) = Grid(size);
+        int columns = (rows.Count + perColumn - 1) / perColumn;
+        float viewW = columnsShown * (cardW + gap) - gap, viewH = perColumn * (cardH + gap) - gap;
+        panel.sizeDelta = new Vector2(viewW + 2 * Space.pad, top + viewH + bottom);
+        view.sizeDelta = new Vector2(viewW, viewH);
+        content.sizeDelta = new Vector2(Math.Max(viewW, columns * (cardW + gap) - gap), viewH);
+        content.anchoredPosition = Vector2.Zero;
+        for (int i = 0; i < rows.Count; i++)
+            rows[i].rect.anchoredPosition = new Vector2((i / perColumn) * (cardW + gap), -(i % perColumn) * (cardH + gap));
+    }
+
+    /// <summary>The whole columns shown and the cards in each, for a canvas of <paramref name="canvasSize"/> units.</summary>
+    internal static (int columnsShown, int perColumn) Grid(Vector2 canvasSize)
+    {
+        float roomW = canvasSize.X - 2 * Space.edge - 2 * Space.pad;
+        float roomH = Math.Clamp(canvasSize.Y - 2 * Space.edge, lowest, tallest) - top - bottom;
+        return (Math.Max(1, (int)((roomW + gap) / (cardW + gap))), Math.Max(1, (int)((roomH + gap) / (cardH + gap))));
     }
 
     internal void Refresh()
@@ -237,32 +277,35 @@ sealed class AchievementsPanel : HomeDialog
 
     public static AchievementsPanel Build(Transform canvas)
     {
+        // Sized for the canvas by the panel's layout from its first frame.
         var panel = Frame(canvas, "Achievements", "ACHIEVEMENTS", 1800, 960, out var bind);
         var host = panel.gameObject.AddComponent<AchievementsPanel>();
+        host.panel = panel;
         bind(host);
-        var sum = Place(panel.transform, "Summary", new Vector2(0, 1), 60, -40, 400, 50);
+        var sum = Place(panel.transform, "Summary", new Vector2(0, 1), Space.pad, -40, 400, 50);
         host.summary = Label(sum, "", 30, locked, bold: true);
 
-        var view = Place(panel.transform, "Achievement List", new Vector2(0.5f, 1), 0, -124, 1720, 780);
+        var view = Place(panel.transform, "Achievement List", new Vector2(0.5f, 1), 0, -top, 1720, 780);
         view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
-        var all = AchievementCatalogue.all;
-        const int perColumn = 7;
-        const float cardW = 560, cardH = 102, gap = 10;
-        int columns = (all.Count + perColumn - 1) / perColumn;
-        var content = Place(view.transform, "Cards", new Vector2(0, 1), 0, 0, Math.Max(1720, columns * (cardW + 20) + 20), 780);
+        var content = Place(view.transform, "Cards", new Vector2(0, 1), 0, 0, 1720, 780);
         content.pivot = new Vector2(0, 1);
         view.gameObject.AddComponent<ScrollView>(s => { s.content = content; s.scrollSensitivity = 200; });
-        var hint = Place(panel.transform, "Hint", new Vector2(0.5f, 0), 0, 14, 900, 36);
-        Label(hint, "Drag or scroll for more", 24, locked, HorizontalAlign.Center);
-        for (int i = 0; i < all.Count; i++)
+        host.view = view;
+        host.content = content;
+        var hint = Place(panel.transform, "Hint", new Vector2(0.5f, 0), 0, 20, 900, 36);
+        Label(hint, "Drag or scroll for more", TypeScale.caption, locked, HorizontalAlign.Center);
+        foreach (var def in AchievementCatalogue.all)
         {
-            var card = Place(content.transform, all[i].role, new Vector2(0, 1), 10 + (i / perColumn) * (cardW + 20), -(i % perColumn) * (cardH + gap), cardW, cardH);
+            var card = Place(content.transform, def.role, new Vector2(0, 1), 0, 0, cardW, cardH);
             var plate = card.gameObject.AddComponent<Image>(im => { im.cornerRadius = 18; im.outlineWidth = 2; im.raycastTarget = true; });
-            var icon = Place(card.transform, "Icon", new Vector2(0, 0.5f), 18, 0, 56, 56).gameObject.AddComponent<SpriteImage>();
-            var title = Label(Place(card.transform, "Title", new Vector2(0, 1), 90, -8, 450, 40), all[i].title, 30, Color.white, bold: true);
-            var desc = Label(Place(card.transform, "Description", new Vector2(0, 1), 90, -46, 450, 28), all[i].description, 21, locked);
-            var state = Label(Place(card.transform, "State", new Vector2(0, 0), 90, 4, 450, 26), "", 20, locked);
-            host.rows.Add(new Row { def = all[i], plate = plate, icon = icon, title = title, description = desc, state = state });
+            var icon = Place(card.transform, "Icon", new Vector2(0, 1), 18, -20, 56, 56).gameObject.AddComponent<SpriteImage>();
+            var title = Label(Place(card.transform, "Title", new Vector2(0, 1), 90, -10, cardW - 106, 40), def.title, TypeScale.body, Color.white, bold: true);
+            title.shrinkToFit = true;
+            var desc = Label(Place(card.transform, "Description", new Vector2(0, 1), 90, -48, cardW - 106, 62), def.description, TypeScale.caption, locked, v: VerticalAlign.Top);
+            desc.wordWrap = true;
+            desc.lineSpacing = 1.05f;
+            var state = Label(Place(card.transform, "State", new Vector2(0, 0), 90, 6, cardW - 106, 32), "", TypeScale.caption, locked, bold: true);
+            host.rows.Add(new Row { def = def, rect = card, plate = plate, icon = icon, title = title, description = desc, state = state });
         }
         host.root!.SetActive(false);
         return host;

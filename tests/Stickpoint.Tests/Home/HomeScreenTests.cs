@@ -255,6 +255,32 @@ public class AchievementsPanelTests
         Assert.Single(states, l => l.text.Contains("Unlocked"));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 3)]
+    [InlineData(800, 600, 2)]
+    [InlineData(720, 1280, 2)]
+    [InlineData(2560, 1080, 4)]
+    public void ThePanelShowsWholeColumnsAtTheTextsOwnSizeInEveryWindow(int width, int height, int columns)
+    {
+        using var h = HomeWorld.Open(before: e => { e.screenWidth = width; e.screenHeight = height; });
+        var host = h.engine.activeScene.Find("Achievements Panel")!;
+        host.GetComponent<AchievementsPanel>()!.Open();
+        h.Frames(2);
+        var canvas = host.GetComponentInParent<Platform.UI.Canvas>()!;
+        // Laid out to fit rather than shrunk: text keeps the size it was set in.
+        Assert.Equal(1f, host.transform.localScale.X);
+        var view = host.transform.Find("Achievement List")!.gameObject.GetComponent<Platform.UI.UIRect>()!.worldRect;
+        Assert.True(view.x >= 0 && view.xMax <= canvas.size.X && view.y >= 0 && view.yMax <= canvas.size.Y);
+        var cards = host.GetComponentsInChildren<Platform.UI.UIRect>().Where(r => r.GetComponentInChildren<Platform.UI.TextLabel>() != null
+            && r.transform.parent?.gameObject.name == "Cards").Select(r => r.worldRect).ToList();
+        Assert.Equal(AchievementCatalogue.all.Count, cards.Count);
+        // Every card is wholly in view or wholly out of it: no column is cut at the edge.
+        Assert.All(cards, c => Assert.True(!c.Overlaps(view) || (c.x >= view.x - 0.5f && c.xMax <= view.xMax + 0.5f && c.y >= view.y - 0.5f && c.yMax <= view.yMax + 0.5f), c + " in " + view));
+        Assert.Equal(columns, cards.Where(c => c.Overlaps(view)).Select(c => c.x).Distinct().Count());
+        var descriptions = host.GetComponentsInChildren<Platform.UI.TextLabel>().Where(l => l.gameObject.name == "Description").ToList();
+        Assert.All(descriptions, d => Assert.True(d.fontSize * canvas.scale >= 13f));
+    }
+
     [Fact]
     public void TheHomeScreenLeftAloneAllocatesNothingFrameAfterFrame()
     {
