@@ -37,8 +37,8 @@ public sealed class Collection : Behaviour
     int xPosRowIndex;
     int xPosFurthestEdgeIndex;
     float finalX;
-    /// <summary>Where the column of this start-up's new blades ends, in layout units; -1 when there are none.</summary>
-    float newBladesEndX = -1;
+    /// <summary>Where this start-up's new blades end, and where their first column does, in layout units; -1 when there are none.</summary>
+    float newBladesEndX = -1, newBladesFirstColumnEndX = -1;
     public ScrollView? scroller;
     /// <summary>The grid is drawn at this fraction of its layout: cells are that much smaller than they count as.</summary>
     public float displayScale = 1f;
@@ -171,6 +171,9 @@ public sealed class Collection : Behaviour
             }
         }
         newBladesEndX = newBlades.Count > 0 ? finalX : -1;
+        var first = newBlades.Count > 0 ? newBlades[0].GetComponent<UIRect>() : null;
+        newBladesFirstColumnEndX = first != null && saleStartX >= 0
+            ? saleStartX + first.sizeDelta.X / (displayScale > 0 ? displayScale : 1f) : newBladesEndX;
         if (newBlades.Count > 0) NewColumn(100);
         foreach (var id in master.revealedBlades)
         {
@@ -241,11 +244,11 @@ public sealed class Collection : Behaviour
         var c = content.worldRect;
         float range = c.width - v.width;
         if (range <= 0) return;
-        // Only as far as brings the new blades wholly into view: the owned blades keep the rest of it, and the view
-        // never runs on into the empty room past the last column.
-        float k = displayScale > 0 ? displayScale : 1f;
-        float toWorld = c.width / content.sizeDelta.X;
-        float offset = Math.Clamp((newBladesEndX + basicSpacing) * k * toWorld - v.width, 0, range);
+        // Only as far as brings the new blades into view, all of them or, when they are too many, their first column:
+        // the owned blades keep the rest of the view, and it never runs on into the empty room past the last column.
+        float toWorld = (displayScale > 0 ? displayScale : 1f) * c.width / content.sizeDelta.X;
+        float wanted = Math.Min(newBladesEndX, newBladesFirstColumnEndX) + basicSpacing;
+        float offset = Math.Clamp(wanted * toWorld - v.width, 0, range);
         scroller.horizontalNormalizedPosition = offset / range;
     }
 

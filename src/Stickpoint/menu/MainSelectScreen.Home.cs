@@ -123,7 +123,8 @@ public partial class MainSelectScreen
         MMVibrationManager.Haptic(HapticTypes.Tap);
         if (!alreadyRefreshedFromData)
         {
-            foreach (var cell in FindObjectsOfType<collectionItem>())
+            // Every cell, the ones hidden off the view's ends too, or they would scroll in showing what they were.
+            foreach (var cell in collection?.cells ?? FindObjectsOfType<collectionItem>())
             {
                 cell.setBladeDetails();
                 cell.setBlade();
