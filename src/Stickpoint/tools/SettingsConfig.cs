@@ -164,8 +164,8 @@ public sealed class SettingsConfig : Behaviour
             root.gameObject.AddComponent<AudioSource>(a => { a.clip = loop; a.loop = true; a.playOnAwake = true; });
 
         var menu = PanelKit.Fill(root.transform, "Settings Menu");
-        // A light dim over the game; a press on it closes the panel, as a press outside a dialog does.
-        var dim = menu.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0.35f); i.raycastTarget = true; });
+        // The same dim as every dialog's; a press on it closes the panel, as a press outside a dialog does.
+        var dim = menu.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0.55f); i.raycastTarget = true; });
         var dimButton = menu.gameObject.AddComponent<Button>(b =>
         {
             b.targetGraphic = dim;
