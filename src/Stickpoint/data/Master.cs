@@ -65,6 +65,35 @@ public sealed class Master
 
         public OwnedBlade() { }
         public OwnedBlade(int _id) { bladeId = _id; }
+
+        /// <summary>
+        /// Keeps a finished game's result in the per-level lists: the best medal as a tier (1 bronze to 4 diamond,
+        /// 0 never played) and the most coins, each only when it beats what was there. Levels not yet played read 0.
+        /// </summary>
+        public void RecordLevelResult(int level, int medalIndex, int coins)
+        {
+            if (level < 0 || level > 1000 || medalIndex < 0 || medalIndex > 3) return;
+            while (highestMedalEarnedForLevel.Count <= level) highestMedalEarnedForLevel.Add(0);
+            while (highestScoreEarnedForLevel.Count <= level) highestScoreEarnedForLevel.Add(0);
+            highestMedalEarnedForLevel[level] = Math.Max(highestMedalEarnedForLevel[level], 4 - medalIndex);
+            highestScoreEarnedForLevel[level] = Math.Max(highestScoreEarnedForLevel[level], coins);
+        }
+    }
+
+    /// <summary>
+    /// The best the player has done in level <paramref name="level"/> with any blade: the medal tier (0 never
+    /// played, 1 bronze to 4 diamond) and the most coins of one game there.
+    /// </summary>
+    public (int tier, int coins) BestInLevel(int level)
+    {
+        int tier = 0, coins = 0;
+        if (level < 0) return (0, 0);
+        foreach (var b in ownedBlades)
+        {
+            if (level < b.highestMedalEarnedForLevel.Count) tier = Math.Max(tier, Math.Clamp(b.highestMedalEarnedForLevel[level], 0, 4));
+            if (level < b.highestScoreEarnedForLevel.Count) coins = Math.Max(coins, b.highestScoreEarnedForLevel[level]);
+        }
+        return (tier, coins);
     }
 
     // ------------------------------------------------------------------ loading
@@ -154,6 +183,9 @@ public sealed class Master
         ambianceVolume = 0.7f;
         vibrationIsOn = true;
         tutorialSetsFinished = 0;
+        // On the desktop the achievement record is the player's own, kept beside the profile: it needs no account, so
+        // a new player earns achievements from the first throw rather than after agreeing to sign in.
+        GooglePlayGamesLoginAuthorized = true;
         ownedBlades.Clear();
         revealedBlades.Clear();
         revealedBlades.AddRange(firstRevealedBlades);

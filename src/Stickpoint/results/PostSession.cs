@@ -77,6 +77,8 @@ public sealed partial class PostSession : MainSelectScreen
         {
             if (record.bestScore < coinsEarnedAfterSkillCheck) record.bestScore = coinsEarnedAfterSkillCheck;
             if (record.bestThrow < StaticTempData.level_coinsEarnedForBestThrow) record.bestThrow = StaticTempData.level_coinsEarnedForBestThrow;
+            // What the levels list shows beside each level.
+            record.RecordLevelResult(StaticTempData.level_index, MedalFor(coinsEarnedAfterSkillCheck), coinsEarnedAfterSkillCheck);
         }
         RefreshStats();
 

@@ -362,7 +362,8 @@ public sealed class Tutorial : Behaviour
 
         if (currentLesson != null && SceneObject.Exists(currentLesson.endCard))
         {
-            if (startAtLesson == 0 && currentLessonIndex == currentLessonSet.Count - 1)
+            // Only a player who has not agreed to sign in is asked; a signed-in one reads the lesson's end card.
+            if (startAtLesson == 0 && currentLessonIndex == currentLessonSet.Count - 1 && !Profile().GooglePlayGamesLoginAuthorized)
             {
                 SetActiveIfExists(GpgsLoginCard, true);
                 foreach (var o in objectsToHideForGpgsPrompt) SetActiveIfExists(o, false);

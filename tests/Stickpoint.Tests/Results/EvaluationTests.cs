@@ -36,6 +36,8 @@ public class ResultsEvaluationTests
         var blade = r.master.ownedBlades[0];
         Assert.Equal((1, 1, 15, 2, 620), (r.master.totalGamesPlayed, r.master.gamesPlayedToday, blade.timesThrown, blade.timesHit, blade.coinsEarned));
         Assert.Equal((120, 40), (blade.bestScore, blade.bestThrow));
+        // The levels list's record of level 0: a silver (tier 2) and the game's coins.
+        Assert.Equal((2, 120), (blade.highestMedalEarnedForLevel[0], blade.highestScoreEarnedForLevel[0]));
         Assert.Equal(90 / 3600f, r.master.totalHoursInGame, 5);
         Assert.Equal(620, Saving.PeekStoredProfile()!.coins);
 

@@ -25,11 +25,12 @@ public class GameServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, false, false)]
-    [InlineData(true, false, true, false)]
+    [InlineData(false, false, false, true)]   // a new profile starts agreed
+    [InlineData(true, false, true, true)]
     [InlineData(true, true, false, false)]
+    [InlineData(true, false, false, false)]
     [InlineData(true, true, true, true)]
-    public void StartChecksAnalyticsAndSignsInOnlyATrainedPlayerWhoAgreed(bool stored, bool trained, bool agreed, bool signsIn)
+    public void StartChecksAnalyticsAndSignsInANewPlayerOrOneWhoAgreed(bool stored, bool trained, bool agreed, bool signsIn)
     {
         if (stored) StoreProfile(trained, agreed);
         GameServices.Start(world.engine);

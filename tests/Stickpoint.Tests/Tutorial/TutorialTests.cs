@@ -150,9 +150,9 @@ public class TutorialTests
     }
 
     [Fact]
-    public void TheSignInOfferComesOnlyAfterTheLastLessonOfTheFirstSetInPlaceOfItsEndCard()
+    public void APlayerWhoHasNotAgreedIsOfferedTheSignInOnlyAfterTheLastLessonOfTheFirstSetInPlaceOfItsEndCard()
     {
-        var (world, t, leave) = Load(0);
+        var (world, t, leave) = Load(0, m => m.GooglePlayGamesLoginAuthorized = false);
         using var _ = world; using var __ = leave;
         int lessons = t.playingSet.Count;
         for (int i = 0; i < lessons; i++)
