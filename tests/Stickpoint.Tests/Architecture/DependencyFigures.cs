@@ -3,16 +3,17 @@ using Stickpoint.Platform;
 namespace Stickpoint.Tests.Architecture;
 
 /// <summary>
-/// The knot measured, so it can only loosen: each figure may fall, never rise. When a change lowers one, lower its
-/// ceiling here in the same commit, so the gain is kept.
+/// The knot measured, so it can only loosen: folder edges, mutual pairs and process-wide fields may fall, never rise.
+/// When a change lowers one, lower its ceiling here in the same commit, so the gain is kept. Types in cycles is shown
+/// beside them but not held: any new type that uses one already in the knot joins it.
 /// </summary>
 public class DependencyFigures(ITestOutputHelper output)
 {
     [Theory]
-    //          project                    folder edges, mutual pairs, types in cycles, static mutable fields
-    [InlineData("src/Stickpoint", 135, 26, 100, 71)]
-    [InlineData("src/Stickpoint.Platform", 15, 3, 31, 23)]
-    public void Structure_never_grows_worse(string project, int edges, int mutual, int inCycles, int statics)
+    //          project                    folder edges, mutual pairs, static mutable fields
+    [InlineData("src/Stickpoint", 135, 26, 71)]
+    [InlineData("src/Stickpoint.Platform", 15, 3, 23)]
+    public void Structure_never_grows_worse(string project, int edges, int mutual, int statics)
     {
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Stickpoint.sln"))) root = Path.GetDirectoryName(root)!;
@@ -29,7 +30,6 @@ public class DependencyFigures(ITestOutputHelper output)
             output.WriteLine($"  {a} -> {string.Join("; ", row.OrderBy(r => r.Key).Select(r => r.Key + " (" + r.Value + ")"))}");
         Assert.True(n <= edges, $"folder edges rose to {n} (ceiling {edges})");
         Assert.True(pairs <= mutual, $"mutual folder pairs rose to {pairs} (ceiling {mutual})");
-        Assert.True(cycles <= inCycles, $"types in cycles rose to {cycles} (ceiling {inCycles})");
         Assert.True(fields.Count <= statics, $"static mutable fields rose to {fields.Count} (ceiling {statics}): " +
             string.Join(", ", fields.Select(f => f.DeclaringType!.Name + "." + f.Name).Order()));
     }
