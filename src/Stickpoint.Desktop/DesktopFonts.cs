@@ -212,7 +212,8 @@ internal sealed unsafe class DesktopFonts : ITextMeasurer, IDisposable
         }
     }
 
-    static readonly int[] codepoints = Codepoints();
+    /// <summary>The characters the atlases are made with: a character outside them is drawn as a box.</summary>
+    internal static readonly int[] codepoints = Codepoints();
 
     static int[] Codepoints()
     {

@@ -14,6 +14,9 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
+        // A settings file that cannot be used is told to the player as the other data files are.
+        KeyValueStore.tellPlayer = PlayerNotices.Tell;
+        DataFolderClaim.Claim();
         // The catalogue's templates, with their skill shots, are the blades every level hands out, so they exist
         // before any scene does.
         BladeTemplates.BuildCatalogue();

@@ -160,7 +160,10 @@ static class SaveFuzz
         var m = new Master { ownedBlades = new(), revealedBlades = new(), ownedBladeIndex = 1, bonusBladeToday = -1, unlockPoints = 0 };
         try { ProfileJson.ReadInto(m, text); }
         catch (System.Text.Json.JsonException) { return null; }
-        return m.ownedBlades.Any(b => b.bladeId == 0) ? GameProcess.Json(m) : null;
+        if (!m.ownedBlades.Any(b => b.bladeId == 0)) return null;
+        // A hand-edited profile is held to what the game can hold as it is read; that rule has tests of its own.
+        m.KeepWithinTheGame();
+        return GameProcess.Json(m);
     }
 
     static bool HeldSomewhere(string dir, byte[] bytes)

@@ -166,5 +166,8 @@ public sealed class AudioClip
         }, this, preferLocal: false);
     }
 
+    /// <summary>Whether a background warm-up of this clip has been asked for (tests).</summary>
+    internal bool warmUpAsked => Volatile.Read(ref queued) != 0;
+
     public override string ToString() => name;
 }

@@ -30,49 +30,33 @@ public static class KeyValueStore
             loadedFrom = path;
             lastProblem = null;
             fileIsKept = false;
-            if (!File.Exists(path)) return values;
-            string? text = null, damage = null;
-            try { text = AtomicFile.ReadAllText(path); }
-            catch (NotAStoredFileException e) { damage = e.Message; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            var read = DataFile.Read(path, text =>
+                JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the text is not a JSON object"));
+            if (read.value != null)
+                foreach (var kv in read.value) values[kv.Key] = kv.Value?.DeepClone();
+            else if (read.keptAs != null) Report("SETTINGS FILE DAMAGED", $"{FileName} could not be read ({read.problem}); kept as {read.keptAs}",
+                                                                          "Your settings file could not be read; it is kept in the data folder and the defaults are used.");
+            else if (read.leftAsItIs)
             {
-                Keep($"{FileName} could not be read ({e.Message})");
-                return values;
-            }
-            if (text != null)
-            {
-                try
-                {
-                    if (JsonNode.Parse(text) is JsonObject obj)
-                        foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
-                    else throw new JsonException("not an object");
-                }
-                catch (Exception e) when (e is JsonException or InvalidOperationException)
-                {
-                    values.Clear();
-                    damage = e.Message;
-                }
-            }
-            if (damage != null)
-            {
-                var kept = SetAsideFile.Move(path, out var failure);
-                if (kept != null) Report($"{FileName} could not be read ({damage}); kept as {Path.GetFileName(kept)}");
-                else Keep($"{FileName} could not be read ({damage}) nor set aside ({failure})");
+                fileIsKept = true;
+                Report("SETTINGS FILE UNREADABLE", $"{FileName} could not be read ({read.problem}); it is left as it is and not overwritten this session",
+                       "Your settings file could not be read; it is left as it is, and settings changed this session are not saved.");
             }
             return values;
         }
     }
 
-    static void Keep(string problem)
-    {
-        fileIsKept = true;
-        Report(problem + "; it is left as it is and not overwritten this session");
-    }
+    /// <summary>
+    /// Where the player is told about the settings file, once per load (the game shows it on screen too); standard
+    /// error when nobody listens.
+    /// </summary>
+    public static Action<string, string, string?>? tellPlayer;
 
-    static void Report(string problem)
+    static void Report(string heading, string problem, string forThePlayer)
     {
         lastProblem = problem;
-        Console.Error.WriteLine("[store] " + problem);
+        if (tellPlayer != null) tellPlayer(heading, forThePlayer, problem);
+        else Console.Error.WriteLine("[store] " + problem);
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);

@@ -39,14 +39,30 @@ static partial class StoredFile
         if (size > maxBytes) throw new NotAStoredFileException(name + " is " + size + " bytes, more than any file the game writes");
         // Where the kind is not known a pipe or device shows as empty, and opening it could wait for ever.
         if (size == 0) return [];
+        beforeOpen?.Invoke(path);
+        // Another game may replace the file between that look and this opening. The size seen by the look belongs to
+        // the file that was there, so only what the open handle holds is read, to its end: one whole file, the old
+        // or the new, never the length of one and the bytes of the other.
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        var buffer = new byte[Math.Min(size, maxBytes) + 1];
-        int read = 0, n;
-        while (read < buffer.Length && (n = fs.Read(buffer, read, buffer.Length - read)) > 0) read += n;
-        // It grew between looking and reading: still held to the limit.
-        if (read > maxBytes) throw new NotAStoredFileException(name + " is more than " + maxBytes + " bytes, more than any file the game writes");
-        return read == buffer.Length ? buffer : buffer[..read];
+        var buffer = new byte[Math.Min(fs.Length, maxBytes) + 1];
+        int read = 0;
+        while (true)
+        {
+            if (read == buffer.Length)
+            {
+                // It grew while being read: still held to the limit.
+                if (read > maxBytes) throw new NotAStoredFileException(name + " is more than " + maxBytes + " bytes, more than any file the game writes");
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, 2L * buffer.Length));
+            }
+            int n = fs.Read(buffer, read, buffer.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        return buffer[..read];
     }
+
+    /// <summary>Test hook: called after the file was looked at and before it is opened; a save by another game lands here.</summary>
+    internal static Action<string>? beforeOpen;
 
     /// <summary>
     /// Whether the file that <paramref name="path"/> leads to (through any links) is a regular one, when that can be

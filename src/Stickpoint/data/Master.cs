@@ -65,6 +65,35 @@ public sealed class Master
 
         public OwnedBlade() { }
         public OwnedBlade(int _id) { bladeId = _id; }
+
+        /// <summary>
+        /// Keeps a finished game's result in the per-level lists: the best medal as a tier (1 bronze to 4 diamond,
+        /// 0 never played) and the most coins, each only when it beats what was there. Levels not yet played read 0.
+        /// </summary>
+        public void RecordLevelResult(int level, int medalIndex, int coins)
+        {
+            if (level < 0 || level > 1000 || medalIndex < 0 || medalIndex > 3) return;
+            while (highestMedalEarnedForLevel.Count <= level) highestMedalEarnedForLevel.Add(0);
+            while (highestScoreEarnedForLevel.Count <= level) highestScoreEarnedForLevel.Add(0);
+            highestMedalEarnedForLevel[level] = Math.Max(highestMedalEarnedForLevel[level], 4 - medalIndex);
+            highestScoreEarnedForLevel[level] = Math.Max(highestScoreEarnedForLevel[level], coins);
+        }
+    }
+
+    /// <summary>
+    /// The best the player has done in level <paramref name="level"/> with any blade: the medal tier (0 never
+    /// played, 1 bronze to 4 diamond) and the most coins of one game there.
+    /// </summary>
+    public (int tier, int coins) BestInLevel(int level)
+    {
+        int tier = 0, coins = 0;
+        if (level < 0) return (0, 0);
+        foreach (var b in ownedBlades)
+        {
+            if (level < b.highestMedalEarnedForLevel.Count) tier = Math.Max(tier, Math.Clamp(b.highestMedalEarnedForLevel[level], 0, 4));
+            if (level < b.highestScoreEarnedForLevel.Count) coins = Math.Max(coins, b.highestScoreEarnedForLevel[level]);
+        }
+        return (tier, coins);
     }
 
     // ------------------------------------------------------------------ loading
@@ -82,6 +111,7 @@ public sealed class Master
             return true;
         }
         var text = Saving.loadFromBinary();
+        ProfileLoader.NoteLoaded(this);
         ownedBlades = new List<OwnedBlade>();
         revealedBlades = new List<int>();
         ownedBladeIndex = 1;
@@ -93,8 +123,50 @@ public sealed class Master
             return false;
         }
         ProfileJson.ReadInto(this, text);
+        KeepWithinTheGame();
         StaticTempData.dataAlreadyLoaded = true;
         return true;
+    }
+
+    /// <summary>Entries a per-level list may hold: far more levels than the game has, far fewer than fill a save.</summary>
+    internal const int mostLevelEntries = 256;
+    /// <summary>A date's short text is a dozen characters; anything much longer is no date.</summary>
+    internal const int longestDateText = 64;
+
+    /// <summary>
+    /// Holds a profile read from a file (perhaps edited by hand) to what this game can have written: one record per
+    /// blade of the catalogue, each blade revealed once, lists no longer than the game could fill, and an equipped
+    /// blade that exists. What the game writes back is then always small enough for it to read again; a profile
+    /// whose records had grown past that would be refused at the next start, and all of it lost.
+    /// </summary>
+    internal void KeepWithinTheGame()
+    {
+        int blades = BladeCatalogue.All.Count;
+        bool Known(int id) => id >= 0 && id < blades;
+        var seen = new HashSet<int>();
+        int dropped = ownedBlades.RemoveAll(b => !Known(b.bladeId) || !seen.Add(b.bladeId));
+        if (dropped > 0) Menu.Log(dropped + " blade record(s) of the save were repeats or blades the game does not have; the first record of each blade is kept", "orange");
+        foreach (var b in ownedBlades)
+        {
+            var specials = new HashSet<SpecialAbility.SpecialTypes>();
+            b.specialsUnlocked.RemoveAll(t => !Enum.IsDefined(t) || !specials.Add(t));
+            Shorten(b.highestMedalEarnedForLevel);
+            Shorten(b.highestScoreEarnedForLevel);
+        }
+        seen.Clear();
+        revealedBlades.RemoveAll(id => !Known(id) || !seen.Add(id));
+        if (lastLogin.Length > longestDateText) lastLogin = "";
+        if (veryFirstLogin.Length > longestDateText) veryFirstLogin = "";
+        if (!Known(selectedBlade))
+        {
+            Menu.Log("The equipped blade " + selectedBlade + " is not in the blade catalogue; the starter blade is equipped instead", "orange");
+            selectedBlade = 0;
+        }
+    }
+
+    static void Shorten(List<int> perLevel)
+    {
+        if (perLevel.Count > mostLevelEntries) perLevel.RemoveRange(mostLevelEntries, perLevel.Count - mostLevelEntries);
     }
 
     public void ConfigureFreshStart()
@@ -111,6 +183,9 @@ public sealed class Master
         ambianceVolume = 0.7f;
         vibrationIsOn = true;
         tutorialSetsFinished = 0;
+        // On the desktop the achievement record is the player's own, kept beside the profile: it needs no account, so
+        // a new player earns achievements from the first throw rather than after agreeing to sign in.
+        GooglePlayGamesLoginAuthorized = true;
         ownedBlades.Clear();
         revealedBlades.Clear();
         revealedBlades.AddRange(firstRevealedBlades);
@@ -135,17 +210,19 @@ public sealed class Master
 
     public void addCoins(int _coins)
     {
-        coins += _coins;
+        coins = Saturating.Add(coins, _coins);
         FBaseLogging.Log(FBaseLogging.Category.earn_virtual_currency, FBaseLogging.Property.Coins, _coins);
         updateCoinsHeldProperty();
         save();
     }
 
     /// <summary>
-    /// Buys a blade from a grid cell's price data (the cell's blade id, final price, blade name and discount percent).
-    /// Refusals are silent because the caller has already shown its own feedback.
+    /// Buys the blade of a grid cell at the cell's final price. Refusals are silent because the caller has already
+    /// shown its own feedback.
     /// </summary>
-    public void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
+    public void purchaseBlade(collectionItem item) => purchaseBlade(item.bladeId, item.finalPrice, item.bladeName, item.discountAmount);
+
+    void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
     {
         if (isOwned(bladeId)) return;
         if (coins < finalPrice) return;

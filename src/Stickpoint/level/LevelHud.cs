@@ -59,8 +59,9 @@ static class LevelHud
         var name = Place(root.transform, "Level Name", new Vector2(0.5f, 1), 0, -46, 1600, 110);
         p.levelName = Label(name, design.name.ToUpperInvariant(), TypeScale.display, Color.white, HorizontalAlign.Center, bold: true);
         p.levelName.shadowOffset = new Vector2(0, -5); p.levelName.shadowColor = shadow;
-        var prompt = Place(root.transform, PromptGroup, new Vector2(0.5f, 0), 0, 48, 1000, 60);
-        var promptLabel = Label(prompt, "CLICK TO BEGIN", TypeScale.heading, gold, HorizontalAlign.Center, bold: true);
+        var prompt = Place(root.transform, PromptGroup, new Vector2(0.5f, 0), 0, 48, 520, 96);
+        CardFace(prompt, gold);
+        var promptLabel = Label(Fill(prompt.transform, "Text"), "CLICK TO BEGIN", TypeScale.heading, gold, HorizontalAlign.Center, bold: true);
         promptLabel.shadowOffset = new Vector2(0, -3); promptLabel.shadowColor = shadow;
         p.introCard = Card(root.transform, "Intro Card", design, profile, paused: false, out _, out _).gameObject;
         p.introCard.SetActive(false);

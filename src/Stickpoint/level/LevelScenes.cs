@@ -26,6 +26,11 @@ public static class LevelScenes
         }
         SharedAssets.levels.levelsToUse = entries;
         // Practice is no level of the catalogue: it is reached from the debug menu and pays nothing.
-        engine.RegisterScene(Levels.Dojo.sceneName, _ => LevelBuilder.Build(Levels.Dojo));
+        // Its own name always: a name carried over from the last level played, or none, would head its card.
+        engine.RegisterScene(Levels.Dojo.sceneName, _ =>
+        {
+            StaticTempData.level_name = Levels.Dojo.name;
+            LevelBuilder.Build(Levels.Dojo);
+        });
     }
 }

@@ -37,6 +37,8 @@ public sealed class Collection : Behaviour
     int xPosRowIndex;
     int xPosFurthestEdgeIndex;
     float finalX;
+    /// <summary>Where this start-up's new blades end, and where their first column does, in layout units; -1 when there are none.</summary>
+    float newBladesEndX = -1, newBladesFirstColumnEndX = -1;
     public ScrollView? scroller;
     /// <summary>The grid is drawn at this fraction of its layout: cells are that much smaller than they count as.</summary>
     public float displayScale = 1f;
@@ -168,6 +170,10 @@ public sealed class Collection : Behaviour
                 bladeIdsForSale.Add(c.bladeId);
             }
         }
+        newBladesEndX = newBlades.Count > 0 ? finalX : -1;
+        var first = newBlades.Count > 0 ? newBlades[0].GetComponent<UIRect>() : null;
+        newBladesFirstColumnEndX = first != null && saleStartX >= 0
+            ? saleStartX + first.sizeDelta.X / (displayScale > 0 ? displayScale : 1f) : newBladesEndX;
         if (newBlades.Count > 0) NewColumn(100);
         foreach (var id in master.revealedBlades)
         {
@@ -230,9 +236,20 @@ public sealed class Collection : Behaviour
     {
         if (!collectionHasSomethingNew) return;
         collectionHasSomethingNew = false;
-        if (scroller == null) return;
-        float width = finalX + 600;
-        if (width > 0) scroller.horizontalNormalizedPosition = xPosOfBladesForSale / width;
+        if (scroller == null || newBladesEndX < 0) return;
+        var view = scroller.GetComponent<UIRect>();
+        var content = collectionContainer?.GetComponent<UIRect>();
+        if (view == null || content == null || content.sizeDelta.X <= 0) return;
+        var v = view.worldRect;
+        var c = content.worldRect;
+        float range = c.width - v.width;
+        if (range <= 0) return;
+        // Only as far as brings the new blades into view, all of them or, when they are too many, their first column:
+        // the owned blades keep the rest of the view, and it never runs on into the empty room past the last column.
+        float toWorld = (displayScale > 0 ? displayScale : 1f) * c.width / content.sizeDelta.X;
+        float wanted = Math.Min(newBladesEndX, newBladesFirstColumnEndX) + basicSpacing;
+        float offset = Math.Clamp(wanted * toWorld - v.width, 0, range);
+        scroller.horizontalNormalizedPosition = offset / range;
     }
 
     /// <summary>
@@ -410,9 +427,12 @@ public sealed class Collection : Behaviour
         }
         else if (discountedAmount2 >= discountedAmount1 && IsBuyable(discountedBladeID2)) text = DiscountMessage(discountedAmount2, discountedBladeID2);
         else if (discountedAmount1 >= 20 && IsBuyable(discountedBladeID1)) text = DiscountMessage(discountedAmount1, discountedBladeID1);
-        else text = "BLADE COLLECTION\n<size=50>" + ownedBlades.Count + " BLADES</size>";
+        else text = "BLADE COLLECTION\n<size=50>" + BladeCount(ownedBlades.Count) + "</size>";
         if (label != null) label.text = text;
     }
+
+    /// <summary>"3 BLADES", and "1 BLADE" for one.</summary>
+    internal static string BladeCount(int n) => n + (n == 1 ? " BLADE" : " BLADES");
 
     bool IsBuyable(int id) => cItemIndex.TryGetValue(id, out var c) && c.isRevealed && !c.isOwned;
 

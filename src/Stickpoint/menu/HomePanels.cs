@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
 using Stickpoint.Platform.UI;
 using static Stickpoint.PanelKit;
 
@@ -60,42 +61,104 @@ abstract class HomeDialog : Behaviour
     }
 }
 
-/// <summary>Every level of the catalogue with its name and subtitle; today's is marked and plays as the daily level.</summary>
+/// <summary>
+/// The playable levels, each with its subtitle and the best the player has done there with any blade (medal and
+/// coins); today's is marked and plays as the daily level. The test level behind the logo is not listed.
+/// </summary>
 sealed class LevelsPanel : HomeDialog
 {
-    readonly List<SceneObject> todayMarks = new();
+    sealed class Card
+    {
+        public int level;
+        public UIRect rect = null!;
+        public Image plate = null!;
+        public SpriteImage medal = null!;
+        public TextLabel best = null!, subtitle = null!;
+        public string subtitleText = "";
+    }
+
+    readonly List<Card> cards = new();
     MainSelectScreen? screen;
+    List<Sprite> medals = new();
+    UIRect? panel;
+    Canvas? canvas;
+    bool? laidOutTall;
+
+    const int perColumn = 7;
+    const float cardW = 630, cardH = 104, gap = 12, top = 130;
+
+    /// <summary>Two columns on a wide canvas; one on a tall one, where the list has the height and not the width.</summary>
+    protected override void OnLateUpdate() => Layout();
+
+    void Layout()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        if (canvas == null || panel == null) return;
+        var size = canvas.size;
+        bool tall = size.Y > size.X;
+        if (tall == laidOutTall) return;
+        laidOutTall = tall;
+        int rows = tall ? cards.Count : perColumn;
+        int columns = Math.Max(1, (cards.Count + rows - 1) / rows);
+        for (int n = 0; n < cards.Count; n++)
+            cards[n].rect.anchoredPosition = new Vector2(Space.pad + (n / rows) * (cardW + gap), -top - (n % rows) * (cardH + gap));
+        panel.sizeDelta = new Vector2(columns * cardW + (columns - 1) * gap + 2 * Space.pad, top + rows * cardH + (rows - 1) * gap + Space.pad);
+    }
 
     public override void Open()
     {
-        int today = screen?.LevelOfTheDayIndex ?? -1;
-        for (int i = 0; i < todayMarks.Count; i++) todayMarks[i].SetActive(i == today);
+        Layout();
+        Refresh();
         base.Open();
+    }
+
+    internal void Refresh()
+    {
+        int today = screen?.LevelOfTheDayIndex ?? -1;
+        var profile = screen?.master ?? SharedAssets.master;
+        foreach (var c in cards)
+        {
+            bool isToday = c.level == today;
+            c.plate.outlineColor = isToday ? gold : new Color(1, 1, 1, 0.08f);
+            c.plate.outlineWidth = isToday ? 3 : 2;
+            c.subtitle.text = isToday ? "<color=#FFB800>TODAY</color>  ·  " + c.subtitleText : c.subtitleText;
+            var (tier, coins) = profile.BestInLevel(c.level);
+            c.medal.gameObject.SetActive(tier > 0);
+            if (tier > 0) c.medal.sprite = medals[4 - tier];
+            c.best.text = BestText(tier, coins);
+        }
+    }
+
+    /// <summary>The card's record line: the best coins of one game there, or that it has not been played yet.</summary>
+    internal static string BestText(int tier, int coins) =>
+        tier == 0 ? "<color=#88949B>NOT PLAYED</color>"
+                  : "<size=26><color=#88949B>BEST</color></size>\n" + coins.ToString("N0", CultureInfo.InvariantCulture);
+
+    /// <summary>The catalogue's levels a player chooses from: all but the test level.</summary>
+    internal static IEnumerable<int> PlayableLevels(int count)
+    {
+        for (int i = 0; i < count; i++) if (i != MainSelectScreen.TestLevelIndex) yield return i;
     }
 
     public static LevelsPanel Build(Transform canvas, MainSelectScreen screen)
     {
         var levels = SharedAssets.levels.levelsToUse;
-        var panel = Frame(canvas, "Levels", "ALL LEVELS", 1320, 940, out var bind);
+        var playable = PlayableLevels(levels.Length).ToList();
+        // Sized for the canvas's shape by the panel's layout from its first frame.
+        var panel = Frame(canvas, "Levels", "ALL LEVELS", 2 * cardW + gap + 2 * Space.pad, 1000, out var bind);
         var host = panel.gameObject.AddComponent<LevelsPanel>();
         host.screen = screen;
+        host.panel = panel;
+        host.medals = HomeArt.MedalStars();
         bind(host);
 
-        var view = Place(panel.transform, "Level List", new Vector2(0.5f, 1), 0, -130, 1240, 770);
-        view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
-        const int perColumn = 7;
-        const float cardW = 600, cardH = 100, gap = 10;
-        int columns = Math.Max(2, (levels.Length + perColumn - 1) / perColumn);
-        var content = Place(view.transform, "Cards", new Vector2(0, 1), 0, 0, columns * (cardW + 20) + 20, 770);
-        content.pivot = new Vector2(0, 1);
-        view.gameObject.AddComponent<ScrollView>(s => s.content = content);
-        for (int i = 0; i < levels.Length; i++)
+        for (int n = 0; n < playable.Count; n++)
         {
-            int index = i;
-            var card = Place(content.transform, "Level " + i, new Vector2(0, 1), 10 + (i / perColumn) * (cardW + 20), -(i % perColumn) * (cardH + gap), cardW, cardH);
+            int index = playable[n];
+            var card = Place(panel.transform, "Level " + index, new Vector2(0, 1), 0, 0, cardW, cardH);
             var img = card.gameObject.AddComponent<Image>(im =>
             {
-                im.color = new Color(0.16f, 0.17f, 0.23f, 0.95f); im.gradient = true; im.bottomColor = new Color(0.10f, 0.10f, 0.14f, 0.95f);
+                im.color = new Color(0.16f, 0.17f, 0.23f, 1f); im.gradient = true; im.bottomColor = new Color(0.10f, 0.10f, 0.14f, 1f);
                 im.cornerRadius = 20; im.raycastTarget = true;
             });
             card.gameObject.AddComponent<Button>(b => b.targetGraphic = img).onClick.AddListener(() =>
@@ -108,15 +171,15 @@ sealed class LevelsPanel : HomeDialog
             });
             var number = Place(card.transform, "Number", new Vector2(0, 0.5f), 16, 0, 68, 68);
             Box(number, inset, 34);
-            Label(Fill(number.transform, "N"), (i + 1).ToString(CultureInfo.InvariantCulture), 32, gold, HorizontalAlign.Center, bold: true);
-            var pieces = (levels[i].levelMainScreenText ?? "").Split('-');
-            string subtitle = pieces.Length > 2 ? pieces[2].Trim() : "";
-            Label(Place(card.transform, "Name", new Vector2(0, 1), 104, -10, 380, 46), levels[i].levelName, 34, Color.white, bold: true);
-            Label(Place(card.transform, "Subtitle", new Vector2(0, 0), 104, 10, 380, 36), subtitle, 24, locked);
-            var mark = Place(card.transform, "Today", new Vector2(1, 0.5f), -16, 0, 120, 44);
-            Box(mark, gold, 22);
-            Label(Fill(mark.transform, "T"), "TODAY", 24, new Color(0.12f, 0.08f, 0.02f), HorizontalAlign.Center, bold: true);
-            host.todayMarks.Add(mark.gameObject);
+            Label(Fill(number.transform, "N"), (n + 1).ToString(CultureInfo.InvariantCulture), TypeScale.body, gold, HorizontalAlign.Center, bold: true);
+            var pieces = (levels[index].levelMainScreenText ?? "").Split('-');
+            string subtitle = (pieces.Length > 2 ? pieces[2].Trim() : "").ToUpperInvariant();
+            Label(Place(card.transform, "Name", new Vector2(0, 1), 104, -10, 340, 46), (levels[index].levelName ?? "").ToUpperInvariant(), TypeScale.body, Color.white, bold: true);
+            var sub = Label(Place(card.transform, "Subtitle", new Vector2(0, 0), 104, 10, 360, 38), subtitle, TypeScale.caption, locked, bold: true);
+            var medal = Place(card.transform, "Medal", new Vector2(1, 0.5f), -18, 0, 60, 60).gameObject.AddComponent<SpriteImage>();
+            var best = Label(Place(card.transform, "Best", new Vector2(1, 0.5f), -90, 0, 170, 84), "", TypeScale.body, gold, HorizontalAlign.Right, bold: true);
+            best.lineSpacing = 0.9f;
+            host.cards.Add(new Card { level = index, rect = card, plate = img, medal = medal, best = best, subtitle = sub, subtitleText = subtitle });
         }
         host.root!.SetActive(false);
         return host;
@@ -129,6 +192,7 @@ sealed class AchievementsPanel : HomeDialog
     sealed class Row
     {
         public AchievementDefinition def = null!;
+        public UIRect rect = null!;
         public Image plate = null!;
         public SpriteImage icon = null!;
         public TextLabel title = null!, description = null!, state = null!;
@@ -136,11 +200,50 @@ sealed class AchievementsPanel : HomeDialog
 
     readonly List<Row> rows = new();
     TextLabel? summary;
+    UIRect? panel, view, content;
+    Canvas? canvas;
+    Vector2 laidOutFor;
+
+    const float cardW = 560, cardH = 150, gap = 16, top = 124, bottom = 76, tallest = 1800, lowest = 760;
 
     public override void Open()
     {
+        Layout();
         Refresh();
         base.Open();
+    }
+
+    protected override void OnLateUpdate() => Layout();
+
+    /// <summary>
+    /// As many whole columns as the canvas is wide and as many cards to a column as it is high, so no column is cut
+    /// at the panel's edge and the text keeps its own size: the panel is never shrunk to fit, it is laid out to.
+    /// The rest of the columns are a drag or a scroll away.
+    /// </summary>
+    void Layout()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        if (canvas == null || panel == null || view == null || content == null || rows.Count == 0) return;
+        var size = canvas.size;
+        if (size == laidOutFor) return;
+        laidOutFor = size;
+        var (columnsShown, perColumn) = Grid(size);
+        int columns = (rows.Count + perColumn - 1) / perColumn;
+        float viewW = columnsShown * (cardW + gap) - gap, viewH = perColumn * (cardH + gap) - gap;
+        panel.sizeDelta = new Vector2(viewW + 2 * Space.pad, top + viewH + bottom);
+        view.sizeDelta = new Vector2(viewW, viewH);
+        content.sizeDelta = new Vector2(Math.Max(viewW, columns * (cardW + gap) - gap), viewH);
+        content.anchoredPosition = Vector2.Zero;
+        for (int i = 0; i < rows.Count; i++)
+            rows[i].rect.anchoredPosition = new Vector2((i / perColumn) * (cardW + gap), -(i % perColumn) * (cardH + gap));
+    }
+
+    /// <summary>The whole columns shown and the cards in each, for a canvas of <paramref name="canvasSize"/> units.</summary>
+    internal static (int columnsShown, int perColumn) Grid(Vector2 canvasSize)
+    {
+        float roomW = canvasSize.X - 2 * Space.edge - 2 * Space.pad;
+        float roomH = Math.Clamp(canvasSize.Y - 2 * Space.edge, lowest, tallest) - top - bottom;
+        return (Math.Max(1, (int)((roomW + gap) / (cardW + gap))), Math.Max(1, (int)((roomH + gap) / (cardH + gap))));
     }
 
     internal void Refresh()
@@ -151,7 +254,7 @@ sealed class AchievementsPanel : HomeDialog
         {
             bool unlocked = service != null && service.IsUnlocked(r.def.id);
             if (unlocked) earned++;
-            r.plate.color = unlocked ? new Color(0.20f, 0.17f, 0.10f, 0.95f) : new Color(0.12f, 0.13f, 0.16f, 0.9f);
+            r.plate.color = unlocked ? new Color(0.20f, 0.17f, 0.10f, 1f) : new Color(0.12f, 0.13f, 0.16f, 1f);
             r.plate.outlineColor = unlocked ? gold.WithAlpha(0.6f) : new Color(1, 1, 1, 0.06f);
             r.icon.sprite = unlocked ? HomeArt.SkillStar : HomeArt.Lock;
             r.title.color = unlocked ? Color.white : locked;
@@ -174,32 +277,35 @@ sealed class AchievementsPanel : HomeDialog
 
     public static AchievementsPanel Build(Transform canvas)
     {
+        // Sized for the canvas by the panel's layout from its first frame.
         var panel = Frame(canvas, "Achievements", "ACHIEVEMENTS", 1800, 960, out var bind);
         var host = panel.gameObject.AddComponent<AchievementsPanel>();
+        host.panel = panel;
         bind(host);
-        var sum = Place(panel.transform, "Summary", new Vector2(0, 1), 60, -40, 400, 50);
+        var sum = Place(panel.transform, "Summary", new Vector2(0, 1), Space.pad, -40, 400, 50);
         host.summary = Label(sum, "", 30, locked, bold: true);
 
-        var view = Place(panel.transform, "Achievement List", new Vector2(0.5f, 1), 0, -124, 1720, 780);
+        var view = Place(panel.transform, "Achievement List", new Vector2(0.5f, 1), 0, -top, 1720, 780);
         view.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0); i.raycastTarget = true; });
-        var all = AchievementCatalogue.all;
-        const int perColumn = 7;
-        const float cardW = 560, cardH = 102, gap = 10;
-        int columns = (all.Count + perColumn - 1) / perColumn;
-        var content = Place(view.transform, "Cards", new Vector2(0, 1), 0, 0, Math.Max(1720, columns * (cardW + 20) + 20), 780);
+        var content = Place(view.transform, "Cards", new Vector2(0, 1), 0, 0, 1720, 780);
         content.pivot = new Vector2(0, 1);
         view.gameObject.AddComponent<ScrollView>(s => { s.content = content; s.scrollSensitivity = 200; });
-        var hint = Place(panel.transform, "Hint", new Vector2(0.5f, 0), 0, 14, 900, 36);
-        Label(hint, "Drag or scroll for more", 24, locked, HorizontalAlign.Center);
-        for (int i = 0; i < all.Count; i++)
+        host.view = view;
+        host.content = content;
+        var hint = Place(panel.transform, "Hint", new Vector2(0.5f, 0), 0, 20, 900, 36);
+        Label(hint, "Drag or scroll for more", TypeScale.caption, locked, HorizontalAlign.Center);
+        foreach (var def in AchievementCatalogue.all)
         {
-            var card = Place(content.transform, all[i].role, new Vector2(0, 1), 10 + (i / perColumn) * (cardW + 20), -(i % perColumn) * (cardH + gap), cardW, cardH);
+            var card = Place(content.transform, def.role, new Vector2(0, 1), 0, 0, cardW, cardH);
             var plate = card.gameObject.AddComponent<Image>(im => { im.cornerRadius = 18; im.outlineWidth = 2; im.raycastTarget = true; });
-            var icon = Place(card.transform, "Icon", new Vector2(0, 0.5f), 18, 0, 56, 56).gameObject.AddComponent<SpriteImage>();
-            var title = Label(Place(card.transform, "Title", new Vector2(0, 1), 90, -8, 450, 40), all[i].title, 30, Color.white, bold: true);
-            var desc = Label(Place(card.transform, "Description", new Vector2(0, 1), 90, -46, 450, 28), all[i].description, 21, locked);
-            var state = Label(Place(card.transform, "State", new Vector2(0, 0), 90, 4, 450, 26), "", 20, locked);
-            host.rows.Add(new Row { def = all[i], plate = plate, icon = icon, title = title, description = desc, state = state });
+            var icon = Place(card.transform, "Icon", new Vector2(0, 1), 18, -20, 56, 56).gameObject.AddComponent<SpriteImage>();
+            var title = Label(Place(card.transform, "Title", new Vector2(0, 1), 90, -10, cardW - 106, 40), def.title, TypeScale.body, Color.white, bold: true);
+            title.shrinkToFit = true;
+            var desc = Label(Place(card.transform, "Description", new Vector2(0, 1), 90, -48, cardW - 106, 62), def.description, TypeScale.caption, locked, v: VerticalAlign.Top);
+            desc.wordWrap = true;
+            desc.lineSpacing = 1.05f;
+            var state = Label(Place(card.transform, "State", new Vector2(0, 0), 90, 6, cardW - 106, 32), "", TypeScale.caption, locked, bold: true);
+            host.rows.Add(new Row { def = def, rect = card, plate = plate, icon = icon, title = title, description = desc, state = state });
         }
         host.root!.SetActive(false);
         return host;

@@ -17,7 +17,7 @@ static class HomeScene
     const float slide = 0.35f;
     static readonly Color dark = new(0.12f, 0.08f, 0.02f);
     static readonly Color shadow = new(0, 0, 0, 0.55f);
-    static readonly Color cellTop = new(0.13f, 0.14f, 0.19f, 0.92f), cellBottom = new(0.07f, 0.07f, 0.10f, 0.95f);
+    static readonly Color cellTop = new(0.13f, 0.14f, 0.19f, 1f), cellBottom = new(0.07f, 0.07f, 0.10f, 1f);
 
     public static void Register(Engine engine) => engine.RegisterScene(MainSelectScreen.HomeSceneName, Build);
 
@@ -50,6 +50,8 @@ static class HomeScene
         var achievements = AchievementsPanel.Build(canvas.transform);
         var levels = LevelsPanel.Build(canvas.transform, screen);
         top.settings.onClick.AddListener(() => { Click(); settings.open(); });
+        // The offer on the home view and the settings' switch are one choice: the offer shows only while it is off.
+        settings.achievementsChanged += () => screen.OptInToGpgsLoginButton?.SetActive(!screen.master.GooglePlayGamesLoginAuthorized);
         top.achievements.onClick.AddListener(() => { Click(); achievements.Open(); });
         screen.overlayClosers.Add(() => { if (!settings.isOpen) return false; settings.close(); return true; });
         screen.overlayClosers.Add(achievements.CloseIfOpen);
@@ -238,11 +240,11 @@ static class HomeScene
         screen.bladeCollectionButtonText.text = "BLADE COLLECTION";
 
         var all = Place(home, "Levels Button", new Vector2(1, 0.5f), colX, -330, colW, 110);
-        TextButton(all, "ALL LEVELS", new Color(0.20f, 0.22f, 0.30f, 0.95f), PanelKit.text, 40, () => { Click(); screen.OpenLevels(); });
+        TextButton(all, "ALL LEVELS", new Color(0.20f, 0.22f, 0.30f, 1f), PanelKit.text, 40, () => { Click(); screen.OpenLevels(); });
 
         // The offer to sign in, out of the way at the bottom.
         var optIn = Place(home, "Sign In Offer", new Vector2(0, 0), 56, 40, 560, 76);
-        TextButton(optIn, "SIGN IN TO KEEP ACHIEVEMENTS", new Color(0.20f, 0.22f, 0.30f, 0.9f), PanelKit.text, 26, screen.OptInToGpgsLogin);
+        TextButton(optIn, "TURN ON ACHIEVEMENTS", new Color(0.20f, 0.22f, 0.30f, 1f), PanelKit.text, 26, screen.OptInToGpgsLogin);
         screen.OptInToGpgsLoginButton = optIn.gameObject;
         optIn.gameObject.SetActive(false);
 
@@ -293,8 +295,8 @@ static class HomeScene
             n.align = HorizontalAlign.Left;
         });
         var back = Place(group, "Back Button", new Vector2(0, 1), 40, -36, 220, 86);
-        TextButton(back, "BACK", new Color(0.20f, 0.22f, 0.30f, 0.95f), PanelKit.text, 34, () => { Click(); screen.goBack(); });
-        var hint = Place(group, "Grid Hint", new Vector2(0.5f, 0), 0, 26, 1400, 40);
+        TextButton(back, "BACK", new Color(0.20f, 0.22f, 0.30f, 1f), PanelKit.text, 34, () => { Click(); screen.goBack(); });
+        var hint = Place(group, "Grid Hint", new Vector2(0.5f, 0), 0, 40, 1400, 40);
         Label(hint, "Drag or scroll to browse  ·  click a blade for its details", 26, locked, HorizontalAlign.Center);
 
         var view = Place(group, "Grid View", new Vector2(0.5f, 0.5f), 0, -20, 1920, 880);
@@ -337,6 +339,7 @@ static class HomeScene
             c.displayScale = GridScale;
         });
         scroller.onValueChanged.AddListener(_ => collection.ShowAndHideCollectionItems());
+        view.gameObject.AddComponent<GridFit>(g => g.collection = collection);
         return collection;
     }
 
@@ -370,13 +373,14 @@ static class HomeScene
 
         if (tall)
         {
-            var ribbon = Place(r.transform, "Showcase", new Vector2(0.5f, 1), 0, -16, 190, 34);
-            Box(ribbon, gold.WithAlpha(0.18f), 17);
-            Label(Fill(ribbon.transform, "Text"), "LEGENDARY", 20, gold, HorizontalAlign.Center, bold: true);
+            var ribbon = Place(r.transform, "Showcase", new Vector2(0.5f, 1), 0, -14, 200, 40);
+            Box(ribbon, gold.WithAlpha(0.18f), 20);
+            Label(Fill(ribbon.transform, "Text"), "LEGENDARY", TypeScale.caption, gold, HorizontalAlign.Center, bold: true);
         }
 
-        var nameRect = Place(r.transform, "Name", new Vector2(0.5f, 0), 0, 46, w - 16, 32);
-        var nameLabel = Label(nameRect, "", 22, Color.white, HorizontalAlign.Center, bold: true);
+        var nameRect = Place(r.transform, "Name", new Vector2(0.5f, 0), 0, collectionItem.OwnedNameY, w - 16, 32);
+        var nameLabel = Label(nameRect, "", TypeScale.caption, Color.white, HorizontalAlign.Center, bold: true);
+        nameLabel.shrinkToFit = true;
         var stars = StarRow(r.transform, "Mastery", new Vector2(0.5f, 0), 0, 14, 26);
 
         var price = Place(r.transform, "Price", new Vector2(0.5f, 0), 0, 16, 170, 46);
@@ -384,9 +388,10 @@ static class HomeScene
         Place(price.transform, "Coin", new Vector2(0, 0.5f), 8, 0, 34, 34).gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Coin);
         var priceLabel = Label(Place(price.transform, "Amount", new Vector2(1, 0.5f), -14, 0, 120, 40), "", 28, gold, HorizontalAlign.Right, bold: true);
 
-        var discount = Place(r.transform, "Discount", new Vector2(1, 1), -10, -10, 80, 36);
-        Box(discount, Color.Hex("#D522FF"), 18);
-        var discountLabel = Label(Fill(discount.transform, "Text"), "", 22, Color.white, HorizontalAlign.Center, bold: true);
+        // Under the showcase ribbon on a tall cell, never over it.
+        var discount = Place(r.transform, "Discount", new Vector2(1, 1), -10, tall ? -64 : -10, 92, 40);
+        Box(discount, Color.Hex("#D522FF"), 20);
+        var discountLabel = Label(Fill(discount.transform, "Text"), "", TypeScale.caption, Color.white, HorizontalAlign.Center, bold: true);
 
         var cell = r.gameObject.AddComponent<collectionItem>(c =>
         {
@@ -411,72 +416,76 @@ static class HomeScene
 
     static void BuildTray(Transform group, MainSelectScreen screen)
     {
-        var panel = Place(group, "Tray", new Vector2(1, 0.5f), -30, -56, 1000, 860);
+        // Clear of the top bar and well clear of the window's foot.
+        var panel = Place(group, "Tray", new Vector2(1, 0.5f), -30, -30, 1000, 880);
         Plate(panel, gold);
         var close = Place(panel.transform, "Tray Close", new Vector2(1, 1), -22, -22, 76, 76);
         var closeImg = close.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0.08f); i.cornerRadius = 38; i.raycastTarget = true; });
         close.gameObject.AddComponent<Button>(b => b.targetGraphic = closeImg).onClick.AddListener(() => { Click(); screen.goBack(); });
         Fill(close.transform, "X", 22).gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Cross);
 
-        var sparkle = Place(panel.transform, "Sparkle", new Vector2(0.5f, 1), 0, -40, 900, 320);
+        var sparkle = Place(panel.transform, "Sparkle", new Vector2(0.5f, 1), 0, -40, 900, 260);
         sparkle.gameObject.AddComponent<SpriteImage>(s => { s.sprite = HomeArt.Glow; s.preserveAspect = false; s.color = new Color(1f, 0.85f, 0.45f, 1f); });
         screen.sparkleBehindBlade = sparkle.gameObject;
-        var blade = Place(panel.transform, "Selected Blade", new Vector2(0.5f, 1), 0, -50, 820, 290);
+        var blade = Place(panel.transform, "Selected Blade", new Vector2(0.5f, 1), 0, -50, 820, 230);
         screen.detailsTraySelectedBlade = blade.gameObject.AddComponent<SpriteImage>();
-        var burst = Place(panel.transform, "Purchase Burst", new Vector2(0.5f, 1), 0, -150, 10, 10);
+        var burst = Place(panel.transform, "Purchase Burst", new Vector2(0.5f, 1), 0, -130, 10, 10);
         screen.purchaseParticleSystem = burst.gameObject.AddComponent<MenuBurst>();
 
-        var name = Place(panel.transform, "Blade Name", new Vector2(0.5f, 1), 0, -350, 900, 76);
+        var name = Place(panel.transform, "Blade Name", new Vector2(0.5f, 1), 0, -290, 900, 76);
         var n = Label(name, "", 60, Color.white, HorizontalAlign.Center, bold: true);
         n.shadowOffset = new Vector2(0, -4); n.shadowColor = shadow;
         screen.detailsTrayBladeName = n;
 
-        var buy = Place(panel.transform, "Buy Button", new Vector2(0.5f, 1), 0, -444, 440, 100);
+        var buy = Place(panel.transform, "Buy Button", new Vector2(0.5f, 1), 0, -376, 440, 96);
         screen.detailsTrayBuyButton = TextButton(buy, "BUY", gold, dark, 44, () => { Click(); screen.confirmPurchase(); });
-        var equip = Place(panel.transform, "Equip Button", new Vector2(0.5f, 1), 0, -444, 440, 100);
+        var equip = Place(panel.transform, "Equip Button", new Vector2(0.5f, 1), 0, -376, 440, 96);
         screen.detailsTrayEquipButton = TextButton(equip, "EQUIP", violet, Color.white, 44, () => { Click(); screen.EquipBlade(); });
 
         // Below the buttons: the skill shots on the left, the record or the first skill shot's teaser on the right.
-        var shotsTitle = Place(panel.transform, "Skill Shots Title", new Vector2(0, 1), 50, -566, 500, 44);
+        // Each description has two lines of room: the longest run past one line at the smallest type size.
+        var shotsTitle = Place(panel.transform, "Skill Shots Title", new Vector2(0, 1), 50, -494, 500, 44);
         Label(shotsTitle, "SKILL SHOTS", 32, gold, bold: true);
         var rows = new (TextLabel name, TextLabel description, SpriteImage icon)[3];
         for (int i = 0; i < 3; i++)
         {
-            float y = -620 - i * 80;
+            float y = -548 - i * 102;
             var icon = Place(panel.transform, "Skill Shot Icon " + (i + 1), new Vector2(0, 1), 50, y, 54, 54);
             var iconImage = icon.gameObject.AddComponent<SpriteImage>(s => s.sprite = HomeArt.Lock);
-            var shot = Place(panel.transform, "Skill Shot " + (i + 1), new Vector2(0, 1), 120, y + 2, 440, 40);
+            var shot = Place(panel.transform, "Skill Shot " + (i + 1), new Vector2(0, 1), 120, y + 2, 480, 40);
             var shotLabel = Label(shot, "", 30, Color.white, bold: true);
-            var desc = Place(panel.transform, "Skill Shot Description " + (i + 1), new Vector2(0, 1), 120, y - 38, 440, 34);
-            var descLabel = Label(desc, "", 24, PanelKit.text.WithAlpha(0.75f));
+            var desc = Place(panel.transform, "Skill Shot Description " + (i + 1), new Vector2(0, 1), 120, y - 36, 480, 62);
+            var descLabel = Label(desc, "", TypeScale.caption, PanelKit.text.WithAlpha(0.75f), v: VerticalAlign.Top);
+            descLabel.wordWrap = true;
+            descLabel.lineSpacing = 1.05f;
             rows[i] = (shotLabel, descLabel, iconImage);
         }
         (screen.SkillShot1, screen.SkillShotDescription1, screen.SkillShotIcon1) = rows[0];
         (screen.SkillShot2, screen.SkillShotDescription2, screen.SkillShotIcon2) = rows[1];
         (screen.SkillShot3, screen.SkillShotDescription3, screen.SkillShotIcon3) = rows[2];
 
-        var statsPanel = Place(panel.transform, "Stats Panel", new Vector2(1, 1), -40, -566, 370, 286);
+        var statsPanel = Place(panel.transform, "Stats Panel", new Vector2(1, 1), -40, -494, 340, 350);
         Box(statsPanel, inset, 20);
         var names = new[] { Stat.StatTypes.BestGame, Stat.StatTypes.BestThrow, Stat.StatTypes.CoinsPerThrow, Stat.StatTypes.CoinsPerGame };
         for (int i = 0; i < names.Length; i++)
         {
-            var line = Place(statsPanel.transform, "Stat " + (i + 1), new Vector2(0, 1), 0, -16 - i * 66, 370, 60);
+            var line = Place(statsPanel.transform, "Stat " + (i + 1), new Vector2(0, 1), 0, -20 - i * 80, 340, 70);
             var statName = Label(Place(line.transform, "Name", new Vector2(0, 0.5f), 24, 0, 180, 50), "", 26, locked, bold: true);
             var statValue = Label(Place(line.transform, "Value", new Vector2(1, 0.5f), -24, 0, 180, 50), "", 28, PanelKit.text, HorizontalAlign.Right, bold: true);
             var type = names[i];
             screen.stats.Add(line.gameObject.AddComponent<Stat>(s => { s.statType = type; s.Name = statName; s.Value = statValue; s.master = SharedAssets.master; }));
         }
 
-        var teaser = Place(panel.transform, "First Skill Shot Panel", new Vector2(1, 1), -40, -566, 370, 286);
+        var teaser = Place(panel.transform, "First Skill Shot Panel", new Vector2(1, 1), -40, -494, 340, 350);
         Box(teaser, inset, 20);
-        var teaserTitle = Place(teaser.transform, "Title", new Vector2(0.5f, 1), 0, -20, 330, 40);
+        var teaserTitle = Place(teaser.transform, "Title", new Vector2(0.5f, 1), 0, -20, 300, 40);
         Label(teaserTitle, "COMES WITH", 26, locked, HorizontalAlign.Center, bold: true);
-        var teaserText = Place(teaser.transform, "First Skill Shot", new Vector2(0.5f, 1), 0, -74, 330, 120);
+        var teaserText = Place(teaser.transform, "First Skill Shot", new Vector2(0.5f, 1), 0, -74, 300, 140);
         var tl = Label(teaserText, "", 30, Color.white, HorizontalAlign.Center, VerticalAlign.Top, bold: true);
         tl.wordWrap = true;
         screen.detailsTraySkillShot = tl;
-        var teaserNote = Place(teaser.transform, "Note", new Vector2(0.5f, 0), 0, 22, 330, 70);
-        var note = Label(teaserNote, "Bronze and silver medals with it open two more.", 22, locked, HorizontalAlign.Center, VerticalAlign.Bottom);
+        var teaserNote = Place(teaser.transform, "Note", new Vector2(0.5f, 0), 0, 20, 300, 96);
+        var note = Label(teaserNote, "Bronze and silver medals with it open two more.", TypeScale.caption, locked, HorizontalAlign.Center, VerticalAlign.Bottom);
         note.wordWrap = true;
     }
 }
@@ -512,6 +521,45 @@ sealed class ViewSlides : Behaviour
             foreach (var t in tweens) t.to = new Vector3(direction * want, 0);
         }
         distance = want;
+    }
+}
+
+/// <summary>
+/// Enlarges the collection's strip on a tall canvas, where three rows of cells at their reference size would be a
+/// band across the middle of the window with empty room above and below: the strip grows to the height the window
+/// gives it, less the title and the hint, and stays as wide as the window. Text is set in canvas units whatever the
+/// scale of what holds it, so the cells' labels are enlarged with them.
+/// </summary>
+sealed class GridFit : Behaviour
+{
+    public Collection? collection;
+    const float stripHeight = 880, titleAndHint = 600, largest = 1.8f;
+    UIRect? rect;
+    Canvas? canvas;
+    Vector2 fittedFor;
+    (TextLabel label, float size)[] labels = [];
+
+    protected override void OnStart() =>
+        labels = Array.ConvertAll(GetComponentsInChildren<TextLabel>(includeInactive: true), l => (l, l.fontSize));
+
+    internal static float ScaleFor(Vector2 canvasSize) =>
+        canvasSize.Y > canvasSize.X ? Math.Clamp((canvasSize.Y - titleAndHint) / stripHeight, 1f, largest) : 1f;
+
+    protected override void OnLateUpdate()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        rect ??= GetComponent<UIRect>();
+        if (canvas == null || rect == null) return;
+        var size = canvas.size;
+        if (size == fittedFor) return;
+        fittedFor = size;
+        float k = ScaleFor(size);
+        transform.localScale = new Vector3(k, k, 1);
+        // Stretched across the canvas, so its width less the canvas's is the room it lacks; scaled by k, it must be
+        // a k-th of the canvas wide to span it.
+        rect.sizeDelta = new Vector2(size.X / k - size.X, stripHeight);
+        foreach (var (label, baseSize) in labels) label.fontSize = baseSize * k;
+        collection?.ShowAndHideCollectionItems();
     }
 }
 

@@ -53,8 +53,8 @@ public partial class MainSelectScreen
             if (collection != null && collection.PlayerIsAtPurchaseBarrier()) Menu.Log("Player is at purchase barrier");
             else
             {
-                master.unlockPoints += 12;
-                if (collection != null && collection.PlayerNeedsMoreBlades()) master.unlockPoints += 30;
+                master.unlockPoints = Saturating.Add(master.unlockPoints, 12);
+                if (collection != null && collection.PlayerNeedsMoreBlades()) master.unlockPoints = Saturating.Add(master.unlockPoints, 30);
             }
         }
 

@@ -43,7 +43,8 @@ public partial class MainSelectScreen
         StaticTempData.master ??= master;
         MMVibrationManager.iOSInitializeHaptics();
         if (levelNameInButton != null && lvlManager.levelsToUse.Length > 0)
-            levelNameInButton.text = Level.MainScreenButtonText(GetTheLevel().levelMainScreenText);
+            // In capitals, as every other name on the screen is.
+            levelNameInButton.text = Level.MainScreenButtonText(GetTheLevel().levelMainScreenText).ToUpperInvariant();
         sceneSwitchSpeed = 0.3f;
         FindDisplayParts();
         collection ??= FindObjectOfType<Collection>();
@@ -122,7 +123,8 @@ public partial class MainSelectScreen
         MMVibrationManager.Haptic(HapticTypes.Tap);
         if (!alreadyRefreshedFromData)
         {
-            foreach (var cell in FindObjectsOfType<collectionItem>())
+            // Every cell, the ones hidden off the view's ends too, or they would scroll in showing what they were.
+            foreach (var cell in collection?.cells ?? FindObjectsOfType<collectionItem>())
             {
                 cell.setBladeDetails();
                 cell.setBlade();
@@ -223,9 +225,19 @@ public partial class MainSelectScreen
         master.GooglePlayGamesLoginAuthorized = true;
         var label = OptInToGpgsLoginButton?.GetComponentInChildren<TextLabel>(includeInactive: true);
         GooglePlayGamesFunctions.StartGPGS();
-        GooglePlayGamesFunctions.LogIn(result => { if (label != null && Exists(label)) label.text = result; });
+        GooglePlayGamesFunctions.LogIn(result =>
+        {
+            if (label == null || !Exists(label)) return;
+            label.text = SignInResultText(result);
+            // Signed in, the offer has done its work and goes, as it is never shown to a signed-in player.
+            if (result == nameof(SignInStatus.Success)) DelayedExecute(() => OptInToGpgsLoginButton?.SetActive(false), 1.5f);
+        });
         if (label != null) label.text = "Logging in...";
     }
+
+    /// <summary>What the offer's button says once the sign-in has answered: words for the player, not the service's code.</summary>
+    internal static string SignInResultText(string result) =>
+        result == nameof(SignInStatus.Success) ? "ACHIEVEMENTS ON" : "COULD NOT TURN ON  ·  TRY AGAIN";
 
     public void LogoClick()
     {

@@ -54,7 +54,8 @@ public partial class MainSelectScreen
         detailsTrayEquipButton?.gameObject.SetActive(item.isOwned);
         detailsTraySkillShot?.transform.parent?.gameObject.SetActive(!item.isOwned);
         statPanel?.SetActive(item.isOwned);
-        if (detailsTrayBladeName != null) detailsTrayBladeName.text = item.bladeName;
+        // In capitals, as the cell and the home screen name it.
+        if (detailsTrayBladeName != null) detailsTrayBladeName.text = item.bladeName.ToUpperInvariant();
         SetBuyLabel("BUY  " + item.finalPrice.ToString(CultureInfo.InvariantCulture));
         FillSkillShotDetails(objectives);
     }
@@ -152,7 +153,7 @@ public partial class MainSelectScreen
         if (purchaseBlade2 != null) src?.PlayOneShot(purchaseBlade2);
         DelayedExecute(PurchaseFinale, 1f);
 
-        master.purchaseBlade(item.bladeId, item.finalPrice, item.bladeName, item.discountAmount);
+        master.purchaseBlade(item);
         FBaseLogging.Log(FBaseLogging.Category.progression, "Blade" + (master.ownedBlades.Count - 2), item.bladeName);
 
         selectBladeForUse(item.bladeId);
@@ -162,7 +163,7 @@ public partial class MainSelectScreen
         coinDisplay?.UpdateCoinDisplay();
         setBladeOfTheDay();
         if (bladeCollectionButtonText != null)
-            bladeCollectionButtonText.text = "COLLECTION AMENDED\n<size=50>" + master.ownedBlades.Count + " BLADES</size>";
+            bladeCollectionButtonText.text = "COLLECTION AMENDED\n<size=50>" + Collection.BladeCount(master.ownedBlades.Count) + "</size>";
         item.setBlade();
         ShowEquippedStars();
     }

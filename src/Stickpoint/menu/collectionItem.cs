@@ -35,6 +35,8 @@ public sealed class collectionItem : Behaviour
 
     /// <summary>How far the shadow falls from the picture, in canvas units at a blade scale of 1.</summary>
     const float shadowFall = 7f;
+    /// <summary>Heights of the name plate above the cell's foot: over the medal stars, or over the price.</summary>
+    internal const float OwnedNameY = 46, ForSaleNameY = 68;
 
     protected override void OnCreate()
     {
@@ -81,7 +83,13 @@ public sealed class collectionItem : Behaviour
             if (priceDisplayText != null) priceDisplayText.text = "<color=#D522FF>" + Num(finalPrice) + "</color>";
         }
         else if (priceDisplayText != null) priceDisplayText.text = Num(price);
-        if (nameLabel != null) nameLabel.text = isOwned ? bladeName.ToUpperInvariant() : "";
+        if (nameLabel != null)
+        {
+            // A blade for sale is named too, over its price where an owned one has its medal stars.
+            nameLabel.text = isOwned || isRevealed ? bladeName.ToUpperInvariant() : "";
+            var plate = nameLabel.GetComponent<UIRect>();
+            if (plate != null) plate.anchoredPosition = new Vector2(plate.anchoredPosition.X, isOwned ? OwnedNameY : ForSaleNameY);
+        }
 
         Show(blade?.gameObject, isOwned);
         Show(locked?.gameObject, !isOwned);

@@ -390,7 +390,7 @@ public sealed partial class PostSession
             ShowRatingPrompt();
             return;
         }
-        if (master.bonusBladeToday == master.selectedBlade) master.bladeOfTheDayBonusesLeft -= 1;
+        if (master.bonusBladeToday == master.selectedBlade) master.bladeOfTheDayBonusesLeft = Saturating.Add(master.bladeOfTheDayBonusesLeft, -1);
         LeaveFor(() => GotoLevelScene(StaticTempData.level_index));
     }
 
@@ -459,7 +459,7 @@ public sealed partial class PostSession
         leaving = true;
         FadeAnimation.FadeOut();
         DelayedExecute(LoadHome, sceneSwitchSpeed);
-        master.coinsRequiredToRate += 200;
+        master.coinsRequiredToRate = Saturating.Add(master.coinsRequiredToRate, 200);
         master.save();
     }
 

@@ -77,6 +77,8 @@ public sealed partial class PostSession : MainSelectScreen
         {
             if (record.bestScore < coinsEarnedAfterSkillCheck) record.bestScore = coinsEarnedAfterSkillCheck;
             if (record.bestThrow < StaticTempData.level_coinsEarnedForBestThrow) record.bestThrow = StaticTempData.level_coinsEarnedForBestThrow;
+            // What the levels list shows beside each level.
+            record.RecordLevelResult(StaticTempData.level_index, MedalFor(coinsEarnedAfterSkillCheck), coinsEarnedAfterSkillCheck);
         }
         RefreshStats();
 
@@ -199,21 +201,21 @@ public sealed partial class PostSession : MainSelectScreen
         {
             case 0:
                 lastMasteryCompleted = Mastery.Mastered(r.goldMastery);
-                c = ++r.platinumMastery;
+                c = r.platinumMastery = Saturating.Add(r.platinumMastery, 1);
                 r.goldMastery = r.silverMastery = r.bronzeMastery = medalsInMastery;
                 break;
             case 1:
                 lastMasteryCompleted = Mastery.Mastered(r.silverMastery);
-                c = ++r.goldMastery;
+                c = r.goldMastery = Saturating.Add(r.goldMastery, 1);
                 r.silverMastery = r.bronzeMastery = medalsInMastery;
                 break;
             case 2:
                 lastMasteryCompleted = Mastery.Mastered(r.bronzeMastery);
-                c = ++r.silverMastery;
+                c = r.silverMastery = Saturating.Add(r.silverMastery, 1);
                 r.bronzeMastery = medalsInMastery;
                 break;
             default:
-                c = ++r.bronzeMastery;
+                c = r.bronzeMastery = Saturating.Add(r.bronzeMastery, 1);
                 break;
         }
 
@@ -249,15 +251,15 @@ public sealed partial class PostSession : MainSelectScreen
         if (r == null) Menu.Log("CURRENT BLADE NOT FOUND!!", "red");
         else
         {
-            master.totalGamesPlayed += 1;
-            master.gamesPlayedToday += 1;
-            r.timesThrown += throwsInALevel;
-            r.timesHit += StaticTempData.level_completedObjectivesByBladeName?.Count ?? 0;
-            r.coinsEarned += totalCoinsEarned;
+            master.totalGamesPlayed = Saturating.Add(master.totalGamesPlayed, 1);
+            master.gamesPlayedToday = Saturating.Add(master.gamesPlayedToday, 1);
+            r.timesThrown = Saturating.Add(r.timesThrown, throwsInALevel);
+            r.timesHit = Saturating.Add(r.timesHit, StaticTempData.level_completedObjectivesByBladeName?.Count ?? 0);
+            r.coinsEarned = Saturating.Add(r.coinsEarned, totalCoinsEarned);
             master.totalHoursInGame += StaticTempData.level_lengthOfRound / 60f / 60f;
         }
-        if (totalSkillCoins >= 200) master.unlockPoints += 1;
-        if (totalCoinsEarned >= 1000) master.unlockPoints += 2;
+        if (totalSkillCoins >= 200) master.unlockPoints = Saturating.Add(master.unlockPoints, 1);
+        if (totalCoinsEarned >= 1000) master.unlockPoints = Saturating.Add(master.unlockPoints, 2);
         master.addCoins(totalCoinsEarned);
         recordsSaved = true;
         RefreshStats();

@@ -54,7 +54,7 @@ public sealed class Stat : Behaviour
         StatTypes.BestGame => ("Best Game", Number(r.bestScore) + " coins"),
         StatTypes.BestThrow => ("Best Throw", Number(r.bestThrow) + " coins"),
         StatTypes.CoinsPerThrow => ("Coins/Throw", r.timesThrown > 0 ? Number(r.coinsEarned / r.timesThrown) + " avg" : "N/A"),
-        StatTypes.CoinsPerGame => ("Coins/Game", r.timesThrown > 0 ? Number(r.coinsEarned / r.timesThrown * throwsPerGame) + " avg" : "N/A"),
+        StatTypes.CoinsPerGame => ("Coins/Game", r.timesThrown > 0 ? Number(Saturating.Clamp((long)r.coinsEarned / r.timesThrown * throwsPerGame)) + " avg" : "N/A"),
         _ => ("", ""),
     };
 

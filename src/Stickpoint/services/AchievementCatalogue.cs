@@ -11,7 +11,7 @@ public sealed record AchievementDefinition(string role, string id, string title,
 public static class AchievementCatalogue
 {
     /// <summary>Indexed by objective achievement value − 1 (values 1 to 73).</summary>
-    public static readonly AchievementDefinition[] objectiveAchievements =
+    public static readonly AchievementDefinition[] objectiveAchievements = WithTheirThrows(new AchievementDefinition[]
     {
         new("genericBullseye", "sp_genericbullseye", "Dead Centre", "Put a blade in the bullseye."),
         new("skillShot_chain_two_hits", "sp_skillshot_chain_two_hits", "Chain Two Hits", "Land the Chain Two Hits skill shot in a level."),
@@ -86,7 +86,22 @@ public static class AchievementCatalogue
         new("skillShot_dorsal_attack", "sp_skillshot_dorsal_attack", "Dorsal Attack", "Land the Dorsal Attack skill shot in a level."),
         new("skillShot_chain_three_hits", "sp_skillshot_chain_three_hits", "Chain Three Hits", "Land the Chain Three Hits skill shot in a level."),
         new("generic_ThreeBullseyesInARow", "sp_generic_threebullseyesinarow", "Three Bullseyes in a Row", "Hit three bullseyes in a row."),
-    };
+    });
+
+    /// <summary>
+    /// A skill shot's achievement says what the throw is, in the skill shot's own words, rather than only naming it:
+    /// seventy descriptions that differ in one name would read as one.
+    /// </summary>
+    static AchievementDefinition[] WithTheirThrows(AchievementDefinition[] list)
+    {
+        for (int i = 0; i < list.Length; i++)
+        {
+            var shot = Array.Find(SkillShotLibrary.all, r => (int)r.achievement == i + 1);
+            if (shot != null && !string.IsNullOrWhiteSpace(shot.description))
+                list[i] = list[i] with { description = shot.description.TrimEnd('.') + "." };
+        }
+        return list;
+    }
 
     public static readonly AchievementDefinition twoSkillShots = new("twoSkillShotsInOneThrow", "sp_two_skill_shots", "Double Trouble", "Complete two skill shots with one throw.");
     public static readonly AchievementDefinition threeSkillShots = new("threeSkillShotsInOneThrow", "sp_three_skill_shots", "Hat Trick", "Complete three skill shots with one throw.");

@@ -39,6 +39,9 @@ public static class FBaseLogging
     /// <summary>Starts the readiness check; its answer is handled on the main thread at the start of a later frame.</summary>
     public static void init() => init(null);
 
+    /// <summary>Done once the last readiness answer is waiting for the next frame (tests wait on it).</summary>
+    internal static Task? answerPosted;
+
     /// <summary>The same, then <paramref name="answered"/> on the main thread once the answer is in, whatever it is.</summary>
     internal static void init(Action? answered)
     {
@@ -46,7 +49,7 @@ public static class FBaseLogging
         try { check = service.CheckDependenciesAsync(); }
         catch (Exception e) { Menu.Log(e.Message, "red"); answered?.Invoke(); return; }
         MainThread.HookIntoEngine();
-        check.ContinueWith(t =>
+        answerPosted = check.ContinueWith(t =>
         {
             var status = t.IsCompletedSuccessfully ? t.Result : AnalyticsStatus.unavailableOther;
             MainThread.Post(() =>
@@ -166,6 +169,7 @@ public static class FBaseLogging
     {
         okToUse = false;
         dependencyStatus = null;
+        answerPosted = null;
         service = with ?? new LocalAnalytics();
     }
 }

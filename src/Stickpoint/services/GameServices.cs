@@ -20,11 +20,17 @@ public static class GameServices
         FBaseLogging.init(SignInIfAgreed);
     }
 
-    /// <summary>Only a trained player who said yes is signed in at start; a new one is asked by the tutorial.</summary>
+    /// <summary>
+    /// A player who said yes is signed in at start, and so is a new one, whose profile starts agreed; one who said no
+    /// keeps that choice until they turn achievements on in the settings. A start on the home screen is left to it, as
+    /// it signs that player in itself: a second sign-in on top of the first is answered "already in progress", and
+    /// that answer signs the player out.
+    /// </summary>
     static void SignInIfAgreed()
     {
+        if (SceneManager.activeScene?.name == MainSelectScreen.HomeSceneName) return;
         var stored = Saving.PeekStoredProfile();
-        if (stored == null || !stored.completedBasicTraining || !stored.GooglePlayGamesLoginAuthorized) return;
+        if (stored != null && !stored.GooglePlayGamesLoginAuthorized) return;
         StaticTempData.gpgsIsLoggedIn = true;
         GooglePlayGamesFunctions.LogIn(_ => { });
     }

@@ -61,7 +61,8 @@ public static class GooglePlayGamesFunctions
         if (stepsToIncrement < -1) { ReportFailure(); return; }
         var p = platform;
         if (p == null) { ReportFailure(); return; }
-        // Reported when the service's answer says it failed, whenever that answer comes.
+        // Counted when the answer says it failed, whenever it comes: answers come after the request returns, so a
+        // success not yet known right after the request is no failure.
         Action<bool> answered = success => { if (!success) ReportFailure(); };
         try
         {

@@ -46,6 +46,9 @@ public sealed class LocalAnalytics
         try { folder = DataFolder.Path; }
         catch (Exception) { return Task.FromResult(AnalyticsStatus.unavailableFolder); }
         var log = System.IO.Path.Combine(folder, FileName);
+        // A folder in the log's place would keep the log off for good: it goes aside, as any unusable data file does.
+        if (Directory.Exists(log) && SetAsideFile.Move(log, out _) is { } kept)
+            Menu.Log(FileName + " was a folder; kept as " + System.IO.Path.GetFileName(kept), "orange");
         return Task.Run(() =>
         {
             if (forced.HasValue) return forced.Value;
@@ -53,7 +56,7 @@ public sealed class LocalAnalytics
             // folder is there: a read-only folder is found now rather than at the first event.
             try
             {
-                using (new FileStream(log, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+                AppendFile.Append(log, []);
                 return AnalyticsStatus.available;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return AnalyticsStatus.unavailableFolder; }
@@ -143,7 +146,9 @@ public sealed class LocalAnalytics
     /// <summary>
     /// Appends what was logged since the last call, at most once a frame and at the end of the process. Appending,
     /// not rewriting, keeps a busy frame cheap however long the log is; an append cut short can leave at most one
-    /// partial last line, and the next append starts on a line of its own so every later record still reads.
+    /// partial last line, and the next append starts on a line of its own so every later record still reads. Another
+    /// game on the same data folder appends to the same log: each append goes down in the system's append mode, so
+    /// neither overwrites the other's lines.
     /// </summary>
     public void Flush()
     {
@@ -152,33 +157,13 @@ public sealed class LocalAnalytics
             flushPosted = false;
             if (pending.Length == 0 || pendingPath == null) return;
             var path = pendingPath;
-            // Unbuffered: the lines go down in one write, and a flush leaves no buffer behind for the collector.
-            var fs = Open(path);
-            try
-            {
-                long size = fs.Length;
-                if (size > 0 && size + pending.Length > RotateAt)
-                {
-                    fs.Dispose();
-                    File.Move(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, RotatedFileName), overwrite: true);
-                    fs = Open(path);
-                    size = 0;
-                }
-                if (size > 0 && fs.Length > 0)
-                {
-                    fs.Seek(-1, SeekOrigin.End);
-                    bool endsLine = fs.ReadByte() == '\n';
-                    if (!endsLine) fs.WriteByte((byte)'\n');
-                }
-                fs.Seek(0, SeekOrigin.End);
-                fs.Write(pending.GetBuffer(), 0, (int)pending.Length);
-            }
-            finally { fs.Dispose(); }
+            long size = File.Exists(path) ? new FileInfo(path).Length : 0;
+            if (size > 0 && size + pending.Length > RotateAt)
+                File.Move(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, RotatedFileName), overwrite: true);
+            AppendFile.Append(path, pending.GetBuffer().AsSpan(0, (int)pending.Length));
             pending.SetLength(0);
         }
     }
-
-    static FileStream Open(string path) => new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
 
     internal void FlushQuietly()
     {

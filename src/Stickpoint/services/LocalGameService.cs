@@ -141,55 +141,44 @@ public sealed class LocalGameService
 
     Dictionary<string, Progress> Load()
     {
-        var result = new Dictionary<string, Progress>(StringComparer.Ordinal);
-        var path = DataFolder.File(FileName);
-        if (!File.Exists(path)) return result;
-        string? text = null, damage = null;
-        try { text = AtomicFile.ReadAllText(path); }
-        catch (NotAStoredFileException e) { damage = e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Keep(FileName + " could not be read (" + e.Message + ")");
-            return result;
-        }
-        if (text != null)
-        {
-            try
-            {
-                if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not an object");
-                foreach (var (id, node) in obj)
-                {
-                    if (node is not JsonObject o) continue;
-                    result[id] = new Progress
-                    {
-                        revealed = o["revealed"] is JsonValue r && r.TryGetValue(out bool rv) && rv,
-                        unlocked = o["unlocked"] is JsonValue u && u.TryGetValue(out bool uv) && uv,
-                        steps = o["steps"] is JsonValue s && s.TryGetValue(out int sv) ? sv : 0,
-                        unlockedAt = o["unlockedAt"] is JsonValue t && t.TryGetValue(out string? tv)
-                                     && DateTime.TryParse(tv, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when) ? when : null,
-                    };
-                }
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException)
-            {
-                result.Clear();
-                damage = e.Message;
-            }
-        }
-        if (damage != null)
+        var read = DataFile.Read(DataFolder.File(FileName), Parse);
+        if (read.value != null) return read.value;
+        if (read.keptAs != null)
         {
             // Earned achievements are not thrown away: the unreadable file is kept beside the new one.
-            var kept = SetAsideFile.Move(path, out var failure);
-            if (kept != null) Menu.Log(FileName + " could not be read (" + damage + "); kept as " + Path.GetFileName(kept), "red");
-            else Keep(FileName + " could not be read (" + damage + ") nor set aside (" + failure + ")");
+            Menu.Log(FileName + " could not be read (" + read.problem + "); kept as " + read.keptAs, "red");
+            PlayerNotices.Tell("ACHIEVEMENTS FILE DAMAGED",
+                "Your achievements file could not be read; it is kept in the data folder, and achievements from now on are kept in a new one.",
+                "kept as " + read.keptAs);
         }
-        return result;
+        else if (read.leftAsItIs)
+        {
+            fileIsKept = true;
+            Menu.Log(FileName + " could not be read (" + read.problem + "); it is left as it is and not overwritten this session", "red");
+            PlayerNotices.Tell("ACHIEVEMENTS NOT SAVED",
+                "Your achievements file could not be read; it is left as it is, and achievements earned this session are not saved.",
+                FileName + ": " + read.problem);
+        }
+        return new Dictionary<string, Progress>(StringComparer.Ordinal);
     }
 
-    void Keep(string problem)
+    static Dictionary<string, Progress> Parse(string text)
     {
-        fileIsKept = true;
-        Menu.Log(problem + "; it is left as it is and not overwritten this session", "red");
+        if (JsonNode.Parse(text) is not JsonObject obj) throw new FormatException("the text is not a JSON object");
+        var result = new Dictionary<string, Progress>(StringComparer.Ordinal);
+        foreach (var (id, node) in obj)
+        {
+            if (node is not JsonObject o) continue;
+            result[id] = new Progress
+            {
+                revealed = o["revealed"] is JsonValue r && r.TryGetValue(out bool rv) && rv,
+                unlocked = o["unlocked"] is JsonValue u && u.TryGetValue(out bool uv) && uv,
+                steps = o["steps"] is JsonValue st && st.TryGetValue(out int sv) ? sv : 0,
+                unlockedAt = o["unlockedAt"] is JsonValue t && t.TryGetValue(out string? tv)
+                             && DateTime.TryParse(tv, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when) ? when : null,
+            };
+        }
+        return result;
     }
 
     void Save()

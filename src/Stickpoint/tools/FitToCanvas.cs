@@ -14,7 +14,7 @@ public sealed class FitToCanvas : Behaviour
     public float margin = PanelKit.Space.edge;
     Canvas? canvas;
     UIRect? rect;
-    Vector2 fittedFor;
+    Vector2 fittedFor, fittedBox;
 
     /// <summary>Fits <paramref name="r"/> to its canvas from now on, and returns it.</summary>
     public static UIRect Add(UIRect r, float margin = PanelKit.Space.edge)
@@ -29,8 +29,10 @@ public sealed class FitToCanvas : Behaviour
         rect ??= GetComponent<UIRect>();
         if (canvas == null || rect == null) return;
         var size = canvas.size;
-        if (size == fittedFor) return;
+        // A panel that lays itself out anew for the canvas's shape changes its size too.
+        if (size == fittedFor && rect.sizeDelta == fittedBox) return;
         fittedFor = size;
+        fittedBox = rect.sizeDelta;
         transform.localScale = new Vector3(ScaleFor(rect.sizeDelta, size, margin), ScaleFor(rect.sizeDelta, size, margin), 1);
     }
 

@@ -5,7 +5,7 @@ using Stickpoint.Platform.UI;
 namespace Stickpoint;
 
 /// <summary>
-/// The look every panel of the game shares: dark translucent rounded plates, gold and violet accents, grey for
+/// The look every panel of the game shares: dark opaque rounded plates, gold and violet accents, grey for
 /// what cannot be used, and the few controls the panels are made of. Sizes are canvas units.
 /// </summary>
 static class PanelKit
@@ -13,8 +13,9 @@ static class PanelKit
     public static readonly Color gold = Color.Hex("#FFB800");
     public static readonly Color violet = Color.Hex("#C440FF");
     public static readonly Color locked = Color.Hex("#88949B");
-    public static readonly Color plateTop = new(0.09f, 0.10f, 0.14f, 0.90f);
-    public static readonly Color plateBottom = new(0.05f, 0.05f, 0.08f, 0.94f);
+    /// <summary>Panel plates are opaque: prices, icons and the logo under a panel must not show through it.</summary>
+    public static readonly Color plateTop = new(0.09f, 0.10f, 0.14f, 1f);
+    public static readonly Color plateBottom = new(0.05f, 0.05f, 0.08f, 1f);
     public static readonly Color inset = new(0f, 0f, 0f, 0.45f);
     public static readonly Color track = new(1f, 1f, 1f, 0.12f);
     public static readonly Color text = new(0.93f, 0.94f, 0.96f);
@@ -70,6 +71,19 @@ static class PanelKit
             i.cornerRadius = 28; i.outlineWidth = 2; i.outlineColor = accent.WithAlpha(0.55f);
             i.raycastTarget = true;
         });
+    }
+
+    /// <summary>
+    /// A card's face under a prompt or a button that sits over the scene: opaque, with the accent's rim, so it reads
+    /// over any sky or crate. It takes presses only when asked, so a prompt stays tapped through.
+    /// </summary>
+    public static Image CardFace(UIRect r, Color accent, bool takesPresses = false)
+    {
+        var face = r.GetComponent<Image>() ?? r.gameObject.AddComponent<Image>();
+        face.color = cardTop; face.gradient = true; face.bottomColor = cardBottom;
+        face.cornerRadius = MathF.Min(28, r.sizeDelta.Y * 0.5f); face.outlineWidth = 2; face.outlineColor = accent.WithAlpha(0.55f);
+        face.raycastTarget = takesPresses;
+        return face;
     }
 
     public static Image Box(UIRect r, Color color, float radius, bool takesPresses = false) =>

@@ -6,7 +6,7 @@ using Stickpoint.Platform.UI;
 namespace Stickpoint;
 
 /// <summary>
-/// The settings panel: graphics quality, effects volume, ambience volume and vibration, written straight into the
+/// The settings panel: graphics quality, effects volume, ambience volume, vibration and achievements, written straight into the
 /// profile as the sliders move and saved when the panel closes. <see cref="Open(Canvas)"/> builds one on any canvas.
 /// </summary>
 public sealed class SettingsConfig : Behaviour
@@ -15,6 +15,11 @@ public sealed class SettingsConfig : Behaviour
     public Slider? volumeSlider;
     public Slider? ambianceSlider;
     public Slider? vibrationSlider;
+    /// <summary>Achievements on (signed in to the local service) or off: the way back for a player who once said no.</summary>
+    public Slider? achievementsSlider;
+    SceneObject? achievementsGlow;
+    /// <summary>Told when the player turns achievements on or off, for a screen that offers the same choice.</summary>
+    public event Action? achievementsChanged;
     /// <summary>Shown while vibration is on.</summary>
     public SceneObject? vibrationSliderBG;
     /// <summary>The panel itself.</summary>
@@ -24,7 +29,7 @@ public sealed class SettingsConfig : Behaviour
     public AudioSource? ambience;
 
     /// <summary>The value texts beside the sliders; the panel works without them.</summary>
-    public TextLabel? qualityValue, volumeValue, ambianceValue, vibrationValue;
+    public TextLabel? qualityValue, volumeValue, ambianceValue, vibrationValue, achievementsValue;
     /// <summary>The plate of a built panel, for scenes that want it somewhere other than the middle.</summary>
     public UIRect? panel;
 
@@ -46,8 +51,10 @@ public sealed class SettingsConfig : Behaviour
         volumeSlider?.SetValueWithoutNotify(master.effectsVolume);
         ambianceSlider?.SetValueWithoutNotify(master.ambianceVolume);
         vibrationSlider?.SetValueWithoutNotify(master.vibrationIsOn ? 1 : 0);
+        achievementsSlider?.SetValueWithoutNotify(master.GooglePlayGamesLoginAuthorized ? 1 : 0);
         if (ambience != null && ambianceSlider != null) ambience.volume = ambianceSlider.value;
         if (vibrationSliderBG != null && SceneObject.Exists(vibrationSliderBG)) vibrationSliderBG.SetActive(master.vibrationIsOn);
+        if (achievementsGlow != null && SceneObject.Exists(achievementsGlow)) achievementsGlow.SetActive(master.GooglePlayGamesLoginAuthorized);
         ShowValues();
     }
 
@@ -86,6 +93,24 @@ public sealed class SettingsConfig : Behaviour
         ShowValues();
     }
 
+    public void SetAchievements()
+    {
+        if (achievementsSlider == null) return;
+        bool on = achievementsSlider.value == 1;
+        if (on == master.GooglePlayGamesLoginAuthorized) return;
+        master.GooglePlayGamesLoginAuthorized = on;
+        if (on)
+        {
+            GooglePlayGamesFunctions.StartGPGS();
+            GooglePlayGamesFunctions.LogIn(_ => { });
+        }
+        // Off stops recording from now on; what was earned stays in the record for when it is turned on again.
+        else StaticTempData.gpgsIsLoggedIn = false;
+        if (achievementsGlow != null && SceneObject.Exists(achievementsGlow)) achievementsGlow.SetActive(on);
+        achievementsChanged?.Invoke();
+        ShowValues();
+    }
+
     public void open()
     {
         if (actualMenu == null || !SceneObject.Exists(actualMenu)) return;
@@ -107,11 +132,14 @@ public sealed class SettingsConfig : Behaviour
         if (qualityValue != null && qualitySlider != null) qualityValue.text = QualityName(qualitySlider.value);
         if (volumeValue != null && volumeSlider != null) volumeValue.text = Percent(volumeSlider.value);
         if (ambianceValue != null && ambianceSlider != null) ambianceValue.text = Percent(ambianceSlider.value);
-        if (vibrationValue != null && vibrationSlider != null) vibrationValue.text = vibrationSlider.value == 1 ? "On" : "<color=#88949B>Off</color>";
+        if (vibrationValue != null && vibrationSlider != null) vibrationValue.text = OnOff(vibrationSlider.value);
+        if (achievementsValue != null && achievementsSlider != null) achievementsValue.text = OnOff(achievementsSlider.value);
     }
 
     /// <summary>The simulation quality a level will choose from this value.</summary>
     internal static string QualityName(float q) => q < 0.33f ? "Low" : q < 0.66f ? "Mid" : "High";
+
+    static string OnOff(float v) => v == 1 ? "On" : "<color=#88949B>Off</color>";
 
     static string Percent(float v) => MathF.Round(v * 100).ToString(CultureInfo.InvariantCulture) + "%";
 
@@ -136,15 +164,15 @@ public sealed class SettingsConfig : Behaviour
             root.gameObject.AddComponent<AudioSource>(a => { a.clip = loop; a.loop = true; a.playOnAwake = true; });
 
         var menu = PanelKit.Fill(root.transform, "Settings Menu");
-        // A light dim over the game; a press on it closes the panel, as a press outside a dialog does.
-        var dim = menu.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0.35f); i.raycastTarget = true; });
+        // The same dim as every dialog's; a press on it closes the panel, as a press outside a dialog does.
+        var dim = menu.gameObject.AddComponent<Image>(i => { i.color = new Color(0, 0, 0, 0.55f); i.raycastTarget = true; });
         var dimButton = menu.gameObject.AddComponent<Button>(b =>
         {
             b.targetGraphic = dim;
             b.colors = new ColorTints { highlighted = Color.white, pressed = Color.white };
         });
 
-        var panel = PanelKit.Place(menu.transform, "Settings Panel", new Vector2(0.5f, 0.5f), 0, 0, 760, 860);
+        var panel = PanelKit.Place(menu.transform, "Settings Panel", new Vector2(0.5f, 0.5f), 0, 0, 760, 970);
         panel.pivot = new Vector2(0.5f, 0.5f);
         PanelKit.Plate(panel, PanelKit.gold);
         PanelKit.Title(panel.transform, "SETTINGS", PanelKit.violet);
@@ -161,7 +189,11 @@ public sealed class SettingsConfig : Behaviour
         Note(panel.transform, "Applies from the next level", ref y);
         s.volumeSlider = Row(panel.transform, "Effects", "Effects volume", ref y, out s.volumeValue, false, () => { s.SetVolume(); s.Tick(); });
         s.ambianceSlider = Row(panel.transform, "Ambience", "Ambience volume", ref y, out s.ambianceValue, false, s.SetAmbiance);
-        s.vibrationSlider = Switch(panel.transform, ref y, out s.vibrationValue, out s.vibrationSliderBG, s.SetVibration);
+        // The switch only reaches a device that rumbles; where there is none the hint says it changes nothing.
+        bool canRumble = Engine.HasCurrent && Engine.Current.host.hasRumbleDevice;
+        s.vibrationSlider = Switch(panel.transform, "Vibration", canRumble ? "Gamepad rumble" : "No effect: nothing here rumbles", ref y,
+            out s.vibrationValue, out s.vibrationSliderBG, s.SetVibration);
+        s.achievementsSlider = Switch(panel.transform, "Achievements", "Kept with your profile", ref y, out s.achievementsValue, out s.achievementsGlow, s.SetAchievements);
 
         var done = PanelKit.Place(panel.transform, "Done", new Vector2(0.5f, 0), 0, 44, 280, 84);
         done.pivot = new Vector2(0.5f, 0);
@@ -203,21 +235,21 @@ public sealed class SettingsConfig : Behaviour
         y -= 26;
     }
 
-    static Slider Switch(Transform panel, ref float y, out TextLabel value, out SceneObject bg, Action changed)
+    static Slider Switch(Transform panel, string name, string hintText, ref float y, out TextLabel value, out SceneObject bg, Action changed)
     {
         y -= 10;
-        var label = PanelKit.Place(panel, "Vibration Label", new Vector2(0, 1), 60, y - 6, 300, 48);
-        PanelKit.Label(label, "Vibration", 32, PanelKit.text);
-        var hint = PanelKit.Place(panel, "Vibration Hint", new Vector2(0, 1), 60, y - 50, 400, 30);
-        PanelKit.Label(hint, "Gamepad rumble", 22, PanelKit.locked);
+        var label = PanelKit.Place(panel, name + " Label", new Vector2(0, 1), 60, y - 6, 300, 48);
+        PanelKit.Label(label, name, 32, PanelKit.text);
+        var hint = PanelKit.Place(panel, name + " Hint", new Vector2(0, 1), 60, y - 50, 400, 30);
+        PanelKit.Label(hint, hintText, 22, PanelKit.locked);
 
-        var glow = PanelKit.Place(panel, "Vibration Glow", new Vector2(1, 1), -46, y + 8, 168, 76);
+        var glow = PanelKit.Place(panel, name + " Glow", new Vector2(1, 1), -46, y + 8, 168, 76);
         PanelKit.Box(glow, PanelKit.violet.WithAlpha(0.28f), 38);
         bg = glow.gameObject;
-        var sr = PanelKit.Place(panel, "Vibration Slider", new Vector2(1, 1), -60, y - 6, 140, 48);
+        var sr = PanelKit.Place(panel, name + " Slider", new Vector2(1, 1), -60, y - 6, 140, 48);
         var slider = PanelKit.MakeSlider(sr, 0, 1, true, PanelKit.violet);
         slider.onValueChanged.AddListener(_ => changed());
-        var v = PanelKit.Place(panel, "Vibration Value", new Vector2(1, 1), -220, y - 6, 120, 48);
+        var v = PanelKit.Place(panel, name + " Value", new Vector2(1, 1), -220, y - 6, 120, 48);
         value = PanelKit.Label(v, "", 32, PanelKit.gold, HorizontalAlign.Right, bold: true);
         y -= 110;
         return slider;

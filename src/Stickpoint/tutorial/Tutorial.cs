@@ -140,7 +140,7 @@ public sealed class Tutorial : Behaviour
     {
         attemptsThisPhase = 0;
         attemptsAllowedThisPhase = 7;
-        MMVibrationManager.Haptic(HapticTypes.Selection);
+        MMVibrationManager.Haptic(HapticTypes.Tap);
         if (currentLesson != null) SetActiveIfExists(currentLesson.endCard, false);
 
         currentLessonObject = currentLessonSet[currentLessonIndex];
@@ -357,12 +357,13 @@ public sealed class Tutorial : Behaviour
         if (gen != null) gen.allowControl = false;
         scoring?.resetScoreDisplay();
         startOfPhase = false;
-        MMVibrationManager.Haptic(HapticTypes.Selection);
+        MMVibrationManager.Haptic(HapticTypes.Tap);
         if (gen != null) gen.tutorialMenuIsOn = true;
 
         if (currentLesson != null && SceneObject.Exists(currentLesson.endCard))
         {
-            if (startAtLesson == 0 && currentLessonIndex == currentLessonSet.Count - 1)
+            // Only a player who has not agreed to sign in is asked; a signed-in one reads the lesson's end card.
+            if (startAtLesson == 0 && currentLessonIndex == currentLessonSet.Count - 1 && !Profile().GooglePlayGamesLoginAuthorized)
             {
                 SetActiveIfExists(GpgsLoginCard, true);
                 foreach (var o in objectsToHideForGpgsPrompt) SetActiveIfExists(o, false);
@@ -403,7 +404,8 @@ public sealed class Tutorial : Behaviour
     {
         setEnded = true;
         RunCounters.Add(tutorialPartsSkipped ? "lessonSetsFailed" : "lessonSetsPassed");
-        int k = StaticTempData.tutorialSetIndex + 1;
+        // The set played, not the one asked for: an index out of range plays the nearest set.
+        int k = startAtLesson + 1;
         SceneObject? card;
         if (tutorialPartsSkipped)
         {

@@ -61,7 +61,8 @@ static class TutorialInterface
         p.continueClick = TextButton(cont, "CONTINUE", green, Color.black, 40, () => { });
         p.continueButton = cont.gameObject;
         var skip = Place(root, "Skip Button", new Vector2(1, 0), -44, 44, 340, 84);
-        p.skipClick = TextButton(skip, "SKIP LESSON", new Color(1, 1, 1, 0.16f), PanelKit.text, 34, () => { });
+        p.skipClick = TextButton(skip, "SKIP LESSON", cardTop, PanelKit.text, 34, () => { });
+        CardFace(skip, violet, takesPresses: true);
         p.skipButton = skip.gameObject;
         var info = Place(root, "Info Button", new Vector2(1, 1), -36, -120, 240, 80);
         p.infoClick = TextButton(info, "HOW TO?", violet, Color.white, 32, () => { });
@@ -79,12 +80,12 @@ static class TutorialInterface
         cover.gameObject.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.02f, 0.05f, 0.55f); i.raycastTarget = true; });
         var card = FitToCanvas.Add(Place(cover.transform, "Sign-in Card", new Vector2(0.5f, 0.5f), 0, 0, 1040, 440));
         Plate(card, violet);
-        Title(card.transform, "KEEP YOUR PROGRESS", violet);
+        Title(card.transform, "EARN ACHIEVEMENTS", violet);
         var body = Label(Place(card.transform, "Body", new Vector2(0.5f, 1), 0, -128, 900, 150),
-            "Sign in to the game service to earn achievements for your throws and keep them on every machine you play on.",
+            "Turn on achievements to earn them for your throws and skill shots; they are kept with your profile.",
             36, PanelKit.text, HorizontalAlign.Center, VerticalAlign.Middle);
         body.wordWrap = true;
-        p.optIn = TextButton(Place(card.transform, "Sign In", new Vector2(0.5f, 0), -220, 48, 380, 92), "SIGN IN", gold, Color.black, 38, () => { });
+        p.optIn = TextButton(Place(card.transform, "Sign In", new Vector2(0.5f, 0), -220, 48, 380, 92), "TURN ON", gold, Color.black, 38, () => { });
         p.optOut = TextButton(Place(card.transform, "Not Now", new Vector2(0.5f, 0), 220, 48, 380, 92), "NOT NOW", new Color(1, 1, 1, 0.14f), PanelKit.text, 38, () => { });
         return cover.gameObject;
     }

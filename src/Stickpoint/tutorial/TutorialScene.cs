@@ -14,8 +14,8 @@ public static class TutorialScene
 {
     public const string Name = "Level 0";
 
-    /// <summary>An empty range: the lessons bring their own targets.</summary>
-    static readonly LevelDesign range = new(0, "Training Dojo", "Lessons", BackgroundSets.DuskBackyard, [])
+    /// <summary>An empty range in the temple yard the lessons call the dojo: the lessons bring their own targets.</summary>
+    static readonly LevelDesign range = new(0, "Training Dojo", "Lessons", BackgroundSets.Temple, [])
     {
         // Wide enough that the sky reaches over every throw; the first pick-up brings the normal view.
         wideShotCentre = new Vector2(60, 40),

@@ -249,7 +249,8 @@ public class MixerTests
     [Fact]
     public void WavFilesHoldSixteenBitSamplesBehindAValidHeader()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"stickpoint-wav-{Guid.NewGuid():N}.wav");
+        var folder = TestDataFolder.NewFolder("wav-");
+        var path = Path.Combine(folder, "clip.wav");
         try
         {
             WavWriter.Write(path, [0f, 1f, -1f, 2f, 0.5f, float.NaN], channels: 2);
@@ -263,6 +264,6 @@ public class MixerTests
             short[] expected = [0, 32767, -32767, 32767, 16384, 0];
             for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], BitConverter.ToInt16(b, 44 + 2 * i));
         }
-        finally { File.Delete(path); }
+        finally { TestDataFolder.Release(folder); }
     }
 }

@@ -27,9 +27,12 @@ public class ArchitectureTests
         // Catalogue data names the types its rows describe, never a screen or a controller.
         { "game", "content", "autoplay camera dev level menu replay results round services tools tutorial", "content is data and its schemas" },
         // The profile and the services outlive every screen.
+        // One exception the game's design makes: the profile buys a blade from the collection cell that offers it
+        // (Master.purchaseBlade(collectionItem)).
         { "game", "data", "autoplay camera dev level menu props replay results round tutorial", "the profile and saving know no screen" },
         { "game", "services", "autoplay camera dev level menu props replay results round tutorial", "services know no screen" },
-        { "game", "tools", "autoplay blade camera dev level menu props replay results round scoring services tutorial", "the debug log and settings serve every screen" },
+        // The settings panel switches the services (achievements) it offers, so tools may use services.
+        { "game", "tools", "autoplay blade camera dev level menu props replay results round scoring tutorial", "the debug log and settings serve every screen" },
         // The engine in layers: storage at the bottom, the frame loop and its devices above it, drawing and the
         // interface above those, the hosts on top.
         { "engine", "Storage", "*", "storage is the bottom layer" },
@@ -40,6 +43,9 @@ public class ArchitectureTests
         { "engine", "Audio", "Drawing UI Physics Input Hosting", "the mixer is sound only" },
     };
 
+    /// <summary>Uses the rules let through, each named by the game's design: "user uses used".</summary>
+    static readonly HashSet<string> allowed = ["Master uses collectionItem"];
+
     [Theory]
     [MemberData(nameof(Rules))]
     public void Folders_keep_their_direction(string project, string from, string forbidden, string why)
@@ -47,7 +53,7 @@ public class ArchitectureTests
         var graph = project == "game" ? game.Value : engine.Value;
         var banned = forbidden == "*" ? null : forbidden.Split(' ').ToHashSet();
         var broken = new List<string>();
-        foreach (var (a, row) in graph.FolderEdges())
+        foreach (var (a, row) in graph.FolderEdges(allowed))
         {
             if (from != "*" && a != from) continue;
             if (from == "*" && (a == "(root)" || banned!.Contains(a))) continue;

@@ -41,7 +41,7 @@ sealed partial class DependencyGraph
     public string? Folder(Type type) => folderOf.TryGetValue(NameOf(TopLevel(type)), out var f) ? f : null;
 
     /// <summary>Folder → folders it uses, with one example use for each edge so a broken rule says where it broke.</summary>
-    public Dictionary<string, Dictionary<string, string>> FolderEdges()
+    public Dictionary<string, Dictionary<string, string>> FolderEdges(IReadOnlySet<string>? except = null)
     {
         var edges = new Dictionary<string, Dictionary<string, string>>();
         foreach (var (from, targets) in uses)
@@ -53,7 +53,8 @@ sealed partial class DependencyGraph
             {
                 var b = Folder(to);
                 if (b == null || b == a) continue;
-                row.TryAdd(b, $"{NameOf(from)} uses {NameOf(to)}");
+                var use = $"{NameOf(from)} uses {NameOf(to)}";
+                if (except == null || !except.Contains(use)) row.TryAdd(b, use);
             }
         }
         return edges;

@@ -60,14 +60,20 @@ sealed class GameWorld : IDisposable
         return (exit, System.IO.File.Exists(report) ? JsonDocument.Parse(System.IO.File.ReadAllText(report)).RootElement.Clone() : default);
     }
 
+    /// <summary>Waits until the analytics readiness answer is posted; the next frame takes it in.</summary>
+    public static void AwaitReadinessAnswer() =>
+        Assert.True(FBaseLogging.answerPosted!.Wait(TimeSpan.FromSeconds(30)), "the readiness check never answered");
+
     public void RunFrames(int n) { for (int i = 0; i < n; i++) engine.RunFrame(1.0 / 60); }
 
     public void Dispose()
     {
         AtomicFile.beforeReplace = null;
         AtomicFile.beforeRead = null;
+        StoredFile.beforeOpen = null;
         SetAsideFile.beforeMove = null;
         MainThread.Clear();
+        DataFolderClaim.Release();
         PlayerNotices.ResetForNewProcess();
         PlayerNotices.errorOutput = TextWriter.Null;
         TestDataFolder.Release(dataDir);

@@ -92,4 +92,23 @@ public class KeptFileTests : IDisposable
         Assert.Null(new FileInfo(file).LinkTarget);
         Assert.StartsWith("{", File.ReadAllText(file));
     }
+
+    [Theory]
+    [InlineData(KeyValueStoreFile, "SETTINGS FILE DAMAGED")]
+    [InlineData(LocalGameService.FileName, "ACHIEVEMENTS FILE DAMAGED")]
+    public void AFolderInAStoresPlaceIsSetAsideAWriteMakesTheFileAndThePlayerIsToldOnce(string store, string heading)
+    {
+        var file = world.File(store);
+        Directory.CreateDirectory(Path.Combine(file, "inside"));
+        GameSetup.Register(world.engine);
+        OpenAndWrite(store);
+        OpenAndWrite(store);
+
+        var kept = Assert.Single(Directory.GetDirectories(world.dataDir, store + ".damaged-*"));
+        Assert.True(Directory.Exists(Path.Combine(kept, "inside")));
+        Assert.StartsWith("{", File.ReadAllText(file));
+        if (store == LocalGameService.FileName) Assert.True(GooglePlayGamesFunctions.platform!.IsUnlocked(AchievementCatalogue.coins1000.id));
+        Assert.Equal(heading, Assert.Single(PlayerNotices.waiting).heading);
+        Assert.Contains("kept as " + Path.GetFileName(kept), world.stderr.ToString());
+    }
 }

@@ -398,6 +398,68 @@ public class SaveFileTests : IDisposable
         Assert.Equal(Saving.Encode(m.ToJson()), File.ReadAllBytes(Saving.backupPath));
     }
 
+    [Fact]
+    public void AnEditedProfileIsHeldToWhatTheGameCanHoldSoItsNextSaveReadsBack()
+    {
+        // Short records that the game would write out in full, repeated, for blades it has and has not; every list as
+        // long as it can be made; the longest numbers there are.
+        int blades = BladeCatalogue.All.Count;
+        var big = string.Join(",", Enumerable.Repeat("-2147483648", 2000));
+        var record = "{\"bladeId\":0,\"specialsUnlocked\":[" + string.Join(",", Enumerable.Repeat("1", 2000)) + ",77]," +
+                     "\"highestMedalEarnedForLevel\":[" + big + "],\"highestScoreEarnedForLevel\":[" + big + "]}";
+        var records = string.Join(",", Enumerable.Range(0, 20000).Select(i => i % 1000 == 0 ? record : "{\"bladeId\":" + (i % (blades + 40) - 20) + "}"));
+        var text = StoredText(edit: t => System.Text.RegularExpressions.Regex.Replace(t, "\"ownedBlades\":\\[.*?\\],\"revealedBlades\":\\[.*?\\]",
+            "\"ownedBlades\":[" + records + "],\"revealedBlades\":[" + string.Join(",", Enumerable.Range(-5000, 20000)) + "]"))
+            .Replace("\"selectedBlade\":0", "\"selectedBlade\":9999")
+            .Replace("\"lastLogin\":\"", "\"lastLogin\":\"" + new string('\u2028', 100000));
+        var file = Saving.Encode(text);
+        Assert.InRange(file.Length, 1 << 20, StoredFile.largestFile);
+        File.WriteAllBytes(Saving.path, file);
+
+        var m = new Master();
+        Assert.True(m.load());
+        Assert.Equal(Enumerable.Range(0, blades), m.ownedBlades.Select(b => b.bladeId).Order());
+        Assert.Equal(Enumerable.Range(0, blades), m.revealedBlades.Order());
+        var starter = m.ownedBlades[0];
+        Assert.Equal([SpecialAbility.SpecialTypes.Flip], starter.specialsUnlocked);
+        Assert.Equal(Master.mostLevelEntries, starter.highestScoreEarnedForLevel.Count);
+        // An equipped blade the game does not have is the starter blade, and the debug log says so.
+        Assert.Equal(0, m.selectedBlade);
+        Assert.Contains("The equipped blade 9999 is not in the blade catalogue", Menu.logRecord);
+
+        m.save();
+        Assert.InRange(new FileInfo(Saving.path).Length, 1, StoredFile.largestFile / 8);
+        StaticTempData.dataAlreadyLoaded = false;
+        var again = new Master();
+        Assert.True(again.load());
+        Assert.Equal(m.ToJson(), again.ToJson());
+    }
+
+    [Fact]
+    public void ASaveByAnotherGameWhileThisOneReadsIsSeenWholeOldOrNew()
+    {
+        var m = Loaded();
+        m.coins = 1;
+        m.save();
+        m.saveBackup();
+        // The other game's newer save is longer, and lands between the look at the file and its opening.
+        var newer = Loaded();
+        newer.coins = 123456;
+        newer.revealedBlades.AddRange([1, 2, 3, 4]);
+        StoredFile.beforeOpen = p =>
+        {
+            StoredFile.beforeOpen = null;
+            AtomicFile.WriteAllBytes(p, Saving.Encode(newer.ToJson()));
+        };
+
+        StaticTempData.dataAlreadyLoaded = false;
+        var read = new Master();
+        Assert.True(read.load());
+        Assert.Equal(123456, read.coins);
+        Assert.Empty(Directory.GetFiles(world.dataDir, "*.damaged-*"));
+        Assert.Empty(PlayerNotices.waiting);
+    }
+
     [Theory]
     [InlineData(500, true, 0)]
     [InlineData(499, false, 499)]
@@ -405,7 +467,9 @@ public class SaveFileTests : IDisposable
     {
         var m = Loaded();
         m.coins = coins;
-        m.purchaseBlade(7, 500, "Tactical Tomahawk", 10);
+        var cell = SceneObject.Create("cell").AddComponent<collectionItem>();
+        (cell.bladeId, cell.finalPrice, cell.bladeName, cell.discountAmount, cell.price) = (7, 500, "Tactical Tomahawk", 10, 556);
+        m.purchaseBlade(cell);
         Assert.Equal(bought, m.isOwned(7));
         Assert.Equal(coinsLeft, m.coins);
         Assert.Equal(bought, File.Exists(Saving.path));
@@ -417,7 +481,7 @@ public class SaveFileTests : IDisposable
         Assert.Equal(("CoinsHeld", "0"), world.UserProperties().Single());
 
         m.coins = 1000;
-        m.purchaseBlade(7, 500, "Tactical Tomahawk", 10);
+        m.purchaseBlade(cell);
         Assert.Equal(1000, m.coins);
     }
 

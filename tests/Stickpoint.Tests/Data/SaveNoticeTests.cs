@@ -122,4 +122,25 @@ public class SaveNoticeTests : IDisposable
         host.Run(2);
         Assert.Equal("SAVE FILE DAMAGED", world.engine.FindObjectOfType<NoticeBanner>()!.current!.heading);
     }
+
+    [Fact]
+    public void AGameStartedOnAFolderAnotherRunningGameUsesSaysSoOnceAndPlaysOn()
+    {
+        var claim = world.File(DataFolderClaim.FileName);
+        // The other game, started first, holds the folder for as long as it runs.
+        using (new FileStream(claim, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            GameSetup.Register(world.engine);
+            GameSetup.Register(world.engine);
+            Assert.Equal("ANOTHER GAME IS RUNNING", Assert.Single(PlayerNotices.waiting).heading);
+            var line = Assert.Single(world.stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("stickpoint: Another game is running on this data folder", line);
+        }
+
+        // Alone on its folder a game is told nothing, and holds it against the next one.
+        using var alone = new GameWorld();
+        GameSetup.Register(alone.engine);
+        Assert.Empty(PlayerNotices.waiting);
+        Assert.Throws<IOException>(() => new FileStream(alone.File(DataFolderClaim.FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None));
+    }
 }

@@ -21,4 +21,17 @@ public class EnteringALevelTests
         using var leave = new Leaving(world.engine);
         Assert.Equal(expectedIndex, SharedAssets.master.ownedBladeIndex);
     }
+
+    [Theory]
+    [InlineData(9999)]
+    [InlineData(-1)]
+    public void AnEquippedBladeTheGameDoesNotHaveIsTheStarterBladeInTheLevel(int selected)
+    {
+        var (world, gen) = FirstLevel.Load(p => p.selectedBlade = selected);
+        using var _w = world;
+        using var leave = new Leaving(world.engine);
+        Assert.Same(SharedAssets.blades.TemplateFor(0), gen.knifeTemplateToUse);
+        Assert.Equal(0, StaticTempData.level_bladeIndex);
+        Assert.Contains("The equipped blade " + selected + " is not in the blade catalogue; the starter blade is equipped instead", Menu.logRecord);
+    }
 }

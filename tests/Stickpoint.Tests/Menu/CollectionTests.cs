@@ -35,6 +35,40 @@ public class CollectionTests
     }
 
     [Theory]
+    [InlineData(800, 600, 62)]
+    [InlineData(800, 600, 400)]
+    [InlineData(1920, 1080, 400)]
+    [InlineData(720, 1280, 62)]
+    public void TheFirstOpeningWithNewBladesKeepsOwnedBladesInViewBesideTheNewOnes(int width, int height, int points)
+    {
+        using var h = HomeWorld.Open(p => { p.unlockPoints = points; p.revealedBlades = [0, 33, 11]; p.ownedBlades.Add(new Master.OwnedBlade(33)); },
+            before: e => (e.screenWidth, e.screenHeight) = (width, height));
+        Assert.NotEmpty(h.grid.newlyRevealed);
+        h.screen.showCollection();
+        h.Frames(90);
+        var view = h.grid.scroller!.GetComponent<UIRect>()!.worldRect;
+        bool InView(collectionItem c)
+        {
+            var r = c.GetComponent<UIRect>()!.worldRect;
+            return c.gameObject.activeInHierarchy && r.x >= view.x - 0.5f && r.xMax <= view.xMax + 0.5f;
+        }
+        Assert.True(InView(h.grid.newlyRevealed[0]));
+        // A landscape window keeps a whole owned blade in view; a portrait one, narrower than the owned blades and the
+        // first new column together, keeps at least a part of one.
+        if (width > height) Assert.Contains(h.grid.owned, InView);
+        else Assert.Contains(h.grid.owned, c => c.GetComponent<UIRect>()!.worldRect.Overlaps(view));
+        // Every blade on show is named, the ones for sale too, and only revealed ones are on show.
+        foreach (var c in h.grid.cells.Where(c => c.gameObject.activeInHierarchy))
+        {
+            Assert.True(c.isRevealed);
+            Assert.Equal(c.bladeName.ToUpperInvariant(), c.nameLabel!.text);
+        }
+        // A tall window's strip takes most of its height.
+        var canvas = h.screen.GetComponentInParent<Canvas>()!;
+        if (height > width) Assert.True(view.height > 0.55f * canvas.size.Y, view + " in " + canvas.size);
+    }
+
+    [Theory]
     [InlineData(2, 12, true)]
     [InlineData(2, 11, false)]
     [InlineData(6, 20, true)]

@@ -18,6 +18,18 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void ANewPlayersProfileIsMadeOnceAndTheFirstLessonPlaysOnIt()
+    {
+        using var h = HomeWorld.Open(noSave: true);
+        // A change made on the home screen, before anything is saved, is still there in the lesson.
+        h.profile.unlockPoints = 31;
+        h.Frames(30);
+        Assert.Equal(TutorialScene.Name, h.engine.activeScene.name);
+        Assert.Equal(31, h.profile.unlockPoints);
+        Assert.Single(h.world.Events(), e => e.name == "DataRestored" && e.parameters.Single() == ("bad", "no data to load"));
+    }
+
+    [Fact]
     public void TheFirstOpeningAfterTheLessonsMarksTheTrainingDoneAndOffersTheStarterOnly()
     {
         using var h = HomeWorld.Open(p => { p.completedBasicTraining = false; p.tutorialSetsFinished = 1; });
@@ -106,6 +118,34 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void TheLevelsListShowsThePlayableLevelsWithTheBestMedalAndCoinsOfAnyBlade()
+    {
+        using var h = HomeWorld.Open(p =>
+        {
+            p.ownedBlades[0].RecordLevelResult(4, 3, 80);      // bronze, 80 coins
+            p.ownedBlades[0].RecordLevelResult(4, 2, 150);     // a silver later
+            p.ownedBlades.Add(new Master.OwnedBlade(5));
+            p.ownedBlades[1].RecordLevelResult(4, 3, 300);     // more coins but only bronze with another blade
+            p.ownedBlades[1].RecordLevelResult(13, 0, 2000);   // the test level is never listed
+        });
+        h.screen.OpenLevels();
+        h.Frames(1);
+        var panel = h.screen.levelsPanel!;
+        var names = panel.root!.GetComponentsInChildren<Platform.UI.TextLabel>().Where(l => l.gameObject.name == "Name").Select(l => l.text).ToList();
+        Assert.Equal(13, names.Count);
+        Assert.DoesNotContain("PROVING GROUND", names);
+        Assert.All(names, n => Assert.Equal(n.ToUpperInvariant(), n));
+        // The best medal and the most coins, each over every blade, though no one game earned both.
+        Assert.Equal((2, 300), h.profile.BestInLevel(4));
+        Assert.Equal((0, 0), h.profile.BestInLevel(7));
+        Assert.Equal("<size=26><color=#88949B>BEST</color></size>\n300", LevelsPanel.BestText(2, 300));
+        Assert.Equal("<color=#88949B>NOT PLAYED</color>", LevelsPanel.BestText(0, 0));
+        var medal = panel.root.GetComponentsInChildren<Platform.UI.SpriteImage>(includeInactive: true).Where(s => s.gameObject.name == "Medal").ToList();
+        Assert.Equal(13, medal.Count);
+        Assert.Equal(1, medal.Count(m => m.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void TheBackKeyClosesAnOpenPanelBeforeAnythingElse()
     {
         using var h = HomeWorld.Open();
@@ -143,16 +183,43 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void SigningInFromTheHomeScreenRemembersTheChoiceAndShowsTheResult()
+    public void ANewProfileIsSignedInAndNeverOfferedTheSignIn()
     {
         using var h = HomeWorld.Open();
+        Assert.True(h.profile.GooglePlayGamesLoginAuthorized);
+        Assert.False(h.screen.OptInToGpgsLoginButton!.activeSelf);
+    }
+
+    [Fact]
+    public void APlayerWhoDeclinedIsOfferedTheSignInAndItSaysInWordsThatAchievementsAreOn()
+    {
+        using var h = HomeWorld.Open(p => p.GooglePlayGamesLoginAuthorized = false);
         Assert.True(h.screen.OptInToGpgsLoginButton!.activeSelf);
         h.screen.OptInToGpgsLogin();
         var label = h.screen.OptInToGpgsLoginButton.GetComponentInChildren<Platform.UI.TextLabel>()!;
         Assert.Equal("Logging in...", label.text);
         h.Frames(3);
         Assert.True(h.profile.GooglePlayGamesLoginAuthorized);
-        Assert.Equal("Success", label.text);
+        Assert.Equal("ACHIEVEMENTS ON", label.text);
+        h.Frames(120);
+        Assert.False(h.screen.OptInToGpgsLoginButton.activeSelf);
+    }
+
+    [Fact]
+    public void TheSettingsSwitchTurnsAchievementsOnAndOffAndTheOfferFollowsIt()
+    {
+        using var h = HomeWorld.Open(p => p.GooglePlayGamesLoginAuthorized = false);
+        var settings = h.world.engine.FindObjectOfType<SettingsConfig>()!;
+        Assert.Equal(0, settings.achievementsSlider!.value);
+        settings.achievementsSlider.value = 1;
+        h.Frames(3);
+        Assert.True(h.profile.GooglePlayGamesLoginAuthorized);
+        Assert.True(StaticTempData.gpgsIsLoggedIn);
+        Assert.False(h.screen.OptInToGpgsLoginButton!.activeSelf);
+        settings.achievementsSlider.value = 0;
+        Assert.False(h.profile.GooglePlayGamesLoginAuthorized);
+        Assert.False(StaticTempData.gpgsIsLoggedIn);
+        Assert.True(h.screen.OptInToGpgsLoginButton.activeSelf);
     }
 }
 
@@ -198,6 +265,32 @@ public class AchievementsPanelTests
             .Where(l => l.gameObject.name == "State").ToList();
         Assert.Equal(AchievementCatalogue.all.Count, states.Count);
         Assert.Single(states, l => l.text.Contains("Unlocked"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 3)]
+    [InlineData(800, 600, 2)]
+    [InlineData(720, 1280, 2)]
+    [InlineData(2560, 1080, 4)]
+    public void ThePanelShowsWholeColumnsAtTheTextsOwnSizeInEveryWindow(int width, int height, int columns)
+    {
+        using var h = HomeWorld.Open(before: e => { e.screenWidth = width; e.screenHeight = height; });
+        var host = h.engine.activeScene.Find("Achievements Panel")!;
+        host.GetComponent<AchievementsPanel>()!.Open();
+        h.Frames(2);
+        var canvas = host.GetComponentInParent<Platform.UI.Canvas>()!;
+        // Laid out to fit rather than shrunk: text keeps the size it was set in.
+        Assert.Equal(1f, host.transform.localScale.X);
+        var view = host.transform.Find("Achievement List")!.gameObject.GetComponent<Platform.UI.UIRect>()!.worldRect;
+        Assert.True(view.x >= 0 && view.xMax <= canvas.size.X && view.y >= 0 && view.yMax <= canvas.size.Y);
+        var cards = host.GetComponentsInChildren<Platform.UI.UIRect>().Where(r => r.GetComponentInChildren<Platform.UI.TextLabel>() != null
+            && r.transform.parent?.gameObject.name == "Cards").Select(r => r.worldRect).ToList();
+        Assert.Equal(AchievementCatalogue.all.Count, cards.Count);
+        // Every card is wholly in view or wholly out of it: no column is cut at the edge.
+        Assert.All(cards, c => Assert.True(!c.Overlaps(view) || (c.x >= view.x - 0.5f && c.xMax <= view.xMax + 0.5f && c.y >= view.y - 0.5f && c.yMax <= view.yMax + 0.5f), c + " in " + view));
+        Assert.Equal(columns, cards.Where(c => c.Overlaps(view)).Select(c => c.x).Distinct().Count());
+        var descriptions = host.GetComponentsInChildren<Platform.UI.TextLabel>().Where(l => l.gameObject.name == "Description").ToList();
+        Assert.All(descriptions, d => Assert.True(d.fontSize * canvas.scale >= 13f));
     }
 
     [Fact]

@@ -36,6 +36,8 @@ public class ResultsEvaluationTests
         var blade = r.master.ownedBlades[0];
         Assert.Equal((1, 1, 15, 2, 620), (r.master.totalGamesPlayed, r.master.gamesPlayedToday, blade.timesThrown, blade.timesHit, blade.coinsEarned));
         Assert.Equal((120, 40), (blade.bestScore, blade.bestThrow));
+        // The levels list's record of level 0: a silver (tier 2) and the game's coins.
+        Assert.Equal((2, 120), (blade.highestMedalEarnedForLevel[0], blade.highestScoreEarnedForLevel[0]));
         Assert.Equal(90 / 3600f, r.master.totalHoursInGame, 5);
         Assert.Equal(620, Saving.PeekStoredProfile()!.coins);
 
@@ -47,6 +49,28 @@ public class ResultsEvaluationTests
         Assert.Contains(("CoinsEarnedFromGame", "120"), stats);
         Assert.Contains(("CoinsEarnedFromBonuses", "500"), stats);
         Assert.Contains(("BaseCoinsEarnedFromLevel", "45"), stats);
+    }
+
+    [Fact]
+    public void Counters_at_their_maximum_stay_there_rather_than_wrapping()
+    {
+        const int max = int.MaxValue;
+        var record = new Dictionary<string, List<Objective>> { ["Knife 1"] = [Plain("Hit The Target", 600), Plain("Bullseye", 500)] };
+        using var r = new ResultsWorld(record, (m, blade) =>
+        {
+            (m.coins, m.totalGamesPlayed, m.gamesPlayedToday, m.unlockPoints) = (max, max, max, max);
+            (blade.timesThrown, blade.timesHit, blade.coinsEarned, blade.platinumMastery) = (max, max, max, max);
+        });
+        Assert.Equal(0, r.screen.medalIndex);
+        r.Seconds(0.6);
+
+        var saved = Saving.PeekStoredProfile()!;
+        var b = saved.ownedBlades[0];
+        Assert.Equal((max, max, max, max), (saved.coins, saved.totalGamesPlayed, saved.gamesPlayedToday, saved.unlockPoints));
+        Assert.Equal((max, max, max, max), (b.timesThrown, b.timesHit, b.coinsEarned, b.platinumMastery));
+        // The blade's averages read from the same counters: the per-game figure is as big as it can be, not negative.
+        Assert.Equal(("Coins/Game", max.ToString(System.Globalization.CultureInfo.InvariantCulture) + " avg"),
+                     Stat.Describe(Stat.StatTypes.CoinsPerGame, new Master.OwnedBlade { timesThrown = 1, coinsEarned = max }));
     }
 
     [Theory]

@@ -29,6 +29,14 @@ public class AchievementTests : IDisposable
         Assert.Equal(93, AchievementCatalogue.all.Select(a => a.title).Distinct().Count());
         Assert.All(AchievementCatalogue.all, a => Assert.False(string.IsNullOrWhiteSpace(a.title) || string.IsNullOrWhiteSpace(a.description)));
         Assert.Equal("generic_ThreeBullseyesInARow", AchievementCatalogue.ForObjective(73)!.role);
+        // A skill shot's achievement says what its throw is, in the words of that very skill shot.
+        Assert.Equal(93, AchievementCatalogue.all.Select(a => a.description).Distinct().Count());
+        foreach (var shot in SkillShotLibrary.all)
+        {
+            var a = AchievementCatalogue.ForObjective((int)shot.achievement)!;
+            Assert.Equal(shot.achievement.ToString(), a.role);
+            Assert.Equal(shot.description.TrimEnd('.') + ".", a.description);
+        }
         Assert.Null(AchievementCatalogue.ForObjective(0));
         Assert.Null(AchievementCatalogue.ForObjective(74));
     }
@@ -109,6 +117,8 @@ public class AchievementTests : IDisposable
         GooglePlayGamesFunctions.CheckForSpecialNameObjectiveAchievement("watermelon");
         MainThread.RunPending();
         Assert.True(File.Exists(world.File(LocalGameService.FileName)));
+        // Requests answered later, and answered with success, are no failures.
+        Assert.DoesNotContain(world.Events(), e => e.name == "GPGS");
 
         GooglePlayGamesFunctions.ResetForNewProcess();
         var again = SignedIn();

@@ -17,7 +17,9 @@ public class AnalyticsTests : IDisposable
         Assert.Empty(world.analytics);
 
         // The answer is picked up by a frame, never by the background task itself.
-        SpinUntil(() => world.RunFrames(1), () => FBaseLogging.okToUse);
+        GameWorld.AwaitReadinessAnswer();
+        Assert.Null(FBaseLogging.dependencyStatus);
+        world.RunFrames(1);
         Assert.Equal(AnalyticsStatus.available, FBaseLogging.dependencyStatus);
         Assert.Empty(world.analytics);
 
@@ -42,7 +44,7 @@ public class AnalyticsTests : IDisposable
         try
         {
             FBaseLogging.init();
-            SpinUntil(() => world.RunFrames(1), () => FBaseLogging.dependencyStatus != null);
+            AnswerHeard();
         }
         finally { Console.SetOut(wasOut); Console.SetError(wasError); }
         Assert.Equal("", terminal.ToString());
@@ -54,7 +56,7 @@ public class AnalyticsTests : IDisposable
     {
         FBaseLogging.service.forcedStatus = AnalyticsStatus.unavailableOther;
         FBaseLogging.init();
-        SpinUntil(() => world.RunFrames(1), () => FBaseLogging.dependencyStatus != null);
+        AnswerHeard();
         Assert.False(FBaseLogging.okToUse);
         FBaseLogging.SetScreen("Main Screen", "Main");
         Assert.Empty(world.analytics);
@@ -100,6 +102,43 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInTheLogsPlaceIsSetAsideAndTheLogWritten()
+    {
+        Directory.CreateDirectory(world.File(LocalAnalytics.FileName));
+        FBaseLogging.init();
+        AnswerHeard();
+        Assert.True(FBaseLogging.okToUse);
+        FBaseLogging.Log(FBaseLogging.Category.general, FBaseLogging.Property.Coins, 1);
+        world.RunFrames(1);
+        Assert.Single(File.ReadAllLines(world.File(LocalAnalytics.FileName)));
+        Assert.Single(Directory.GetDirectories(world.dataDir, LocalAnalytics.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void TwoGamesAppendingAtOnceKeepEveryLineWhole()
+    {
+        const int each = 2000;
+        void Game(string who)
+        {
+            var service = new LocalAnalytics();
+            for (int i = 0; i < each; i++)
+            {
+                service.LogEvent("e", [AnalyticsParameter.Text("who", who), AnalyticsParameter.Integer("n", i)]);
+                service.Flush();
+            }
+        }
+        var games = new[] { new Thread(() => Game("a")), new Thread(() => Game("b")) };
+        foreach (var g in games) g.Start();
+        foreach (var g in games) g.Join();
+
+        var lines = File.ReadAllLines(world.File(LocalAnalytics.FileName));
+        var seen = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters"))
+                        .Select(p => (p[0][1].GetString(), p[1][1].GetInt32())).ToHashSet();
+        Assert.Equal(2 * each, lines.Length);
+        Assert.Equal(2 * each, seen.Count);
+    }
+
+    [Fact]
     public void TheLogIsRotatedPastItsLimit()
     {
         FBaseLogging.okToUse = true;
@@ -130,10 +169,10 @@ public class AnalyticsTests : IDisposable
         Assert.Equal(new[] { "1", "2" }, lines[2..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters")[0][1].GetString()));
     }
 
-    static void SpinUntil(Action frame, Func<bool> done)
+    /// <summary>The readiness answer, once posted, taken in by the next frame.</summary>
+    void AnswerHeard()
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); frame(); }
-        Assert.True(done());
+        GameWorld.AwaitReadinessAnswer();
+        world.RunFrames(1);
     }
 }

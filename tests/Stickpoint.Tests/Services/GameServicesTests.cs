@@ -7,11 +7,12 @@ public class GameServicesTests : IDisposable
     readonly GameWorld world = new(analyticsReady: false);
     public void Dispose() => world.Dispose();
 
-    void RunUntil(Func<bool> done)
+    /// <summary>The analytics answer, once posted, taken in with what it sets off.</summary>
+    void AnswerHeard()
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); world.RunFrames(1); }
-        Assert.True(done());
+        GameWorld.AwaitReadinessAnswer();
+        world.RunFrames(2);
+        Assert.True(FBaseLogging.okToUse);
     }
 
     void StoreProfile(bool trained, bool agreed)
@@ -24,17 +25,17 @@ public class GameServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, false, false)]
-    [InlineData(true, false, true, false)]
+    [InlineData(false, false, false, true)]   // a new profile starts agreed
+    [InlineData(true, false, true, true)]
     [InlineData(true, true, false, false)]
+    [InlineData(true, false, false, false)]
     [InlineData(true, true, true, true)]
-    public void StartChecksAnalyticsAndSignsInOnlyATrainedPlayerWhoAgreed(bool stored, bool trained, bool agreed, bool signsIn)
+    public void StartChecksAnalyticsAndSignsInANewPlayerOrOneWhoAgreed(bool stored, bool trained, bool agreed, bool signsIn)
     {
         if (stored) StoreProfile(trained, agreed);
         GameServices.Start(world.engine);
         GameServices.Start(world.engine);
-        RunUntil(() => FBaseLogging.okToUse);
-        world.RunFrames(2);
+        AnswerHeard();
 
         Assert.Equal(signsIn, StaticTempData.gpgsIsLoggedIn);
         Assert.Equal(signsIn, GooglePlayGamesFunctions.platform!.isAuthenticated);
@@ -47,6 +48,18 @@ public class GameServicesTests : IDisposable
         // Peeking at the profile is not loading it: the home screen still reads it as the first opening.
         Assert.False(StaticTempData.dataAlreadyLoaded);
         Assert.False(File.Exists(Saving.backupPath));
+    }
+
+    [Fact]
+    public void AReturningPlayerStartingOnTheHomeScreenIsSignedInOnce()
+    {
+        using var h = HomeWorld.Open(p => p.GooglePlayGamesLoginAuthorized = true);
+        GameWorld.AwaitReadinessAnswer();
+        h.Frames(3);
+
+        var signIns = h.world.Events().Where(e => e.name == "general" && e.parameters.Any(p => p.param == "SignInStatus")).ToList();
+        Assert.Equal(("SignInStatus", "Success"), Assert.Single(signIns).parameters.Single());
+        Assert.True(StaticTempData.gpgsIsLoggedIn);
     }
 
     sealed class LastWords : Behaviour
@@ -62,7 +75,7 @@ public class GameServicesTests : IDisposable
     public void EventsOfTheFrameThatQuitsAreWritten()
     {
         GameServices.Start(world.engine);
-        RunUntil(() => FBaseLogging.okToUse);
+        AnswerHeard();
         SceneObject.Create("quitter").AddComponent<LastWords>();
 
         new HeadlessHost(world.engine).Run(10);

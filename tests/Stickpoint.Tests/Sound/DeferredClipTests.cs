@@ -99,7 +99,7 @@ public class DeferredClipTests
         Assert.True(src.isPlaying);
         Audio.mixer.Advance(1);
         Assert.False(src.isPlaying);
-        Thread.Sleep(20);
+        Assert.False(clip.warmUpAsked);
         Assert.Equal(0, runs);
         Assert.False(clip.isReady);
         GC.KeepAlive(engine);

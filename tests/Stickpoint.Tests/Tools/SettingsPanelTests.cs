@@ -1,4 +1,5 @@
 using Stickpoint.Platform;
+using Stickpoint.Platform.UI;
 
 namespace Stickpoint.Tests.Tools;
 
@@ -56,6 +57,18 @@ public class SettingsPanelTests : IDisposable
         Assert.False(s.isOpen);
         var back = Stored();
         Assert.Equal((0.8f, 0.3f, 0.9f, false), (back.quality, back.effectsVolume, back.ambianceVolume, back.vibrationIsOn));
+    }
+
+    [Theory]
+    [InlineData(true, "Gamepad rumble")]
+    [InlineData(false, "No effect: nothing here rumbles")]
+    public void TheVibrationHintSaysWhatTheSwitchDoesOnThisMachine(bool rumble, string hint)
+    {
+        w.world.host.rumbleDevicePresent = rumble;
+        Published(0.6f, 0.7f, 0.7f, true);
+        var s = Opened();
+        var label = s.GetComponentsInChildren<TextLabel>(includeInactive: true).Single(l => l.gameObject.name == "Vibration Hint");
+        Assert.Equal(hint, label.text);
     }
 
     [Fact]

@@ -69,8 +69,9 @@ public class FirstSetByHandTests
                 log += $"lesson {lesson} flick {frames} {drop}: {t.gen!.lastBladeThrown?.historyOfContactHits.LastOrDefault().targetHit?.name}\n";
             }
             foreach (var f in ClickOn(raw, t.continueButton!, null)) yield return f;
-            bool last = lesson == t.playingSet.Count - 1;
-            foreach (var f in last ? ClickOn(raw, t.GpgsLoginCard!, "Not Now") : ClickOn(raw, t.lesson!.endCard!, "Next")) yield return f;
+            // A new player starts signed in, so the last lesson ends on its end card too, with no sign-in offer.
+            Assert.False(t.GpgsLoginCard!.activeSelf);
+            foreach (var f in ClickOn(raw, t.lesson!.endCard!, "Next")) yield return f;
         }
         foreach (var f in ClickOn(raw, t.lesson!.successCard!, "Done")) yield return f;
         finished = true;

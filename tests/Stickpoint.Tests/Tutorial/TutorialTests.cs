@@ -150,9 +150,9 @@ public class TutorialTests
     }
 
     [Fact]
-    public void TheSignInOfferComesOnlyAfterTheLastLessonOfTheFirstSetInPlaceOfItsEndCard()
+    public void APlayerWhoHasNotAgreedIsOfferedTheSignInOnlyAfterTheLastLessonOfTheFirstSetInPlaceOfItsEndCard()
     {
-        var (world, t, leave) = Load(0);
+        var (world, t, leave) = Load(0, m => m.GooglePlayGamesLoginAuthorized = false);
         using var _ = world; using var __ = leave;
         int lessons = t.playingSet.Count;
         for (int i = 0; i < lessons; i++)
@@ -211,5 +211,33 @@ public class TutorialTests
         var e = world.Events().Single(e => e.name == "Tutorial_First_Throw_Passed");
         string P(string name) => e.parameters.Single(p => p.param == name).value;
         Assert.Equal(("2", "1", "1", "2"), (P("TotalThrows"), P("SuccessfulThrows"), P("FailedThrows"), P("ThrowsBeforeSuccess")));
+    }
+    [Theory]
+    [InlineData(9, 7)]
+    [InlineData(-1, 1)]
+    public void AnIndexOutOfRangePlaysTheNearestSetAndRecordsThatSetWithTapsOnItsButtons(int asked, int finished)
+    {
+        var (world, t, leave) = Load(asked);
+        using var _ = world; using var __ = leave;
+        world.host.rumbleDevicePresent = true;
+        for (int i = 0; i < t.playingSet.Count; i++)
+        {
+            HittingThrow(world, t, () => t.lesson!.passObjective!.completed = 1);
+            world.host.rumbles.Clear();
+            t.ContinueClickedFinishPhase();
+            // The tutorial's buttons tap (three short pulses), as every button of the game does.
+            Assert.Equal(new long[] { 10, 40, 10 }, world.host.rumbles[0].durations);
+            if (t.GpgsLoginCard!.activeSelf) t.OptOutOfGpgsLogin();
+            else
+            {
+                world.host.rumbles.Clear();
+                t.GoToNextPhase();
+                if (!t.setEnded) Assert.Equal(new long[] { 10, 40, 10 }, world.host.rumbles[0].durations);
+            }
+            if (!t.setEnded) NextLessonUp(world, t);
+        }
+        Assert.True(t.setEnded);
+        Assert.Equal(finished, Saved().tutorialSetsFinished);
+        Assert.Contains(world.Events(), e => e.name == "TutorialCompleted" && e.parameters.SequenceEqual([("Lesson_Set" + finished, "PASS")]));
     }
 }
