@@ -10,6 +10,7 @@ sealed class Options
 {
     public string? scene;
     public int? level;
+    public string? levelFile;
     public bool headless;
     public long? frames;
     public string? inputFile;
@@ -30,6 +31,7 @@ sealed class Options
         Usage: Stickpoint [options]
           --scene NAME        start in the scene NAME
           --level N           play level N of the level catalogue
+          --level-file FILE   play the level in FILE (see docs/levels.md); with --scene "Level Workbench", design it
           --headless          run without a window, one fixed 1/60 s frame at a time
           --fps N             with --headless: frames of 1/N s instead (N from 10 to 1000)
           --frames N          stop after N frames
@@ -69,6 +71,7 @@ sealed class Options
             {
                 case "--scene": o.scene = Value(); break;
                 case "--level": o.level = (int)Math.Min(int.MaxValue, Count("a level number (0 or more)", 0)); break;
+                case "--level-file": o.levelFile = Value(); break;
                 case "--headless": o.headless = true; break;
                 case "--frames": o.frames = Count("a frame count (1 or more)", 1); break;
                 case "--input": o.inputFile = Value(); break;
@@ -109,6 +112,9 @@ sealed class Options
             }
         }
         if (o.scene != null && o.level != null) throw new UsageException("--scene and --level cannot be used together");
+        if (o.levelFile != null && o.level != null) throw new UsageException("--level and --level-file cannot be used together");
+        if (o.levelFile != null && o.scene != null && o.scene != LevelWorkbench.SceneName)
+            throw new UsageException($"--level-file plays its level, or opens it in --scene \"{LevelWorkbench.SceneName}\"; not in \"{o.scene}\"");
         if (o.atFrame != null && o.screenshot == null) throw new UsageException("--at-frame needs --screenshot");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.fullscreen) throw new UsageException("--fullscreen needs a window; leave out --headless");

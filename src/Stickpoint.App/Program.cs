@@ -47,7 +47,7 @@ static class Program
         int? SetUp()
         {
             GameSetup.Register(engine);
-            GameSetup.RegisterWorkbench(engine);
+            GameSetup.RegisterWorkbench(engine, o.levelFile);
 
             if (o.scene != null)
             {
@@ -56,6 +56,11 @@ static class Program
                 first = o.scene;
                 // The tutorial started by name plays the set the profile is up to, as the home screen would send it.
                 if (first == TutorialScene.Name) TutorialScene.Enter();
+            }
+            else if (o.levelFile != null)
+            {
+                try { first = GameSetup.EnterLevelFile(engine, o.levelFile); }
+                catch (LevelFileException e) { return Usage($"--level-file: {e.problem}"); }
             }
             else if (o.level != null)
             {
@@ -68,7 +73,7 @@ static class Program
             bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed, o.levels, o.level) : null;
             if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
             // A single level played by the bot ends on its results; a session from the home screen goes on from them.
-            if (bot is AutoThrower thrower && o.level != null && o.levels == null) thrower.endOnResults = true;
+            if (bot is AutoThrower thrower && (o.level != null || o.levelFile != null) && o.levels == null) thrower.endOnResults = true;
             engine.sceneLoaded += s => sceneChanges.Add(s.name);
             return null;
         }

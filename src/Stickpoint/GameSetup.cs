@@ -31,10 +31,11 @@ public static class GameSetup
     /// The workbench scenes (the sandbox, the galleries and previews), kept apart from the game's own: a host offers
     /// them by name, nothing in the game leads to them.
     /// </summary>
-    public static void RegisterWorkbench(Engine engine)
+    public static void RegisterWorkbench(Engine engine, string? levelFile = null)
     {
         DebugScenes.Register(engine);
         PanelsPreview.Register(engine);
+        LevelWorkbench.Register(engine, levelFile);
     }
 
     /// <summary>The scene of level <paramref name="index"/> of the level catalogue, or none when there is no such level.</summary>
