@@ -15,6 +15,9 @@ public static class PlayerLevels
     /// <summary>The player's levels folder, inside the data folder (it need not exist).</summary>
     public static string Folder => Path.Combine(Application.persistentDataPath, FolderName);
 
+    /// <summary>The file name of a player's level from its scene, or none for any other scene.</summary>
+    public static string? FileOf(string sceneName) => sceneName.StartsWith(ScenePrefix, StringComparison.Ordinal) ? sceneName[ScenePrefix.Length..] : null;
+
     /// <summary>Reads a player's level file and registers its scene. A bad file throws, naming its line.</summary>
     public static LevelDesign Register(Engine engine, string path)
     {

@@ -80,6 +80,9 @@ public sealed partial class PostSession : MainSelectScreen
             // What the levels list shows beside each level.
             record.RecordLevelResult(StaticTempData.level_index, MedalFor(coinsEarnedAfterSkillCheck), coinsEarnedAfterSkillCheck);
         }
+        // A player's own level is kept by its file, whichever blade played it.
+        if (StaticTempData.level_file != null && PlayerLevels.FileOf(StaticTempData.level_file) is { } ownLevel)
+            master.RecordPlayerLevelResult(ownLevel, MedalFor(coinsEarnedAfterSkillCheck), coinsEarnedAfterSkillCheck);
         RefreshStats();
 
         SetText(medalEarnedText, "   BRONZE");
