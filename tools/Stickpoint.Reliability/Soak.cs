@@ -119,13 +119,13 @@ static class Soak
         }
         Console.WriteLine($"errors in game code:        {errors}");
         bool ok = errors == 0 && stalled == null && profileLoads && playedAll >= levels && heapFlat && framesFlat;
-        Console.WriteLine($"soak: {(ok ? "OK" : "FAILED")}: {playedAll} levels at {string.Join("/", Rates.Take((int)Math.Min(levels, Rates.Length)).Order())} fps, " +
+        Console.WriteLine($"soak: {(ok ? "OK" : "FAILED")}: {playedAll} levels at {string.Join("/", Enumerable.Range(1, (int)Math.Min(levels, Rates.Length)).Select(i => Rates[i % Rates.Length]).Order())} fps, " +
                           $"{heapVerdict}, {frameVerdict}, {errors} errors{(stalled != null ? ", stalled" : "")}, the profile {(profileLoads ? "loads" : "does not load")}");
         return ok;
     }
 
-    /// <summary>The frame rate of each level in turn: the display's, then the ends of what the command line takes and
-    /// the rates between.</summary>
+    /// <summary>The frame rates, from the level played first: the ends of what the command line takes and the rates
+    /// between, then the display's (at which the tutorial before the first level plays too).</summary>
     static readonly int[] Rates = [60, 10, 45, 90, 144, 1000, 30, 240];
     const double StallSeconds = 600;
     /// <summary>Growth is judged over the second half of the readings, so it needs three levels apart at least; a
