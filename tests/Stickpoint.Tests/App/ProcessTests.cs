@@ -25,8 +25,10 @@ public class ProcessTests : IDisposable
     {
         using var p = Start(env, args);
         var error = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
+        _ = p.StandardOutput.ReadToEndAsync();
+        // A start that hangs is a failure, not a test run that never ends.
         if (!p.WaitForExit(60_000)) { p.Kill(entireProcessTree: true); return (-1, "did not end in a minute"); }
+        p.WaitForExit();
         return (p.ExitCode, error.Result);
     }
 
