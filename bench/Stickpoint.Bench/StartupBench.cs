@@ -23,7 +23,7 @@ static class StartupBench
             return false;
         }
         var app = Path.Combine(root, "src", "Stickpoint.App");
-        string exe = OperatingSystem.IsWindows() ? "Stickpoint.App.exe" : "Stickpoint.App";
+        string exe = OperatingSystem.IsWindows() ? "stickpoint.exe" : "stickpoint";
         // Both builds made afresh (quick when nothing changed), so the figures are of the code in the tree.
         if (!Dotnet(root, "build", app, "-c", "Release", "--nologo", "-v", "q")) return false;
         var standalone = Path.Combine(root, "out", "stickpoint");
@@ -43,9 +43,9 @@ static class StartupBench
         var results = builds.Select(_ => new Figures()).ToArray();
         try
         {
-            // Each build keeps its start-up recordings in a cache folder of its own, empty at first: the first start
-            // is the one a new player's machine sees, the others the ones every start after it sees. The graphics
-            // driver keeps its compiled shaders in the same place, so its first window starts cold as well.
+            // Each build keeps its cache folder of its own, empty at first: the graphics driver keeps its compiled
+            // shaders there, so the first start is the one a new player's machine sees, the others the ones every
+            // start after it sees.
             for (int b = 0; b < builds.Length; b++)
             {
                 cacheDirs[builds[b].path] = Path.Combine(dataDir, "cache-" + b);
@@ -81,7 +81,7 @@ static class StartupBench
             Console.WriteLine($"startup:   process start to the first headless frame (--headless --level 0): {Median(r.headless):F3} s (budget {FirstFrameBudget} s)");
             if (r.windowed.Count > 0)
                 Console.WriteLine($"startup:   process start to the first painted frame of a plain start, in a window: {Median(r.windowed):F3} s (budget {FirstPaintBudget} s)");
-            Console.WriteLine($"startup:   the very first start, before the game has recorded what it compiles: {r.coldHeadless:F3} s headless" +
+            Console.WriteLine($"startup:   the very first start, with an empty cache folder: {r.coldHeadless:F3} s headless" +
                               (double.IsNaN(r.coldWindowed) ? "" : $", {r.coldWindowed:F3} s in a window (the graphics driver's shader cache empty too)"));
             Console.WriteLine($"startup:   --headless --autoplay --level 0, start to exit: {Median(r.processSpeed):F1}x real time for the whole process " +
                               $"(budget {ProcessSpeedBudget:0}x); the run itself {Median(r.runSpeed):F1}x (budget {RunSpeedBudget:0}x); worst frame {Median(r.worstFrame):F2} ms");

@@ -28,7 +28,7 @@ sealed class Options
     public const int MinFps = 10, MaxFps = 1000;
 
     public const string Usage = """
-        Usage: Stickpoint [options]
+        Usage: stickpoint [options]
           --scene NAME        start in the scene NAME
           --level N           play level N of the level catalogue
           --level-file FILE   play the level in FILE (see docs/levels.md); with --scene "Level Workbench", design it
@@ -51,9 +51,12 @@ sealed class Options
     public static Options Parse(string[] args)
     {
         var o = new Options();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
-            string a = args[i];
+            string a = args[i] == "-h" ? "--help" : args[i];
+            // Which of two values was meant cannot be told: the later one silently winning would run something else.
+            if (a.StartsWith("--", StringComparison.Ordinal) && !given.Add(a)) throw new UsageException($"{a} is given more than once");
             string Value()
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -107,7 +110,7 @@ sealed class Options
                         o.fps = n;
                         break;
                     }
-                case "--help": case "-h": o.help = true; break;
+                case "--help": o.help = true; break;
                 default: throw new UsageException($"unknown option \"{a}\"");
             }
         }

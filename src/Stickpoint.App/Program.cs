@@ -8,9 +8,12 @@ namespace Stickpoint.App;
 
 static class Program
 {
+    /// <summary>Test hook: called with the run's engine as soon as it is made, before the game's scenes are registered.</summary>
+    internal static Action<Engine>? engineCreated;
+
     internal static int Main(string[] args)
     {
-        StartupProfile.Start(args);
+        DiagnosticChannel.Close();
         Options o;
         try { o = Options.Parse(args); }
         catch (UsageException e) { return Usage(e.Message); }
@@ -38,6 +41,7 @@ static class Program
         }
 
         var engine = new Engine();
+        engineCreated?.Invoke(engine);
         RunCounters.Clear();
         string first = "";
         IAutoPlayer? bot = null;
@@ -131,7 +135,12 @@ static class Program
                 return 1;
             }
         }
-        if (engine.errors.Count > 0) Console.Error.WriteLine($"stickpoint: {engine.errors.Count} error(s) in game code during the run (see above)");
+        // A run that went on past an error in game code did not go as it should: whoever started it is told so.
+        if (engine.errors.Count > 0)
+        {
+            Console.Error.WriteLine($"stickpoint: {engine.errors.Count} error(s) in game code during the run (see above)");
+            if (exit == 0) exit = 1;
+        }
         return exit;
     }
 
@@ -144,32 +153,53 @@ static class Program
 
     /// <summary>
     /// The data folder chosen by --data-dir, or else STICKPOINT_DATA_DIR or the usual place, made ready; a message
-    /// naming where the folder came from when it cannot be used. A refused --data-dir is never taken up.
+    /// naming where the folder came from when it cannot be used. A refused --data-dir is never taken up. Whichever
+    /// named the folder, each cause is told in one wording.
     /// </summary>
     static string? DataFolderProblem(string? dataDir)
     {
-        string source = dataDir != null ? "--data-dir" :
-            string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("STICKPOINT_DATA_DIR")) ? "the data folder" : "STICKPOINT_DATA_DIR";
-        string? shown = dataDir ?? Environment.GetEnvironmentVariable("STICKPOINT_DATA_DIR");
+        string? fromEnvironment = Environment.GetEnvironmentVariable("STICKPOINT_DATA_DIR");
+        if (string.IsNullOrWhiteSpace(fromEnvironment)) fromEnvironment = null;
+        string source = dataDir != null ? "--data-dir" : fromEnvironment != null ? "STICKPOINT_DATA_DIR" : "the data folder";
+        string path;
+        try { path = dataDir != null ? Path.GetFullPath(dataDir) : DataFolder.Unchosen(); }
+        catch (DataFolderUnavailableException e) { return $"{source}: {e.Message}"; }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or UnauthorizedAccessException)
+        {
+            return $"{source}: \"{dataDir ?? fromEnvironment}\" is not a path";
+        }
+        string shown = dataDir ?? fromEnvironment ?? path;
+        if (NotAFolder(path) is { } what) return $"{source}: \"{shown}\" {what}";
+        if (FolderProblem(path) is { } problem) return $"{source}: cannot use the folder \"{shown}\": {problem}";
+        DataFolder.Use(path);
+        return null;
+    }
+
+    /// <summary>What stands at <paramref name="path"/> where a folder is wanted, or none when it is a folder, a link to one or nothing.</summary>
+    static string? NotAFolder(string path)
+    {
         try
         {
-            string path;
-            if (dataDir != null)
-            {
-                path = Path.GetFullPath(dataDir);
-                if (File.Exists(path)) return $"--data-dir: \"{dataDir}\" is a file, not a folder";
-                Directory.CreateDirectory(path);
-            }
-            else path = DataFolder.Path;
-            if (CannotWriteIn(path) is { } problem)
-                return $"{source}: cannot write in the folder \"{shown ?? path}\": {problem}";
-            if (dataDir != null) DataFolder.Use(path);
-            return null;
+            if (Directory.Exists(path)) return null;
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) return info.ResolveLinkTarget(returnFinalTarget: true) is { Exists: true } ? "is a file, not a folder" : "is a link to nothing";
+            return info.Exists ? "is a file, not a folder" : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return shown != null ? $"{source}: cannot use the folder \"{shown}\": {e.Message}" : $"cannot use {source}: {e.Message}";
-        }
+        // A link that leads to itself, or one round a circle of others.
+        catch (IOException) { return "is a link that leads round in a circle"; }
+    }
+
+    /// <summary>
+    /// Why the folder <paramref name="folder"/> (a full path) cannot be made where it is missing and written in, or
+    /// none when it can. Nothing is left behind.
+    /// </summary>
+    static string? FolderProblem(string folder)
+    {
+        for (var up = Path.GetDirectoryName(folder); up != null; up = Path.GetDirectoryName(up))
+            if (NotAFolder(up) is { } what) return $"\"{up}\" {what}";
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"it cannot be made ({Cause(e)})"; }
+        return CannotWriteIn(folder);
     }
 
     /// <summary>
@@ -179,22 +209,15 @@ static class Program
     /// </summary>
     internal static string? CannotWrite(string path)
     {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return "it is a folder";
-            var dir = Path.GetDirectoryName(full);
-            while (dir != null && !Directory.Exists(dir))
-            {
-                if (File.Exists(dir)) return $"\"{dir}\" is a file, not a folder";
-                dir = Path.GetDirectoryName(dir);
-            }
-            return dir == null ? "no folder of it exists" : CannotWriteIn(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
-        }
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException) { return "it is not a path"; }
+        if (Directory.Exists(full)) return "it is a folder";
+        var dir = Path.GetDirectoryName(full);
+        for (var up = dir; up != null; up = Path.GetDirectoryName(up))
+            if (NotAFolder(up) is { } what) return $"\"{up}\" {what}";
+        while (dir != null && !Directory.Exists(dir)) dir = Path.GetDirectoryName(dir);
+        return dir == null ? "no folder of it exists" : CannotWriteIn(dir);
     }
 
     static string? CannotWriteIn(string folder)
@@ -206,9 +229,21 @@ static class Program
             return null;
         }
         // The probe's own name would only puzzle: say what it found.
-        catch (UnauthorizedAccessException) { return "permission denied"; }
-        catch (IOException e) { return e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"nothing can be written in it ({Cause(e)})"; }
     }
+
+    /// <summary>A failed file-system call's cause in the game's words rather than the runtime's, which name whatever
+    /// file the call was about.</summary>
+    static string Cause(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        PathTooLongException => "the path is too long",
+        // On Unix the runtime gives the system's error number as the result code.
+        IOException { HResult: 30 } => "the file system is read-only",
+        IOException { HResult: 28 or 122 } => "the disk is full",
+        DirectoryNotFoundException or FileNotFoundException => "the system has no place for it there",
+        _ => "the system refused it",
+    };
 
     static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds,
                             DateTime? firstFrameAt)

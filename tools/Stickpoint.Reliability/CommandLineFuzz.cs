@@ -12,7 +12,11 @@ namespace Stickpoint.Reliability;
 /// </summary>
 static class CommandLineFuzz
 {
-    sealed record Case(List<string> args, string? needle, string what, Dictionary<string, string> files);
+    sealed record Case(List<string> args, string? needle, string what, Dictionary<string, string> files)
+    {
+        /// <summary>What STICKPOINT_DATA_DIR names, in the case's folder, when not the usual data folder there.</summary>
+        public string? dataDirVariable { get; init; }
+    }
 
     static readonly string[] scenes = { "Sandbox", "Blade Gallery", "Scenery", "Meter Preview", "Score Preview", "Panels Preview", "Dojo" };
 
@@ -21,7 +25,7 @@ static class CommandLineFuzz
         app ??= FindApp();
         if (app == null || !File.Exists(app))
         {
-            Console.Error.WriteLine("stickpoint-reliability: the game's executable was not found; build it (dotnet build -c Release) or give --app PATH");
+            Console.Error.WriteLine("stickpoint-reliability: the game's executable (stickpoint) was not found; build it (dotnet build -c Release) or give --app PATH");
             return false;
         }
         var r = new Random(seed);
@@ -43,10 +47,12 @@ static class CommandLineFuzz
                     if (text == "<folder>") Directory.CreateDirectory(Path.Combine(dir, name));
                     else File.WriteAllText(Path.Combine(dir, name), text);
                 }
-                var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                psi.ArgumentList.Add(app);
+                // The executable itself, as a player starts it; an assembly given with --app through dotnet.
+                bool assembly = app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+                var psi = new ProcessStartInfo(assembly ? "dotnet" : app) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                if (assembly) psi.ArgumentList.Add(app);
                 foreach (var a in c.args) psi.ArgumentList.Add(a);
-                psi.Environment["STICKPOINT_DATA_DIR"] = Path.Combine(dir, "data");
+                psi.Environment["STICKPOINT_DATA_DIR"] = c.dataDirVariable != null ? Path.Combine(dir, c.dataDirVariable) : Path.Combine(dir, "data");
                 psi.Environment.Remove("DISPLAY");
                 psi.Environment.Remove("WAYLAND_DISPLAY");
                 using var p = Process.Start(psi)!;
@@ -101,7 +107,7 @@ static class CommandLineFuzz
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Stickpoint.sln")))
-                return Path.Combine(d.FullName, "src", "Stickpoint.App", "bin", "Release", "net10.0", "Stickpoint.App.dll");
+                return Path.Combine(d.FullName, "src", "Stickpoint.App", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "stickpoint.exe" : "stickpoint");
         return null;
     }
 
@@ -136,8 +142,23 @@ static class CommandLineFuzz
             int at = r.Next(args.Count + 1);
             args.InsertRange(IsValueSlot(args, at) ? at - 1 : at, extra);
         }
-        switch (r.Next(16))
+        switch (r.Next(18))
         {
+            case 16:
+                {
+                    // Any option given twice, the second time with the same value or another.
+                    var opt = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToList()[r.Next(args.Count(a => a.StartsWith("--", StringComparison.Ordinal)))];
+                    int i = args.IndexOf(opt);
+                    bool hasValue = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    Put(hasValue ? [opt, args[i + 1]] : [opt]);
+                    needle = opt + " is given more than once"; what = "repeated option"; break;
+                }
+            case 17:
+                {
+                    Remove(args, "--data-dir");
+                    files["afile"] = "x";
+                    return new Case(args, "STICKPOINT_DATA_DIR", "data folder variable that names a file", files) { dataDirVariable = r.Next(2) == 0 ? "afile" : "afile/sub" };
+                }
             case 0:
                 {
                     var token = new[] { "--bogus", "-x", "--Headless", "--frames=5", "headless", "", "--", "---", "--help2", "—headless" }[r.Next(10)];
@@ -145,8 +166,11 @@ static class CommandLineFuzz
                 }
             case 1:
                 {
-                    var opt = new[] { "--scene", "--level", "--frames", "--input", "--seed", "--report", "--data-dir", "--windowed", "--at-frame", "--screenshot" }[r.Next(10)];
-                    if (r.Next(2) == 0) args.Add(opt); else args.InsertRange(0, [opt, "--headless"]);
+                    // One the line does not have yet: a second one would be refused as given twice.
+                    var free = new[] { "--scene", "--level", "--frames", "--input", "--seed", "--report", "--data-dir", "--windowed", "--at-frame", "--screenshot" }
+                        .Where(o => !args.Contains(o)).ToArray();
+                    var opt = free[r.Next(free.Length)];
+                    if (r.Next(2) == 0) args.Add(opt); else { args.Remove("--headless"); args.InsertRange(0, [opt, "--headless"]); }
                     needle = opt + " needs a value"; what = "missing value"; break;
                 }
             case 2:

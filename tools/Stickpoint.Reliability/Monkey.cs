@@ -13,6 +13,40 @@ static class Monkey
 {
     static readonly Key[] keys = { Key.Escape, Key.F, Key.F11, Key.Space, Key.Backquote };
 
+    /// <summary>
+    /// The events shared out among processes of their own, one for each two cores, each with a seed and a data folder
+    /// of its own (the game's state is the process's, so one process plays one game at a time).
+    /// </summary>
+    public static bool RunSpread(long events, int seed)
+    {
+        int workers = (int)Math.Clamp(events / 5000, 1, Math.Max(1, Environment.ProcessorCount / 2));
+        if (workers == 1) return Run(events, seed);
+        var sw = Stopwatch.StartNew();
+        var parts = Enumerable.Range(0, workers).Select(i =>
+        {
+            long share = events / workers + (i < events % workers ? 1 : 0);
+            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            // Started as this tool was: through dotnet with its assembly, or as its own executable.
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(Monkey).Assembly.Location);
+            foreach (var a in new[] { "monkey-part", share.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", (seed + i * 7919).ToString(System.Globalization.CultureInfo.InvariantCulture) })
+                psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            return (p, output: p.StandardOutput.ReadToEndAsync());
+        }).ToList();
+        bool ok = true;
+        foreach (var (p, output) in parts)
+        {
+            p.WaitForExit();
+            var lines = output.Result.TrimEnd().Split('\n');
+            Console.WriteLine($"process {p.Id}: " + lines[^1].Trim());
+            // A failed part shows all it found.
+            if (p.ExitCode != 0) { ok = false; foreach (var l in lines[..^1]) Console.WriteLine("  " + l.TrimEnd()); }
+            p.Dispose();
+        }
+        Console.WriteLine($"monkey: {(ok ? "OK" : "FAILED")}: {events} events in {workers} processes, {sw.Elapsed.TotalSeconds:F1} s (seed {seed})");
+        return ok;
+    }
+
     public static bool Run(long events, int seed)
     {
         var r = new Random(seed);

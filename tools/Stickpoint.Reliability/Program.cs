@@ -9,7 +9,7 @@ const string usage = """
       saves N        load N damaged save pairs through the game's loading path (default 2000)
       interrupted    stop saves at every byte written and every step of the replace (--large: profiles up to all blades)
       kill N         kill a process that saves in a loop N times with SIGKILL (default 20)
-      monkey N       N random input events across every scene, headless (default 30000)
+      monkey N       N random input events across every scene, headless, in a process for each two cores (default 30000)
       cli N          N random command lines and input scripts run by the game (default 150)
       soak N         N levels in one process through tutorial, home, level and results, buying blades (default 10)
     """;
@@ -53,7 +53,9 @@ switch (mode)
     case "kill": ok = KillLoop.Run(count ?? 20, seed); break;
     // The process that KillLoop starts and kills: it saves in a loop until it dies.
     case "save-loop": KillLoop.SaveForever(dir ?? throw new ArgumentException("save-loop needs --dir"), seed); return 0;
-    case "monkey": ok = Monkey.Run(count ?? 30000, seed); break;
+    case "monkey": ok = Monkey.RunSpread(count ?? 30000, seed); break;
+    // One of the processes the monkey shares its events out among.
+    case "monkey-part": ok = Monkey.Run(count ?? 30000, seed); break;
     case "cli": ok = CommandLineFuzz.Run(count ?? 150, seed, app); break;
     case "soak": ok = Soak.Run(count ?? 10, seed); break;
     default:

@@ -48,15 +48,41 @@ public static class DataFolder
     static string Default()
     {
         if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Stickpoint");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (RuntimeInformation.IsOSPlatform(OSPlatform.OSX))
-            return System.IO.Path.Combine(home, "Library", "Application Support", "Stickpoint");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "share");
-        return System.IO.Path.Combine(baseDir, "stickpoint");
+            return Under(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+                         "%APPDATA%", "Stickpoint");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        // HOME when it is set, else the account's own home, as a login would have set it.
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.OSX)) return Under(home, "the home folder", "Library", "Application Support", "Stickpoint");
+        return UnixDefault(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
+
+    /// <summary>
+    /// The data folder by the XDG rules: under XDG_DATA_HOME when it is an absolute path (a relative one is to be
+    /// ignored), else under the home folder's .local/share.
+    /// </summary>
+    internal static string UnixDefault(string? xdgDataHome, string? home) =>
+        !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome)
+            ? System.IO.Path.Combine(xdgDataHome, "stickpoint")
+            : Under(home, "the home folder", ".local", "share", "stickpoint");
+
+    /// <summary>
+    /// A folder under <paramref name="root"/>, which must be an absolute path to a folder that is there: a path made
+    /// from an empty or relative one would land in whatever folder the game was started from, and one under a home
+    /// that is not there would make up a home. Refused with a <see cref="DataFolderUnavailableException"/> instead.
+    /// </summary>
+    static string Under(string? root, string what, params string[] parts)
+    {
+        if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
+            throw new DataFolderUnavailableException(string.IsNullOrEmpty(root) ? $"{what} is not known" : $"{what} \"{root}\" is not an absolute path");
+        if (!Directory.Exists(root)) throw new DataFolderUnavailableException($"{what} \"{root}\" does not exist");
+        return System.IO.Path.Combine([root, .. parts]);
     }
 }
+
+/// <summary>There is no usual place for the data folder: the environment gives no home to put it under.</summary>
+public sealed class DataFolderUnavailableException(string reason)
+    : IOException($"{reason}, so there is no usual place for the data folder; give one with --data-dir or STICKPOINT_DATA_DIR");
 
 /// <summary>Every file the game writes goes through here: a temporary file beside the target, flushed, then moved over it.</summary>
 public static class AtomicFile

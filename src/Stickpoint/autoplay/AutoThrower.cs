@@ -27,6 +27,7 @@ public sealed partial class AutoThrower : IAutoPlayer
     ButtonPress? introPress, askPress, secondFinger;
     bool askedThisRound;
     int secondFingerTaps;
+    bool pressTookBlade;
 
     // The gesture of the current throw, in world units and real seconds.
     Vector2 grab, finger, windUp, whipDirection, aim, whipFrom;
@@ -103,6 +104,7 @@ public sealed partial class AutoThrower : IAutoPlayer
         introPress = askPress = secondFinger = null;
         askedThisRound = false;
         secondFingerTaps = 0;
+        pressTookBlade = false;
     }
 
     // ---------------------------------------------------------------- before the round
@@ -162,7 +164,10 @@ public sealed partial class AutoThrower : IAutoPlayer
 
     void Hang(RawInput raw)
     {
-        if (gen!.holdsOnKnife.Count == 0 && frameInPhase > 1 && PhaseLasted(3.5 / 60))
+        // A grip that loosens and catches again (the tactical touch) has no hold for a frame now and then: only a
+        // press that never had one took no blade.
+        if (gen!.holdsOnKnife.Count > 0) pressTookBlade = true;
+        if (!pressTookBlade && frameInPhase > 1 && PhaseLasted(3.5 / 60))
         {
             // The press took no blade (control was still away): let go and wait again.
             raw.leftButton = false;

@@ -14,7 +14,7 @@ public partial class MainSelectScreen
         var today = GameClock.Now;
         if (!TryReadDate(master.lastLogin, out var last))
         {
-            Console.WriteLine("No last login found!");
+            Menu.Log("No last login found!");
             last = today;
         }
         if (last.DayOfYear == today.DayOfYear) return false;

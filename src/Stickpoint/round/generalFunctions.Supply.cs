@@ -189,8 +189,9 @@ public partial class generalFunctions
         var p = ScreenToWorld(Input.mousePosition.XY());
         var held = GameClock.Now - timeOfKnifeGrab;
         // A finger lifted after a press that took no blade (control was away, or the stock ran out) is no throw:
-        // it must neither report a miss nor overwrite the release record of the blade already in flight.
-        bool holding = bladeIsOut || holdsOnKnife.Count > 0;
+        // it must neither report a miss nor overwrite the release record of the blade already in flight. A grip
+        // being let go (the tactical touch loosening) still holds the blade, even in the frame it has no hold left.
+        bool holding = bladeIsOut || holdsOnKnife.Count > 0 || lettingGo;
         if (holding && KnifeBehavior != null)
         {
             KnifeBehavior.lengthOfTimeBladeWasHeldBeforeThrowing = (float)held.TotalSeconds;
@@ -216,7 +217,7 @@ public partial class generalFunctions
         if (!lastHitConnected) scoring?.lastHitMissed();
         lastHitConnected = false;
 
-        if (SceneObject.Exists(knife) && holdsOnKnife.Count > 0)
+        if (SceneObject.Exists(knife) && (holdsOnKnife.Count > 0 || lettingGo))
         {
             knife!.tag = UntaggedTag;
             lettingGo = true;

@@ -64,7 +64,7 @@ public sealed class LocalGameService
         {
             signingIn = false;
             isAuthenticated = result == SignInStatus.Success;
-            if (debugLogEnabled) Console.WriteLine("[game service] sign-in: " + result);
+            if (debugLogEnabled) Menu.Log("[game service] sign-in: " + result);
             callback(result);
         });
     }

@@ -52,6 +52,14 @@ public class CommandLineTests : IDisposable
         { "--fps: \"2000\" is not a frame rate from 10 to 1000", ["--fps", "2000"], "" },
         { "--fps: \"59.94\" is not a frame rate from 10 to 1000", ["--fps", "59.94"], "" },
         { "--fps needs --headless", ["--fps", "60", "--screenshot", "{dir}/shot.png"], "" },
+        // Which of two values was meant cannot be told.
+        { "--level is given more than once", ["--level", "0", "--level", "1"], "" },
+        { "--headless is given more than once", ["--headless", "--scene", "Sandbox"], "" },
+        // One wording for each cause, in the game's words rather than the runtime's.
+        { "--data-dir: \"{dir}/dangling\" is a link to nothing", ["--data-dir", "{dir}/dangling"], "" },
+        { "--data-dir: cannot use the folder \"{dir}/dangling/saves\": \"{dir}/dangling\" is a link to nothing", ["--data-dir", "{dir}/dangling/saves"], "" },
+        { "--data-dir: cannot use the folder \"/proc/stickpoint\": it cannot be made (the system has no place for it there)", ["--data-dir", "/proc/stickpoint"], "" },
+        { "--report: cannot write \"{dir}/dangling/r.json\": \"{dir}/dangling\" is a link to nothing", ["--report", "{dir}/dangling/r.json"], "" },
     };
 
     [Theory]
@@ -59,6 +67,7 @@ public class CommandLineTests : IDisposable
     public void What_cannot_be_used_is_refused_with_status_2_before_anything_runs(string message, string[] given, string script)
     {
         File.WriteAllText(Given("keys.txt"), script);
+        if (!File.Exists(Given("dangling")) && new FileInfo(Given("dangling")).LinkTarget == null) File.CreateSymbolicLink(Given("dangling"), Given("nowhere"));
         using (var huge = File.Create(Given("huge.txt"))) huge.SetLength(InputScript.MaxFileBytes + 1);
         var args = given.Select(a => a.Replace("{dir}", dir)).Concat(["--frames", "1"]).ToArray();
         if (!args.Contains("--screenshot")) args = [.. args, "--headless"];
@@ -72,6 +81,42 @@ public class CommandLineTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order().ToArray());
         // A refused data folder is not taken up for the rest of the process either.
         Assert.Equal(world.dataDir, DataFolder.Path);
+    }
+
+    // The variable used to pass on the runtime's own words ("The file ... already exists").
+    [Fact]
+    public void A_data_folder_from_the_environment_is_refused_in_the_same_words()
+    {
+        var was = Environment.GetEnvironmentVariable("STICKPOINT_DATA_DIR");
+        Environment.SetEnvironmentVariable("STICKPOINT_DATA_DIR", Given("plain.txt"));
+        try
+        {
+            var (exit, error) = Run("--headless", "--frames", "1");
+            Assert.Equal(2, exit);
+            Assert.Contains($"stickpoint: STICKPOINT_DATA_DIR: \"{Given("plain.txt")}\" is a file, not a folder", error);
+        }
+        finally { Environment.SetEnvironmentVariable("STICKPOINT_DATA_DIR", was); }
+    }
+
+    sealed class Faulty : Behaviour
+    {
+        protected internal override void OnUpdate() => throw new InvalidOperationException("a fault in game code");
+    }
+
+    // A run that went on past an error used to end with status 0, so a check that starts it saw nothing wrong.
+    [Fact]
+    public void A_run_with_an_error_in_game_code_exits_1_and_reports_it()
+    {
+        Stickpoint.App.Program.engineCreated = e => e.RegisterScene("Faulty", _ => SceneObject.Create("faulty").AddComponent<Faulty>());
+        try
+        {
+            var report = Path.Combine(world.dataDir, "faulty.json");
+            var (exit, error) = Run("--headless", "--scene", "Faulty", "--frames", "3", "--report", report, "--data-dir", world.dataDir);
+            Assert.Equal(1, exit);
+            Assert.Contains("error(s) in game code during the run", error);
+            Assert.True(System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("errors").GetInt32() > 0);
+        }
+        finally { Stickpoint.App.Program.engineCreated = null; }
     }
 
     [Fact]

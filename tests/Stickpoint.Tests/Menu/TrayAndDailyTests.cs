@@ -185,8 +185,18 @@ public class DailyTests
     [Fact]
     public void AnUnreadableLastLoginCountsAsToday()
     {
-        using var h = HomeWorld.Open(p => { p.lastLogin = "not a date"; p.bladeOfTheDayBonusesLeft = -4; });
-        Assert.Equal(-4, h.profile.bladeOfTheDayBonusesLeft);
+        // Said in the debug log: standard output is the command line's, and a player never reads it.
+        var was = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        try
+        {
+            using var h = HomeWorld.Open(p => { p.lastLogin = "not a date"; p.bladeOfTheDayBonusesLeft = -4; });
+            Assert.Equal(-4, h.profile.bladeOfTheDayBonusesLeft);
+            Assert.Contains("No last login found!", Menu.logRecord);
+        }
+        finally { Console.SetOut(was); }
+        Assert.Equal("", output.ToString());
     }
 
     [Theory]

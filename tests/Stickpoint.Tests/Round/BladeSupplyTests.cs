@@ -169,6 +169,27 @@ public class BladeSupplyTests
         Assert.Equal(1, f.Count(KnifeEvents.EventTypes.Throw));
     }
 
+    // Between the last hold let go and the grip catching again there is a frame with no hold at all: a finger lifted
+    // then left the blade hanging in the air for good, with nothing to throw it.
+    [Fact]
+    public void TheFirstFingerLiftedWhileTheTacticalGripIsBetweenHoldsThrows()
+    {
+        using var f = new RoundFixture();
+        f.StartRound();
+        var blade = f.GrabAndHold();
+        f.gen.tacticalTouchIsOn = true;
+        f.gen.letGoOfKnife(false);
+        for (int i = 0; i < 20 && f.gen.holdsOnKnife.Count > 0; i++) f.Frame();
+        Assert.True(f.gen.lettingGo && f.gen.holdsOnKnife.Count == 0, "no frame between the holds");
+
+        f.Release();
+        f.Frames(10);
+        Assert.Equal(1, f.Count(KnifeEvents.EventTypes.Throw));
+        Assert.Empty(f.gen.holdsOnKnife);
+        Assert.False(f.gen.tacticalTouchIsOn);
+        Assert.Same(blade, f.gen.lastBladeThrown);
+    }
+
     [Fact]
     public void EffectCopiesAreReusedFromThePool()
     {
