@@ -112,8 +112,12 @@ public partial class MainSelectScreen
         foreach (var close in overlayClosers) if (close()) return;
         if (mainControl.GetBool("WeaponDetail")) hideDetailTray();
         else if (mainControl.GetBool("InCollection")) goBack();
+        // On the bare home view the key asks first: a desktop game is not closed by one stray key.
+        else if (quitCard != null) quitCard.Open();
         else Application.Quit();
     }
+
+    internal QuitCard? quitCard;
 
     // ---------------------------------------------------------------- views
 
