@@ -87,7 +87,15 @@ public partial class MainSelectScreen
         }
         OptInToGpgsLoginButton?.SetActive(!master.GooglePlayGamesLoginAuthorized);
         SetUserPropertiesForAvailableBlades();
+        if (openCollectionOnArrival)
+        {
+            openCollectionOnArrival = false;
+            if (master.completedBasicTraining) showCollection();
+        }
     }
+
+    /// <summary>Set by the results screen's COLLECTION button: the next home screen opens on the grid.</summary>
+    internal static bool openCollectionOnArrival;
 
     void ShowEquippedStars()
     {
