@@ -26,8 +26,8 @@ public sealed class Camera : Behaviour
     public float framedAnchorY;
     /// <summary>
     /// How far right of the camera's position the middle of the view lies, as a fraction of the framed half-width
-    /// (the half-width at <see cref="framedAspect"/>): 0 centres the view on the camera, 0.4 keeps the camera's
-    /// position in the left third and shows more of what lies ahead. In a narrow window the lead is cut so the
+    /// (the half-width at <see cref="framedAspect"/>): 0 centres the view on the camera, 0.6 puts the camera's
+    /// position a fifth in from the left edge and shows more of what lies ahead. In a narrow window the lead is cut so the
     /// camera's position stays in view (<see cref="FurthestLead"/>).
     /// </summary>
     public float framedLead;

@@ -38,7 +38,10 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
 
     const float NormalZoom = 70f;
     const float CameraDepth = -50f;
-    /// <summary>The shape every level is framed for: a narrower window shows more sky rather than losing targets.</summary>
+    /// <summary>
+    /// The shape every level is framed for: a narrower window shows more sky rather than losing the targets near the
+    /// throw (in a level, up to <see cref="TallestView"/>).
+    /// </summary>
     public const float FramedAspect = 16f / 9f;
     /// <summary>
     /// A level's view in a tall window grows at most to this multiple of its framed height: at 720×1280 that keeps

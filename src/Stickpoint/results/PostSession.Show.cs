@@ -379,7 +379,7 @@ public sealed partial class PostSession
         waitingSteps.Add(entry);
     }
 
-    /// <summary>A click, Space or Enter while the count runs: the coins are saved already, the show need not wait.</summary>
+    /// <summary>A click, Space or Enter while the count runs: the coins are saved whatever the show does, so it need not wait.</summary>
     static bool SkipAsked() => Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter);
 
     /// <summary>
