@@ -25,8 +25,16 @@ public static class LevelBuilder
 
         var camObj = SceneObject.Create("Main Camera");
         // Built at the wide shot: the level camera takes its first placement as the view before the round.
-        camObj.transform.position = new Vector3(design.wideShotCentre, -50);
-        camObj.AddComponent<Camera>(c => { c.orthographicSize = design.wideShotSize; c.backgroundColor = design.background.palette.sky.horizon; });
+        // The view looks ahead of the camera's position; the wide shot's position is moved back by as much, so in the
+        // framed shape it shows the picture its centre and size describe.
+        var wideShot = design.wideShotCentre - new Vector2(design.viewLead * design.wideShotSize * ZoomCam.FramedAspect, 0);
+        camObj.transform.position = new Vector3(wideShot, -50);
+        camObj.AddComponent<Camera>(c =>
+        {
+            c.orthographicSize = design.wideShotSize; c.backgroundColor = design.background.palette.sky.horizon;
+            if (design.viewLead <= 0) return;
+            c.framedAspect = ZoomCam.FramedAspect; c.framedLead = design.viewLead; c.tallestFramedView = ZoomCam.TallestView;
+        });
         camObj.AddComponent<AudioSource>();
         var zoom = camObj.AddComponent<ZoomCam>();
         GameEventListener.AddKnifeListener(camObj, SharedAssets.knifeEvents, zoom.DoKnifeEvent);

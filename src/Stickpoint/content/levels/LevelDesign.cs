@@ -98,6 +98,13 @@ public sealed record LevelDesign(int index, string name, string subtitle, Backgr
     /// <summary>The wide shot before the first throw: its centre and half-height. Its bottom edge must be the ground.</summary>
     public Vector2 wideShotCentre { get; init; } = new(165, 40);
     public float wideShotSize { get; init; } = 110;
+    /// <summary>
+    /// How far ahead of the throwing position the level's view looks, as a fraction of the framed half-width: the
+    /// throwing position sits in the left part of the picture and the targets fill the rest, and a tall window keeps a
+    /// playable size rather than the whole framed width. The wide shot keeps its picture whatever this is. 0 (the
+    /// lessons' range) centres the view on the throwing position and keeps the framed width in any window.
+    /// </summary>
+    public float viewLead { get; init; }
     /// <summary>Removal zones reach this far right of the throwing position, and the ground with them.</summary>
     public float levelRight { get; init; } = 520;
     /// <summary>The main target's coin base: a hit on it pays this, a bullseye five times as much.</summary>

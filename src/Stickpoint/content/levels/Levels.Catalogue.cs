@@ -95,7 +95,7 @@ public static partial class Levels
 
     public static readonly LevelDesign LumberYard = new(1, "Lumber Yard", "Monday Shift", BackgroundSets.LumberYard,
     [
-        .. MainTarget(100, 46),
+        .. MainTarget(52, 46),
         .. Pyramid("Log Pile", "Log", PropArt.LogEnd, 140, 3, 11, 6, PropSound.Wood),
         .. Beam("Crane Beam", 185, G + 118, 50),
         Square("Chain Board", 180, G + 62, 24, body: Dynamic) with { chain = new PropChain(9, strength: Strength.Strong) },
@@ -105,7 +105,7 @@ public static partial class Levels
         Board("Far Board", 290, G + 38, 24),
     ])
     {
-        wideShotCentre = new Vector2(150, 40), wideShotSize = 110,
+        wideShotCentre = new Vector2(150, 40), wideShotSize = 110, viewLead = ViewLead,
         objectives =
         [
             HitAny("TIMBER", "Hit a log in the pile", "Log Pile", 10),
@@ -120,7 +120,7 @@ public static partial class Levels
 
     public static readonly LevelDesign TempleSteps = new(2, "Temple Steps", "Tuesday Trial", BackgroundSets.Temple,
     [
-        .. MainTarget(95, 44),
+        .. MainTarget(52, 44),
         new(PropArt.StoneBlock, "Step 1", new Vector2(165, G + 5), new Vector2(90, 10), Collider) { order = -2 },
         new(PropArt.StoneBlock, "Step 2", new Vector2(180, G + 15), new Vector2(60, 10), Collider) { order = -2 },
         new(PropArt.StoneBlock, "Step 3", new Vector2(195, G + 25), new Vector2(30, 10), Collider) { order = -2 },
@@ -134,7 +134,7 @@ public static partial class Levels
         Hung(PropArt.GoldBell, "Temple Bell", 250, G + 91.6f, new Vector2(16, 17), 2, Strength.Weak, PropSound.Bell, 1),
     ])
     {
-        wideShotCentre = new Vector2(140, 60), wideShotSize = 130,
+        wideShotCentre = new Vector2(140, 60), wideShotSize = 130, viewLead = ViewLead,
         objectives =
         [
             Hit("FIRST STEP", "Stick the board on the first step", "Step Board", 15),
@@ -149,12 +149,12 @@ public static partial class Levels
 
     public static readonly LevelDesign Fairground = new(3, "Fairground", "Wednesday Fair", BackgroundSets.Fairground,
     [
-        .. MainTarget(100, 44),
+        .. MainTarget(52, 44),
         new(PropArt.Rail, "Rail", new Vector2(160, G + 45), new Vector2(76, 2.4f), None) { rotation = 90, order = -4 },
         new(PropArt.Post, "Rail Post", new Vector2(160, G + 40), new Vector2(3, 80), None) { order = -5 },
         Board("Rail Board", 160, G + 45, 20) with { body = Kinematic, motion = new PropMotion(new Vector2(0, 60), 7f) },
-        new(PropArt.Post, "Wheel Stand", new Vector2(235, G + 32), new Vector2(5, 64), None) { order = -5 },
-        new(PropArt.Wheel, "Wheel", new Vector2(235, G + 64), new Vector2(56, 56), Kinematic)
+        new(PropArt.Post, "Wheel Stand", new Vector2(215, G + 32), new Vector2(5, 64), None) { order = -5 },
+        new(PropArt.Wheel, "Wheel", new Vector2(215, G + 64), new Vector2(56, 56), Kinematic)
             { collider = new Vector2(8, 8), shape = ColliderShape.Circle, order = -4, motion = new PropMotion(spin: -25f), target = new PropTarget { sound = PropSound.Metal } },
         Square("Wheel Board 1", 0, 22, 12) with { mount = "Wheel", body = Collider },
         Square("Wheel Board 2", 22, 0, 12) with { mount = "Wheel", body = Collider },
@@ -166,7 +166,7 @@ public static partial class Levels
             { motion = new PropMotion(new Vector2(50, 0), 5f), target = new PropTarget { sound = PropSound.Glass } },
     ])
     {
-        wideShotCentre = new Vector2(165, 55), wideShotSize = 125, levelRight = 520,
+        wideShotCentre = new Vector2(165, 55), wideShotSize = 125, viewLead = ViewLead, levelRight = 520,
         objectives =
         [
             Hit("ON THE MOVE", "Stick the board riding the rail", "Rail Board", 30),
@@ -180,7 +180,7 @@ public static partial class Levels
 
     public static readonly LevelDesign Ranch = new(4, "The Ranch", "Thursday Ride", BackgroundSets.Ranch,
     [
-        .. MainTarget(95, 44),
+        .. MainTarget(52, 44),
         new(PropArt.FenceSection, "Paddock Fence 1", new Vector2(178, G + 8), new Vector2(40, 16), Collider)
             { order = -4, collider = new Vector2(40, 12), colliderOffset = new Vector2(0, -2), group = "Paddock Fence" },
         new(PropArt.FenceSection, "Paddock Fence 2", new Vector2(218, G + 8), new Vector2(40, 16), Collider)
@@ -191,7 +191,7 @@ public static partial class Levels
     ])
     {
         horses = [new HorseRow("Horse", new Vector2(190, G), 60)],
-        wideShotCentre = new Vector2(140, 30), wideShotSize = 100,
+        wideShotCentre = new Vector2(140, 30), wideShotSize = 100, viewLead = ViewLead,
         objectives =
         [
             HitAny("MAKE HAY", "Hit a hay bale", "Hay Stack", 10),
@@ -206,7 +206,7 @@ public static partial class Levels
 
     public static readonly LevelDesign MarketStall = new(5, "Market Stall", "Friday Market", BackgroundSets.Market,
     [
-        .. MainTarget(95, 42),
+        .. MainTarget(52, 42),
         // Each melon on the crates sits on the middle of one, where it rests until struck; one lies by the stall.
         .. Stack("Crates", "Crate", PropArt.Crate, 150, 3, 2, new Vector2(14, 14), 10, PropSound.Wood),
         Melon("Watermelon 1", 143, G + 32.5f, group: "Melons"),
@@ -220,7 +220,7 @@ public static partial class Levels
         Square("Price Board", 285, G + 44, 22),
     ])
     {
-        wideShotCentre = new Vector2(150, 40), wideShotSize = 110,
+        wideShotCentre = new Vector2(150, 40), wideShotSize = 110, viewLead = ViewLead,
         objectives =
         [
             HitAny("FRUIT SALAD", "Split a melon on the crates", "Melons", 15),
@@ -235,7 +235,7 @@ public static partial class Levels
 
     public static readonly LevelDesign Shipyard = new(6, "Shipyard", "Saturday Tide", BackgroundSets.Shipyard,
     [
-        .. MainTarget(100, 44),
+        .. MainTarget(52, 44),
         new(PropArt.HullPlank, "Hull Plank 1", new Vector2(165, G + 4), new Vector2(70, 8)) { group = "Hull", target = new PropTarget(), collider = new Vector2(70, 8) },
         new(PropArt.HullPlank, "Hull Plank 2", new Vector2(165, G + 12), new Vector2(66, 8)) { group = "Hull", target = new PropTarget(), rotation = 1.5f },
         new(PropArt.HullPlank, "Hull Plank 3", new Vector2(167, G + 20), new Vector2(60, 8)) { group = "Hull", target = new PropTarget(), rotation = 3f },
@@ -248,7 +248,7 @@ public static partial class Levels
         Board("Crow's Nest", 300, G + 108, 22),
     ])
     {
-        wideShotCentre = new Vector2(160, 60), wideShotSize = 130, levelRight = 520,
+        wideShotCentre = new Vector2(160, 60), wideShotSize = 130, viewLead = ViewLead, levelRight = 520,
         objectives =
         [
             HitAny("SHIPWRIGHT", "Stick a plank of the hull", "Hull", 10),
@@ -262,14 +262,14 @@ public static partial class Levels
 
     public static readonly LevelDesign Scrapyard = new(7, "Scrapyard", "Junk Pile", BackgroundSets.Scrapyard,
     [
-        .. MainTarget(100, 44),
+        .. MainTarget(52, 44),
         .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 150, 3, 13, 5, PropSound.Rubber),
         .. Stack("Panels", "Panel", PropArt.Panel, 205, 2, 3, new Vector2(18, 10), 7, PropSound.Metal),
         .. Beam("Crane Arm", 258, G + 120, 40),
         Hung(PropArt.CarDoor, "Car Door", 255, G + 87, new Vector2(18, 16), 2, Strength.Weak, PropSound.Metal, 1.2f),
     ])
     {
-        wideShotCentre = new Vector2(145, 40), wideShotSize = 110,
+        wideShotCentre = new Vector2(145, 40), wideShotSize = 110, viewLead = ViewLead,
         objectives =
         [
             HitAny("RETREAD", "Hit a tyre in the stack", "Tyres", 10),
@@ -283,7 +283,7 @@ public static partial class Levels
 
     public static readonly LevelDesign CastleGate = new(8, "Castle Gate", "Siege Drill", BackgroundSets.Castle,
     [
-        .. MainTarget(95, 44),
+        .. MainTarget(52, 44),
         new(PropArt.StoneBlock, "Gate Wall", new Vector2(215, G + 95), new Vector2(80, 14), Collider) { order = -3 },
         new(PropArt.Portcullis, "Portcullis", new Vector2(215, G + 44), new Vector2(44, 60)) { collider = new Vector2(3, 56), target = new PropTarget { sound = PropSound.Metal }, order = -2 },
         new(PropArt.Shield, "Shield 1", new Vector2(262, G + 80), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
@@ -293,7 +293,7 @@ public static partial class Levels
         Hung(PropArt.SquareBoard, "Drawbridge Target", 148, G + 88.4f, new Vector2(18, 18), 2, Strength.Weak, PropSound.Wood, 1),
     ])
     {
-        wideShotCentre = new Vector2(160, 50), wideShotSize = 120,
+        wideShotCentre = new Vector2(160, 50), wideShotSize = 120, viewLead = ViewLead,
         objectives =
         [
             Hit("THROUGH THE BARS", "Stick the portcullis", "Portcullis", 15),
@@ -307,7 +307,7 @@ public static partial class Levels
 
     public static readonly LevelDesign NightMarket = new(9, "Night Market", "Lantern Row", BackgroundSets.NightMarket,
     [
-        .. MainTarget(100, 44, art: PropArt.DarkBoard),
+        .. MainTarget(52, 44, art: PropArt.DarkBoard),
         .. Beam("String Line", 195, G + 112, 120),
         Hung(PropArt.NightLantern, "Lantern Red", 150, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
         Hung(PropArt.NightLantern, "Lantern Pink", 180, G + 74, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2),
@@ -318,7 +318,7 @@ public static partial class Levels
         .. Stack("Stall Crates", "Stall Crate", PropArt.Crate, 215, 2, 1, new Vector2(14, 14), 10, PropSound.Wood),
     ])
     {
-        wideShotCentre = new Vector2(150, 40), wideShotSize = 110,
+        wideShotCentre = new Vector2(150, 40), wideShotSize = 110, viewLead = ViewLead,
         objectives =
         [
             new("LANTERN ROW", "Stick a lantern on the line", new GoalRecord(targetByPartialName, name: "lantern")) { coins = 25 },
@@ -332,7 +332,7 @@ public static partial class Levels
 
     public static readonly LevelDesign CrystalCave = new(10, "Crystal Cave", "Deep Glow", BackgroundSets.CrystalCave,
     [
-        .. MainTarget(95, 42, art: PropArt.RoundBoard),
+        .. MainTarget(52, 42, art: PropArt.RoundBoard),
         new(PropArt.Crystal, "Crystal 1", new Vector2(150, G + 11), new Vector2(12, 22)) { group = "Crystals", collider = new Vector2(8, 20), target = new PropTarget { sound = PropSound.Crystal } },
         new(PropArt.Crystal, "Crystal 2", new Vector2(165, G + 8), new Vector2(9, 16)) { group = "Crystals", rotation = -12, collider = new Vector2(6, 14), target = new PropTarget { sound = PropSound.Crystal } },
         new(PropArt.Crystal, "Crystal 3", new Vector2(270, G + 14), new Vector2(14, 28)) { group = "Crystals", collider = new Vector2(9, 26), target = new PropTarget { sound = PropSound.Crystal } },
@@ -342,7 +342,7 @@ public static partial class Levels
         Hung(PropArt.Stalactite, "Stalactite 3", 255, G + 98, new Vector2(8, 18), 3, Strength.Weak, PropSound.Crystal, 3),
     ])
     {
-        wideShotCentre = new Vector2(150, 60), wideShotSize = 130,
+        wideShotCentre = new Vector2(150, 60), wideShotSize = 130, viewLead = ViewLead,
         objectives =
         [
             HitAny("GEODE", "Stick a crystal", "Crystals", 20),
@@ -356,7 +356,7 @@ public static partial class Levels
 
     public static readonly LevelDesign OrbitalDock = new(11, "Orbital Dock", "Zero Hour", BackgroundSets.OrbitalDock,
     [
-        .. MainTarget(100, 46),
+        .. MainTarget(52, 46),
         .. Beam("Docking Truss", 210, G + 124, 110, PropArt.Rail, supported: false),
         Hung(PropArt.Module, "Module 1", 175, G + 80, new Vector2(16, 20), 4, Strength.Strong, PropSound.Metal, 14),
         Hung(PropArt.Module, "Module 2", 245, G + 83.6f, new Vector2(18, 22), 2, Strength.Weak, PropSound.Metal, 1.2f),
@@ -367,7 +367,7 @@ public static partial class Levels
             { collider = new Vector2(9, 6), colliderOffset = new Vector2(0, -1), motion = new PropMotion(new Vector2(0, 50), 8f, phase: 0.25f), target = new PropTarget { sound = PropSound.Metal } },
     ])
     {
-        wideShotCentre = new Vector2(160, 60), wideShotSize = 130, levelRight = 520,
+        wideShotCentre = new Vector2(160, 60), wideShotSize = 130, viewLead = ViewLead, levelRight = 520,
         objectives =
         [
             new("DOCKED", "Stick a hanging module", new GoalRecord(targetByPartialName, name: "module")) { coins = 20 },
@@ -381,9 +381,9 @@ public static partial class Levels
 
     public static readonly LevelDesign Rooftops = new(12, "Rooftops", "Skyline Run", BackgroundSets.Rooftops,
     [
-        new(PropArt.Chimney, "Chimney 1", new Vector2(110, G + 13), new Vector2(12, 26), Collider) { order = -3, group = "Chimneys" },
-        new(PropArt.Post, "Main Target Post", new Vector2(110, G + 36), new Vector2(4, 20), None) { order = -3 },
-        Board(LevelBuilder.MainTargetName, 110, G + 52, 26),
+        new(PropArt.Chimney, "Chimney 1", new Vector2(52, G + 13), new Vector2(12, 26), Collider) { order = -3, group = "Chimneys" },
+        new(PropArt.Post, "Main Target Post", new Vector2(52, G + 36), new Vector2(4, 20), None) { order = -3 },
+        Board(LevelBuilder.MainTargetName, 52, G + 52, 26),
         new(PropArt.Chimney, "Chimney 2", new Vector2(200, G + 26), new Vector2(14, 52), Collider) { order = -3, group = "Chimneys" },
         Square("Chimney Board", 200, G + 66, 22),
         new(PropArt.Chimney, "Chimney 3", new Vector2(300, G + 20), new Vector2(12, 40), Collider) { order = -3, group = "Chimneys" },
@@ -393,7 +393,7 @@ public static partial class Levels
         Board("Last Roof", 400, G + 80, 22),
     ])
     {
-        wideShotCentre = new Vector2(200, 60), wideShotSize = 130, levelRight = 580,
+        wideShotCentre = new Vector2(200, 60), wideShotSize = 130, viewLead = ViewLead, levelRight = 580,
         objectives =
         [
             Hit("NEXT ROOF", "Stick the board on the tall chimney", "Chimney Board", 20),
@@ -408,7 +408,7 @@ public static partial class Levels
     /// <summary>Every kind of prop in one level: the test level.</summary>
     static PropRow[] EveryProp(bool practice) =>
     [
-        .. MainTarget(100, 44),
+        .. MainTarget(52, 44),
         .. Stack("Crates", "Crate", PropArt.Crate, 140, 2, 2, new Vector2(14, 14), 10, PropSound.Wood),
         .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 172, 2, 12, 5, PropSound.Rubber),
         Melon("Watermelon", 140, G + 33),
@@ -428,7 +428,7 @@ public static partial class Levels
     public static readonly LevelDesign ProvingGround = new(13, "Proving Ground", "Test Level", BackgroundSets.ProvingGround, EveryProp(false))
     {
         horses = [new HorseRow("Horse", new Vector2(222, G), 60)],
-        wideShotCentre = new Vector2(190, 60), wideShotSize = 130, levelRight = 560,
+        wideShotCentre = new Vector2(190, 60), wideShotSize = 130, viewLead = ViewLead, levelRight = 560,
         objectives =
         [
             HitAny("STACKED", "Hit a crate in the stack", "Crates", 10),
@@ -444,6 +444,6 @@ public static partial class Levels
     {
         practice = true,
         horses = [new HorseRow("Horse", new Vector2(228, G), 60)],
-        wideShotCentre = new Vector2(190, 60), wideShotSize = 130, levelRight = 560,
+        wideShotCentre = new Vector2(190, 60), wideShotSize = 130, viewLead = ViewLead, levelRight = 560,
     };
 }

@@ -10,6 +10,10 @@ public static partial class Levels
     // Every prop stands on the ground, the bottom edge of the normal view.
     const float G = -70f;
 
+    // The levels' view looks ahead of the throwing spot: the spot a fifth in from the left, the near board a little
+    // left of the middle and what lies beyond it filling the right of the picture.
+    const float ViewLead = 0.6f;
+
     static PropRow Post(string name, float x, float height) =>
         new(PropArt.Post, name, new Vector2(x, G + height / 2), new Vector2(4, height), None) { order = -3 };
 
@@ -23,8 +27,8 @@ public static partial class Levels
     public static readonly LevelDesign BackyardRange = new(0, "Backyard Range", "Sunday Practice", BackgroundSets.DuskBackyard,
     [
         // The near board: the one every throw is scored against.
-        Post("Main Target Post", 95, 42),
-        RoundBoard("Main Target", 95, G + 50),
+        Post("Main Target Post", 52, 42),
+        RoundBoard("Main Target", 52, G + 50),
         // A picket fence in front of the near board; its rails turn low throws away. Its two sections are one fence to
         // the objectives.
         new(PropArt.FenceSection, "Fence Left", new Vector2(60, G + 8), new Vector2(40, 16), Collider)
@@ -40,8 +44,8 @@ public static partial class Levels
         new(PropArt.Bottle, "Bottle 2", new Vector2(166, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f, group = "Bottle Shelf" },
         new(PropArt.Bottle, "Bottle 3", new Vector2(173, G + 40.5f), new Vector2(3.6f, 11), Dynamic) { mass = 0.6f, group = "Bottle Shelf" },
         // The middle distance: a square board high on a tall post.
-        Post("High Board Post", 230, 100),
-        new(PropArt.SquareBoard, "High Board", new Vector2(230, G + 108), new Vector2(28, 28))
+        Post("High Board Post", 190, 100),
+        new(PropArt.SquareBoard, "High Board", new Vector2(190, G + 108), new Vector2(28, 28))
             { collider = new Vector2(3, 26), target = new PropTarget() },
         // The far board, hung from a gallows arm so it swings when struck.
         Post("Gallows Post", 330, 84),
@@ -55,6 +59,7 @@ public static partial class Levels
     {
         wideShotCentre = new Vector2(200, 60),
         wideShotSize = 130,
+        viewLead = ViewLead,
         objectives = global::Stickpoint.BackyardRange.objectives,
     };
 
