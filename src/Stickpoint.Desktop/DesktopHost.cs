@@ -98,6 +98,7 @@ public static class DesktopHost
     static int RunWindow(Engine engine, DesktopOptions options, FrameStats stats, GameStartUp? startUp)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.Install();
         // Opening the window, the sound device and the game's own start-up each keep the player waiting for a good
         // while, mostly on different things (the display server, the sound server, the compiler): they are done side
         // by side, and the window stays hidden until it has something to show.
