@@ -20,6 +20,7 @@ sealed class Options
     public string? report;
     public string? dataDir;
     public int windowWidth = 1280, windowHeight = 720;
+    public bool windowSizeGiven;
     public bool fullscreen;
     public bool help;
     public int? levels;
@@ -91,7 +92,7 @@ sealed class Options
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < DesktopHost.MinimumWidth || h < DesktopHost.MinimumHeight || w > 16384 || h > 16384)
                             throw new UsageException($"--windowed: \"{v}\" is not a size such as 1280x720 (at least {DesktopHost.MinimumWidth}x{DesktopHost.MinimumHeight})");
-                        (o.windowWidth, o.windowHeight) = (w, h);
+                        (o.windowWidth, o.windowHeight, o.windowSizeGiven) = (w, h, true);
                         break;
                     }
                 case "--fullscreen": o.fullscreen = true; break;

@@ -98,7 +98,10 @@ static class Program
         {
             var options = new DesktopOptions
             {
-                width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen,
+                width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen, sizeGiven = o.windowSizeGiven,
+                // A run that plays itself or photographs the window wants the window it asked for, and leaves the
+                // player's alone.
+                rememberWindow = script == null && !o.autoplay && o.screenshot == null && o.frames == null,
                 screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
                 script = script, framePainted = FrameDone,
             };

@@ -80,6 +80,9 @@ public static class DesktopAudio
         return deviceOpen;
     }
 
+    /// <summary>While set, the mixer plays on but the device hears silence (the player is in another window).</summary>
+    public static bool silenced;
+
     /// <summary>Whether the game's sound reaches a device: false before <see cref="Start"/> and when none opened.</summary>
     public static bool heard => streaming;
 
@@ -115,6 +118,7 @@ public static class DesktopAudio
         for (int i = 0; i < MaxRefillsPerUpdate && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             Audio.mixer.Mix(buffer);
+            if (silenced) Array.Clear(buffer);
             fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, BufferFrames);
         }
     }

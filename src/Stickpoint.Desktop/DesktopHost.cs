@@ -11,6 +11,12 @@ public sealed class DesktopOptions
 {
     public int width = 1280, height = 720;
     public bool fullscreen;
+    /// <summary>
+    /// The window takes the size, place and full screen it had when last closed, and keeps them for the next start:
+    /// a player's own session. A size given on the command line still wins.
+    /// </summary>
+    public bool rememberWindow;
+    public bool sizeGiven;
     public string? screenshotPath;
     public long? screenshotAtFrame;
     public long? maxFrames;
@@ -120,8 +126,12 @@ public static class DesktopHost
         if (preparing == null) DesktopAudio.OpenDeviceSoon();
         var fonts = new DesktopFonts();
         fonts.PrepareInBackground();
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (WindowSettings.frameRate == 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(preparing != null ? flags | ConfigFlags.HiddenWindow : flags);
+        var kept = options.rememberWindow ? WindowSettings.windowed : null;
+        if (kept is { } size && !options.sizeGiven)
+            (options.width, options.height) = (Math.Max(MinimumWidth, size.width), Math.Max(MinimumHeight, size.height));
         Raylib.InitWindow(options.width, options.height, "Stickpoint");
         bool windowReady = Raylib.IsWindowReady();
         int? refused;
@@ -134,6 +144,7 @@ public static class DesktopHost
             Console.Error.WriteLine(NoDisplayMessage("no window could be opened on it"));
             return 1;
         }
+        if (kept is { } place && OnAMonitor(place.x, place.y, options.width)) Raylib.SetWindowPosition(place.x, place.y);
         if (preparing != null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         int exit = 0;
         var previousMeasurer = TextMetrics.measurer;
@@ -144,9 +155,9 @@ public static class DesktopHost
             // Small enough for a tall phone-shaped window, large enough that the interface, held at its smallest
             // legible scale, still fits its cards and buttons.
             Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-            int fps = engine.clock.targetFrameRate;
-            Raylib.SetTargetFPS(fps);
+            if (options.fullscreen || (options.rememberWindow && WindowSettings.fullscreen)) ToggleFullscreen();
+            var pacing = new Pacing();
+            pacing.Apply(engine.clock.targetFrameRate);
             TextMetrics.measurer = fonts;
             engine.host = new DesktopServices();
             // A window's frames are watched: the collector is given its moments between scenes, not in play.
@@ -160,14 +171,36 @@ public static class DesktopHost
             var sw = new Stopwatch();
             long frames = 0;
             bool deviceInput = options.script == null && options.autoPlayer == null;
+            windowed = WindowBounds();
 
             while (!Raylib.WindowShouldClose() && !engine.quitRequested)
             {
+                bool fullscreen = borderless;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
                     (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    Raylib.ToggleBorderlessWindowed();
+                {
+                    ToggleFullscreen();
+                    // Only a player's own window is remembered; the settings panel then shows what the key chose.
+                    if (options.rememberWindow) WindowSettings.fullscreen = !fullscreen;
+                }
+                else if (options.rememberWindow && pacing.version != WindowSettings.version)
+                {
+                    // The settings panel changed something: full screen as it says now, and the frame pacing.
+                    if (WindowSettings.fullscreen != fullscreen) ToggleFullscreen();
+                    pacing.Apply(engine.clock.targetFrameRate);
+                }
+                else if (!fullscreen && options.rememberWindow)
+                {
+                    var now = WindowBounds();
+                    if (now != windowed) (windowed, settledFrames) = (now, 0);
+                    // Kept once it has been still for a second, so a window that never closes cleanly is kept too.
+                    else if (++settledFrames == 60 && windowed != WindowSettings.windowed) KeepWindow();
+                }
                 bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
-                if (engine.clock.targetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.clock.targetFrameRate);
+                if (engine.clock.targetFrameRate != pacing.gameRate) pacing.Apply(engine.clock.targetFrameRate);
+                // A script or a bot plays on whatever window has the focus.
+                engine.windowFocused = !deviceInput || Raylib.IsWindowFocused();
+                DesktopAudio.silenced = !engine.windowFocused && pacing.muteWhenAway;
 
                 int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
                 long next = engine.clock.frameCount + 1;
@@ -204,6 +237,7 @@ public static class DesktopHost
         }
         finally
         {
+            if (options.rememberWindow && windowReady) KeepWindow();
             engine.NotifyStopped();
             TextMetrics.measurer = previousMeasurer;
             fonts.Dispose();
@@ -211,6 +245,77 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    // The window's size and place the last time it was not full screen: what a start out of full screen comes back to.
+    static (int x, int y, int width, int height) windowed;
+    static int settledFrames;
+    // Kept here: the window library does not always report its borderless state back (not without a window manager).
+    static bool borderless;
+
+    static void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        borderless = !borderless;
+    }
+
+    static (int x, int y, int width, int height) WindowBounds()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static void KeepWindow()
+    {
+        if (!borderless) windowed = WindowBounds();
+        try
+        {
+            WindowSettings.windowed = windowed;
+            WindowSettings.fullscreen = borderless;
+        }
+        // Remembering the window is a courtesy: a settings file that cannot be written costs only that.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stickpoint: could not keep the window's size and place: {e.Message}");
+        }
+    }
+
+    /// <summary>Whether a window whose top left corner is at (x, y) would have its title bar on some monitor.</summary>
+    static bool OnAMonitor(int x, int y, int width)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int left = (int)at.X, top = (int)at.Y, w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            // The middle of the title bar is enough to drag the rest back into view.
+            int middle = x + width / 2;
+            if (middle >= left && middle < left + w && y >= top && y < top + h - 40) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The frame pacing the settings ask for: vertical sync at the game's own rate, or a fixed cap without it.</summary>
+    sealed class Pacing
+    {
+        public int version = -1, gameRate;
+        public bool muteWhenAway;
+        bool? vsync;
+
+        public void Apply(int gameFrameRate)
+        {
+            version = WindowSettings.version;
+            gameRate = gameFrameRate;
+            muteWhenAway = WindowSettings.muteWhenAway;
+            int cap = WindowSettings.frameRate;
+            bool sync = cap == 0;
+            if (sync != vsync)
+            {
+                if (sync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                vsync = sync;
+            }
+            Raylib.SetTargetFPS(sync ? gameFrameRate : cap);
+        }
     }
 
     /// <summary>Lets go of the window, the fonts and the sound device when the game never started in them.</summary>
