@@ -21,6 +21,7 @@ sealed class Options
     public string? dataDir;
     public int windowWidth = 1280, windowHeight = 720;
     public bool windowSizeGiven;
+    public string? tour;
     public bool fullscreen;
     public bool help;
     public int? levels;
@@ -44,6 +45,7 @@ sealed class Options
           --data-dir DIR      keep saves and settings in DIR
           --windowed WxH      window size in pixels (default 1280x720)
           --fullscreen        start in full screen
+          --tour DIR          visit every screen and save a PNG of each into DIR
           --help              show this text
         """;
 
@@ -96,6 +98,7 @@ sealed class Options
                         break;
                     }
                 case "--fullscreen": o.fullscreen = true; break;
+                case "--tour": o.tour = Value(); break;
                 case "--levels": o.levels = (int)Math.Min(int.MaxValue, Count("a number of levels (1 or more)", 1)); break;
                 case "--fps":
                     {
@@ -117,6 +120,8 @@ sealed class Options
         // A window keeps the display's pace; only a run without one can be given its frames.
         if (o.fps != null && !o.headless) throw new UsageException("--fps needs --headless");
         if (o.inputFile != null && o.autoplay) throw new UsageException("--input and --autoplay cannot be used together");
+        if (o.tour != null && (o.headless || o.autoplay || o.inputFile != null || o.screenshot != null || o.scene != null || o.level != null || o.frames != null))
+            throw new UsageException("--tour takes only --windowed, --fullscreen, --data-dir and --report");
         return o;
     }
 }

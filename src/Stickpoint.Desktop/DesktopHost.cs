@@ -22,6 +22,13 @@ public sealed class DesktopOptions
     public long? maxFrames;
     public InputScript? script;
     public IAutoPlayer? autoPlayer;
+    /// <summary>Frames of this many seconds each, as fast as they can be drawn, instead of the display's pace.</summary>
+    public double? fixedFrameSeconds;
+    /// <summary>
+    /// Asked after each frame is made: a file to save the frame's picture in, or none. With it, only the frames to be
+    /// saved are painted: a run that photographs its way through the game need not draw what nobody sees.
+    /// </summary>
+    public Func<string?>? shotAfterFrame;
     /// <summary>Called with the frame number once a frame is on screen (the buffers have swapped).</summary>
     public Action<long>? framePainted;
 }
@@ -156,7 +163,7 @@ public static class DesktopHost
             // legible scale, still fits its cards and buttons.
             Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
             if (options.fullscreen || (options.rememberWindow && WindowSettings.fullscreen)) ToggleFullscreen();
-            var pacing = new Pacing();
+            var pacing = new Pacing { fixedFrames = options.fixedFrameSeconds != null };
             pacing.Apply(engine.clock.targetFrameRate);
             TextMetrics.measurer = fonts;
             engine.host = new DesktopServices();
@@ -212,7 +219,7 @@ public static class DesktopHost
                 engine.screenHeight = h;
 
                 sw.Restart();
-                engine.RunFrame(Raylib.GetFrameTime(), raw);
+                engine.RunFrame(options.fixedFrameSeconds ?? Raylib.GetFrameTime(), raw);
                 DesktopAudio.Update();
                 FrameBuilder.Build(engine, list, w, h);
                 stats.Add(sw.Elapsed.TotalMilliseconds);
@@ -222,9 +229,17 @@ public static class DesktopHost
                 bool scheduledShot = options.screenshotPath != null &&
                     (options.screenshotAtFrame != null ? frames == options.screenshotAtFrame : last);
 
+                string? shot = options.shotAfterFrame?.Invoke();
+                if (options.shotAfterFrame != null && shot == null && !scheduledShot)
+                {
+                    Raylib.PollInputEvents();
+                    if (last) break;
+                    continue;
+                }
                 Raylib.BeginDrawing();
                 painter.Paint(list);
                 if (scheduledShot && !SaveScreenshot(options.screenshotPath!)) exit = 1;
+                if (shot != null && !SaveScreenshot(shot)) exit = 1;
                 if (screenshotKey) SaveScreenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 Raylib.EndDrawing();
                 options.framePainted?.Invoke(frames);
@@ -298,7 +313,7 @@ public static class DesktopHost
     sealed class Pacing
     {
         public int version = -1, gameRate;
-        public bool muteWhenAway;
+        public bool muteWhenAway, fixedFrames;
         bool? vsync;
 
         public void Apply(int gameFrameRate)
@@ -307,7 +322,9 @@ public static class DesktopHost
             gameRate = gameFrameRate;
             muteWhenAway = WindowSettings.muteWhenAway;
             int cap = WindowSettings.frameRate;
-            bool sync = cap == 0;
+            bool sync = cap == 0 && !fixedFrames;
+            // Fixed frames are made as fast as they can be: neither the display nor a cap holds them back.
+            if (fixedFrames) (cap, gameFrameRate) = (0, 0);
             if (sync != vsync)
             {
                 if (sync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
