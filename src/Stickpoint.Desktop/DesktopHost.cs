@@ -152,6 +152,8 @@ public static class DesktopHost
             return 1;
         }
         if (kept is { } place && OnAMonitor(place.x, place.y, options.width)) Raylib.SetWindowPosition(place.x, place.y);
+        // Before any full screen: the size and place that leaving it comes back to.
+        windowed = WindowBounds();
         if (preparing != null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         int exit = 0;
         var previousMeasurer = TextMetrics.measurer;
@@ -178,7 +180,6 @@ public static class DesktopHost
             var sw = new Stopwatch();
             long frames = 0;
             bool deviceInput = options.script == null && options.autoPlayer == null;
-            windowed = WindowBounds();
 
             while (!Raylib.WindowShouldClose() && !engine.quitRequested)
             {
