@@ -217,7 +217,7 @@ public static class LevelBuilder
     }
 
     /// <summary>The lowest and highest heights a row's drawing covers, turned as it is.</summary>
-    internal static (float bottom, float top) HeightsOf(PropRow row)
+    static (float bottom, float top) HeightsOf(PropRow row)
     {
         var (sin, cos) = MathF.SinCos(row.rotation * MathF.PI / 180f);
         Vector2 low = -row.art.pivot * row.size, high = (Vector2.One - row.art.pivot) * row.size;

@@ -75,7 +75,7 @@ public sealed class SettingsConfig : Behaviour
     public void SetFrameRate()
     {
         if (frameRateSlider == null) return;
-        WindowSettings.frameRate = WindowSettings.FrameRates[Math.Clamp((int)frameRateSlider.value, 0, WindowSettings.FrameRates.Length - 1)];
+        WindowSettings.frameRate = RateAt(frameRateSlider);
         ShowValues();
     }
 
@@ -148,8 +148,11 @@ public sealed class SettingsConfig : Behaviour
         if (fullscreenValue != null && fullscreenSlider != null) fullscreenValue.text = OnOff(fullscreenSlider.value == 1);
         if (muteAwayValue != null && muteAwaySlider != null) muteAwayValue.text = OnOff(muteAwaySlider.value == 1);
         if (frameRateValue != null && frameRateSlider != null)
-            frameRateValue.text = WindowSettings.FrameRateName(WindowSettings.FrameRates[Math.Clamp((int)frameRateSlider.value, 0, WindowSettings.FrameRates.Length - 1)]);
+            frameRateValue.text = WindowSettings.FrameRateName(RateAt(frameRateSlider));
     }
+
+    /// <summary>The frame rate a step of the frame-rate slider stands for.</summary>
+    static int RateAt(Slider s) => WindowSettings.FrameRates[Math.Clamp((int)s.value, 0, WindowSettings.FrameRates.Length - 1)];
 
     static string OnOff(bool on) => on ? "On" : "<color=#88949B>Off</color>";
 
