@@ -26,13 +26,25 @@ public sealed partial class ScreenTour
             new("tutorial-after-a-throw", t => { Lessons()?.DismissStartCard(); t.bot = new AutoThrower(1); },
                 ready: t => t.ThrownSinceEnter(1) && t.frameInStop > 150, arrive: t => t.bot = null, settle: 1),
             new("tutorial-end-card", _ => { var l = Lessons(); if (l?.lesson?.lessonPassed == true) l.ContinueClickedFinishPhase(); }, settle: 30),
-            new("tutorial-fail-card", _ => Lessons()?.SkipPhase(), settle: 45),
         };
+        // The rest of the first set passed as if by good throws, to the cards at its end: the sign-in offer where the
+        // profile has not answered it, and the set's success card.
+        for (int lesson = 2; lesson <= LessonSets.all[0].lessons.Length; lesson++)
+            stops.Add(new($"tutorial-lesson-{lesson}-passed", _ => Lessons()?.GoToNextPhase(), ready: t => t.frameInStop > 2,
+                arrive: _ => PassLesson(), settle: 40));
+        stops.Add(new("tutorial-set-end", _ => Lessons()?.ContinueClickedFinishPhase(), settle: 40));
+        stops.Add(new("tutorial-success-card", _ =>
+        {
+            var l = Lessons();
+            if (l?.GpgsLoginCard is { activeSelf: true }) l.OptOutOfGpgsLogin();
+            else l?.GoToNextPhase();
+        }, settle: 45));
         for (int set = 1; set < LessonSets.all.Length; set++)
         {
             int s = set;
             stops.Add(new($"tutorial-set-{s + 1}-start-card", _ => Tutorial(s), ready: Loaded(TutorialScene.Name),
                 arrive: _ => { var l = Lessons(); if (l?.lesson?.introCard is { activeSelf: true }) l.StartTurotial(); }, settle: 40));
+            if (s == 1) stops.Add(new("tutorial-fail-card", _ => { Lessons()?.DismissStartCard(); Lessons()?.SkipPhase(); }, settle: 45));
         }
 
         // One level played through: its intro card, the round under way, paused, the review, the results.
@@ -120,6 +132,19 @@ public sealed partial class ScreenTour
                 screen.toggleDetailTray(item);
                 return;
             }
+    }
+
+    /// <summary>The lesson's start card read and a throw judged as passing it, as the tutorial hears of one.</summary>
+    static void PassLesson()
+    {
+        var t = Lessons();
+        if (t?.lesson == null) return;
+        t.DismissStartCard();
+        SharedAssets.knifeEvents.eventType = KnifeEvents.EventTypes.Throw;
+        t.EvaluatePhase();
+        if (t.lesson.passObjective != null) t.lesson.passObjective.completed = 1;
+        SharedAssets.knifeEvents.eventType = KnifeEvents.EventTypes.Hit;
+        t.EvaluatePhase();
     }
 
     static void Tutorial(int set)
