@@ -222,7 +222,7 @@ public sealed class Master
     /// </summary>
     public void purchaseBlade(collectionItem item) => purchaseBlade(item.bladeId, item.finalPrice, item.bladeName, item.discountAmount);
 
-    void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
+    internal void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
     {
         if (isOwned(bladeId)) return;
         if (coins < finalPrice) return;

@@ -34,9 +34,11 @@ public sealed record PropTarget(Target.BladeConnectType connect = Target.BladeCo
 /// <summary>
 /// A prop hung on a chain of <paramref name="links"/> links below a fixed top link, <paramref name="spacing"/> apart;
 /// the prop's position is where it hangs, and the chain reaches up from it. Only the prop's own joint can break, at
-/// the chain's <paramref name="strength"/>.
+/// the chain's <paramref name="strength"/>. <paramref name="holder"/> names the prop it hangs from (a beam, a roof): fixed
+/// links carry the chain on up to it, whatever its length.
 /// </summary>
-public sealed record PropChain(int links, float spacing = 3.4f, SmartChain.BreakForce strength = SmartChain.BreakForce.Medium);
+public sealed record PropChain(int links, float spacing = 3.4f, SmartChain.BreakForce strength = SmartChain.BreakForce.Medium,
+    string? holder = null);
 
 /// <summary>
 /// How a kinematic prop moves: to and fro along <paramref name="travel"/> (centred on its position) once every

@@ -62,10 +62,11 @@ public static partial class Levels
                 { mass = mass, group = group, topples = true, target = new PropTarget { sound = sound } };
     }
 
-    static PropRow Hung(PropArtRecipe art, string name, float x, float y, Vector2 size, int links, Strength strength, PropSound sound, float mass = 4f) =>
+    static PropRow Hung(PropArtRecipe art, string name, float x, float y, Vector2 size, int links, Strength strength, PropSound sound, float mass,
+                        string holder) =>
         new(art, name, new Vector2(x, y), size, Dynamic)
         {
-            mass = mass, chain = new PropChain(links, strength: strength), target = new PropTarget { sound = sound },
+            mass = mass, chain = new PropChain(links, strength: strength, holder: holder), target = new PropTarget { sound = sound },
             collider = art.pivot.Y == 1f ? size * 0.9f : null, colliderOffset = art.pivot.Y == 1f ? new Vector2(0, -size.Y / 2) : default,
         };
 
@@ -98,7 +99,7 @@ public static partial class Levels
         .. MainTarget(52, 46),
         .. Pyramid("Log Pile", "Log", PropArt.LogEnd, 140, 3, 11, 6, PropSound.Wood),
         .. Beam("Crane Beam", 185, G + 118, 50),
-        Square("Chain Board", 180, G + 62, 24, body: Dynamic) with { chain = new PropChain(9, strength: Strength.Strong) },
+        Square("Chain Board", 180, G + 62, 24, body: Dynamic) with { chain = new PropChain(9, strength: Strength.Strong, holder: "Crane Beam") },
         new(PropArt.Stump, "Stump", new Vector2(228, G + 5), new Vector2(14, 10)) { target = new PropTarget() },
         Melon("Watermelon", 228, G + 14.5f),
         Post("Far Board Post", 290, 30),
@@ -131,7 +132,7 @@ public static partial class Levels
         .. Beam("Bell Frame", 250, G + 126, 30, supported: false),
         Post("Bell Post Left", 237, 126),
         Post("Bell Post Right", 263, 126),
-        Hung(PropArt.GoldBell, "Temple Bell", 250, G + 91.6f, new Vector2(16, 17), 2, Strength.Weak, PropSound.Bell, 1),
+        Hung(PropArt.GoldBell, "Temple Bell", 250, G + 91.6f, new Vector2(16, 17), 2, Strength.Weak, PropSound.Bell, 1, "Bell Frame"),
     ])
     {
         wideShotCentre = new Vector2(140, 60), wideShotSize = 130, viewLead = ViewLead,
@@ -213,9 +214,9 @@ public static partial class Levels
         Melon("Melon 1", 157, G + 32, false, "Melons"),
         Melon("Watermelon 2", 180, G + 5, group: "Melons"),
         .. Beam("Awning", 210, G + 110, 90),
-        Hung(PropArt.Lantern, "Lantern 1", 185, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.Lantern, "Lantern 2", 210, G + 86.2f, new Vector2(6, 9.6f), 2, Strength.Weak, PropSound.Glass, 0.8f),
-        Hung(PropArt.Lantern, "Lantern 3", 235, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.Lantern, "Lantern 1", 185, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2, "Awning"),
+        Hung(PropArt.Lantern, "Lantern 2", 210, G + 86.2f, new Vector2(6, 9.6f), 2, Strength.Weak, PropSound.Glass, 0.8f, "Awning"),
+        Hung(PropArt.Lantern, "Lantern 3", 235, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2, "Awning"),
         Post("Price Board Post", 285, 36),
         Square("Price Board", 285, G + 44, 22),
     ])
@@ -241,8 +242,8 @@ public static partial class Levels
         new(PropArt.HullPlank, "Hull Plank 3", new Vector2(167, G + 20), new Vector2(60, 8)) { group = "Hull", target = new PropTarget(), rotation = 3f },
         new(PropArt.HullPlank, "Hull Plank 4", new Vector2(170, G + 28), new Vector2(52, 8)) { group = "Hull", target = new PropTarget(), rotation = 4.5f },
         .. Beam("Crane Jib", 222, G + 120, 70),
-        Hung(PropArt.Crate, "Cargo 1", 200, G + 70, new Vector2(16, 16), 8, Strength.Strong, PropSound.Wood, 12),
-        Hung(PropArt.Crate, "Cargo 2", 240, G + 96.2f, new Vector2(14, 14), 2, Strength.Weak, PropSound.Wood, 1),
+        Hung(PropArt.Crate, "Cargo 1", 200, G + 70, new Vector2(16, 16), 8, Strength.Strong, PropSound.Wood, 12, "Crane Jib"),
+        Hung(PropArt.Crate, "Cargo 2", 240, G + 96.2f, new Vector2(14, 14), 2, Strength.Weak, PropSound.Wood, 1, "Crane Jib"),
         new(PropArt.Post, "Mast", new Vector2(300, G + 75), new Vector2(6, 150), None) { order = -4 },
         new(PropArt.Post, "Yard", new Vector2(300, G + 125), new Vector2(3, 50), None) { rotation = 90, order = -4 },
         Board("Crow's Nest", 300, G + 108, 22),
@@ -266,7 +267,7 @@ public static partial class Levels
         .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 150, 3, 13, 5, PropSound.Rubber),
         .. Stack("Panels", "Panel", PropArt.Panel, 205, 2, 3, new Vector2(18, 10), 7, PropSound.Metal),
         .. Beam("Crane Arm", 258, G + 120, 40),
-        Hung(PropArt.CarDoor, "Car Door", 255, G + 87, new Vector2(18, 16), 2, Strength.Weak, PropSound.Metal, 1.2f),
+        Hung(PropArt.CarDoor, "Car Door", 255, G + 87, new Vector2(18, 16), 2, Strength.Weak, PropSound.Metal, 1.2f, "Crane Arm"),
     ])
     {
         wideShotCentre = new Vector2(145, 40), wideShotSize = 110, viewLead = ViewLead,
@@ -290,7 +291,7 @@ public static partial class Levels
         new(PropArt.Shield, "Shield 2", new Vector2(286, G + 64), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
         new(PropArt.Shield, "Shield 3", new Vector2(310, G + 80), new Vector2(14, 18)) { collider = new Vector2(3, 16), group = "Shields", target = new PropTarget { sound = PropSound.Metal } },
         .. Beam("Drawbridge Beam", 150, G + 118, 30),
-        Hung(PropArt.SquareBoard, "Drawbridge Target", 148, G + 88.4f, new Vector2(18, 18), 2, Strength.Weak, PropSound.Wood, 1),
+        Hung(PropArt.SquareBoard, "Drawbridge Target", 148, G + 88.4f, new Vector2(18, 18), 2, Strength.Weak, PropSound.Wood, 1, "Drawbridge Beam"),
     ])
     {
         wideShotCentre = new Vector2(160, 50), wideShotSize = 120, viewLead = ViewLead,
@@ -309,10 +310,10 @@ public static partial class Levels
     [
         .. MainTarget(52, 44, art: PropArt.DarkBoard),
         .. Beam("String Line", 195, G + 112, 120),
-        Hung(PropArt.NightLantern, "Lantern Red", 150, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.NightLantern, "Lantern Pink", 180, G + 74, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.Lantern, "Lantern Gold", 210, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2),
-        Hung(PropArt.NightLantern, "Lantern Rose", 240, G + 83.6f, new Vector2(6, 9.6f), 2, Strength.Weak, PropSound.Glass, 0.8f),
+        Hung(PropArt.NightLantern, "Lantern Red", 150, G + 86, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2, "String Line"),
+        Hung(PropArt.NightLantern, "Lantern Pink", 180, G + 74, new Vector2(6, 9.6f), 5, Strength.Weak, PropSound.Glass, 2, "String Line"),
+        Hung(PropArt.Lantern, "Lantern Gold", 210, G + 82, new Vector2(6, 9.6f), 4, Strength.Weak, PropSound.Glass, 2, "String Line"),
+        Hung(PropArt.NightLantern, "Lantern Rose", 240, G + 83.6f, new Vector2(6, 9.6f), 2, Strength.Weak, PropSound.Glass, 0.8f, "String Line"),
         Post("Lit Board Post", 290, 30),
         Board("Lit Board", 290, G + 38, 24, PropArt.DarkBoard),
         .. Stack("Stall Crates", "Stall Crate", PropArt.Crate, 215, 2, 1, new Vector2(14, 14), 10, PropSound.Wood),
@@ -337,9 +338,9 @@ public static partial class Levels
         new(PropArt.Crystal, "Crystal 2", new Vector2(165, G + 8), new Vector2(9, 16)) { group = "Crystals", rotation = -12, collider = new Vector2(6, 14), target = new PropTarget { sound = PropSound.Crystal } },
         new(PropArt.Crystal, "Crystal 3", new Vector2(270, G + 14), new Vector2(14, 28)) { group = "Crystals", collider = new Vector2(9, 26), target = new PropTarget { sound = PropSound.Crystal } },
         new(PropArt.StoneBlock, "Cave Roof", new Vector2(220, G + 132), new Vector2(160, 12), Collider) { order = -3 },
-        Hung(PropArt.Stalactite, "Stalactite 1", 185, G + 95, new Vector2(9, 20), 3, Strength.Weak, PropSound.Crystal, 4),
-        Hung(PropArt.Stalactite, "Stalactite 2", 220, G + 95.2f, new Vector2(10, 22), 2, Strength.Weak, PropSound.Crystal, 1),
-        Hung(PropArt.Stalactite, "Stalactite 3", 255, G + 98, new Vector2(8, 18), 3, Strength.Weak, PropSound.Crystal, 3),
+        Hung(PropArt.Stalactite, "Stalactite 1", 185, G + 95, new Vector2(9, 20), 3, Strength.Weak, PropSound.Crystal, 4, "Cave Roof"),
+        Hung(PropArt.Stalactite, "Stalactite 2", 220, G + 95.2f, new Vector2(10, 22), 2, Strength.Weak, PropSound.Crystal, 1, "Cave Roof"),
+        Hung(PropArt.Stalactite, "Stalactite 3", 255, G + 98, new Vector2(8, 18), 3, Strength.Weak, PropSound.Crystal, 3, "Cave Roof"),
     ])
     {
         wideShotCentre = new Vector2(150, 60), wideShotSize = 130, viewLead = ViewLead,
@@ -357,9 +358,9 @@ public static partial class Levels
     public static readonly LevelDesign OrbitalDock = new(11, "Orbital Dock", "Zero Hour", BackgroundSets.OrbitalDock,
     [
         .. MainTarget(52, 46),
-        .. Beam("Docking Truss", 210, G + 124, 110, PropArt.Rail, supported: false),
-        Hung(PropArt.Module, "Module 1", 175, G + 80, new Vector2(16, 20), 4, Strength.Strong, PropSound.Metal, 14),
-        Hung(PropArt.Module, "Module 2", 245, G + 83.6f, new Vector2(18, 22), 2, Strength.Weak, PropSound.Metal, 1.2f),
+        new(PropArt.Truss, "Docking Truss", new Vector2(210, G + 124), PropArt.Truss.size, None) { order = -5 },
+        Hung(PropArt.Module, "Module 1", 175, G + 80, new Vector2(16, 20), 4, Strength.Strong, PropSound.Metal, 14, "Docking Truss"),
+        Hung(PropArt.Module, "Module 2", 245, G + 83.6f, new Vector2(18, 22), 2, Strength.Weak, PropSound.Metal, 1.2f, "Docking Truss"),
         new(PropArt.Rail, "Drone Track", new Vector2(205, G + 28), new Vector2(80, 2.4f), None) { order = -4 },
         new(PropArt.Drone, "Drone 1", new Vector2(205, G + 34), new Vector2(16, 8), Kinematic)
             { collider = new Vector2(9, 6), colliderOffset = new Vector2(0, -1), motion = new PropMotion(new Vector2(70, 0), 6f), target = new PropTarget { sound = PropSound.Metal } },
@@ -413,9 +414,9 @@ public static partial class Levels
         .. Pyramid("Tyres", "Tyre", PropArt.Tyre, 172, 2, 12, 5, PropSound.Rubber),
         Melon("Watermelon", 140, G + 33),
         .. Beam("Test Beam", 228, G + 124, 80),
-        Hung(PropArt.Bell, "Bell", 200, G + 94.8f, new Vector2(12, 13), 2, Strength.Weak, PropSound.Bell, 0.8f),
-        Square("Chain Board", 228, G + 72, 18, body: Dynamic) with { chain = new PropChain(6, strength: Strength.Medium) },
-        Hung(PropArt.Lantern, "Lantern", 255, G + 92, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2),
+        Hung(PropArt.Bell, "Bell", 200, G + 94.8f, new Vector2(12, 13), 2, Strength.Weak, PropSound.Bell, 0.8f, "Test Beam"),
+        Square("Chain Board", 228, G + 72, 18, body: Dynamic) with { chain = new PropChain(6, strength: Strength.Medium, holder: "Test Beam") },
+        Hung(PropArt.Lantern, "Lantern", 255, G + 92, new Vector2(6, 9.6f), 3, Strength.Weak, PropSound.Glass, 2, "Test Beam"),
         Board("Rail Board", 290, G + 40, 18) with { body = Kinematic, motion = new PropMotion(new Vector2(0, 40), 6f) },
         new(PropArt.Wheel, "Wheel", new Vector2(345, G + 60), new Vector2(44, 44), Kinematic)
             { collider = new Vector2(6, 6), shape = ColliderShape.Circle, order = -4, motion = new PropMotion(spin: 30f), target = new PropTarget { sound = PropSound.Metal } },
