@@ -21,6 +21,8 @@ sealed class Options
     public string? report;
     public string? dataDir;
     public int windowWidth = 1280, windowHeight = 720;
+    public bool windowSizeGiven;
+    public string? tour;
     public bool fullscreen;
     public bool help;
     public int? levels;
@@ -45,6 +47,7 @@ sealed class Options
           --data-dir DIR      keep saves and settings in DIR
           --windowed WxH      window size in pixels (default 1280x720)
           --fullscreen        start in full screen
+          --tour DIR          visit every screen and save a PNG of each into DIR
           --help              show this text
         """;
 
@@ -97,10 +100,11 @@ sealed class Options
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < DesktopHost.MinimumWidth || h < DesktopHost.MinimumHeight || w > 16384 || h > 16384)
                             throw new UsageException($"--windowed: \"{v}\" is not a size such as 1280x720 (at least {DesktopHost.MinimumWidth}x{DesktopHost.MinimumHeight})");
-                        (o.windowWidth, o.windowHeight) = (w, h);
+                        (o.windowWidth, o.windowHeight, o.windowSizeGiven) = (w, h, true);
                         break;
                     }
                 case "--fullscreen": o.fullscreen = true; break;
+                case "--tour": o.tour = Value(); break;
                 case "--levels": o.levels = (int)Math.Min(int.MaxValue, Count("a number of levels (1 or more)", 1)); break;
                 case "--fps":
                     {
@@ -125,6 +129,8 @@ sealed class Options
         // A window keeps the display's pace; only a run without one can be given its frames.
         if (o.fps != null && !o.headless) throw new UsageException("--fps needs --headless");
         if (o.inputFile != null && o.autoplay) throw new UsageException("--input and --autoplay cannot be used together");
+        if (o.tour != null && (o.headless || o.autoplay || o.inputFile != null || o.screenshot != null || o.scene != null || o.level != null || o.frames != null))
+            throw new UsageException("--tour takes only --windowed, --fullscreen, --data-dir and --report");
         return o;
     }
 }

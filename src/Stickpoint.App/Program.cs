@@ -33,6 +33,14 @@ static class Program
             return Usage($"--report: cannot write \"{o.report}\": {reportProblem}");
         if (o.screenshot != null && CannotWrite(o.screenshot) is { } shotProblem)
             return Usage($"--screenshot: cannot write \"{o.screenshot}\": {shotProblem}");
+        string? tourData = null;
+        if (o.tour != null)
+        {
+            if (CannotWrite(Path.Combine(o.tour, "probe.png")) is { } tourProblem) return Usage($"--tour: cannot write in \"{o.tour}\": {tourProblem}");
+            Directory.CreateDirectory(o.tour);
+            // The tour writes the profiles it shows: never into the player's own data.
+            if (o.dataDir == null) o.dataDir = tourData = Directory.CreateTempSubdirectory("stickpoint-tour-").FullName;
+        }
         if (DataFolderProblem(o.dataDir) is { } folderProblem) return Usage(folderProblem);
         if (!o.headless && DesktopHost.DisplayProblem() is { } displayProblem)
         {
@@ -45,6 +53,7 @@ static class Program
         RunCounters.Clear();
         string first = "";
         IAutoPlayer? bot = null;
+        var tour = o.tour != null ? new ScreenTour(Path.GetFullPath(o.tour)) : null;
         var sceneChanges = new List<string>();
         // The game's own start-up: its scenes, the first of them and the bot. An exit code when the command line
         // names something the game does not have.
@@ -72,9 +81,9 @@ static class Program
                 if (name == null) return Usage($"--level: there is no level {o.level}");
                 first = name;
             }
-            else first = GameSetup.StartScene();
+            else first = tour?.FirstScene() ?? GameSetup.StartScene();
 
-            bot = o.autoplay ? GameSetup.CreateAutoPlayer(o.seed, o.levels, o.level) : null;
+            bot = tour ?? (o.autoplay ? GameSetup.CreateAutoPlayer(o.seed, o.levels, o.level) : null);
             if (o.autoplay && bot == null) Console.Error.WriteLine("stickpoint: --autoplay has no player for this scene; running without one");
             // A single level played by the bot ends on its results; a session from the home screen goes on from them.
             if (bot is AutoThrower thrower && (o.level != null || o.levelFile != null) && o.levels == null) thrower.endOnResults = true;
@@ -108,10 +117,21 @@ static class Program
         {
             var options = new DesktopOptions
             {
-                width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen,
+                width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen, sizeGiven = o.windowSizeGiven,
+                // A run that plays itself or photographs the window wants the window it asked for, and leaves the
+                // player's alone.
+                rememberWindow = script == null && !o.autoplay && o.screenshot == null && o.frames == null && o.tour == null,
                 screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
                 script = script, framePainted = FrameDone,
             };
+            if (tour != null)
+            {
+                options.fixedFrameSeconds = 1.0 / 60;
+                options.shotAfterFrame = () => tour.ShotAfter(engine.clock.frameCount);
+                // The game's wall clock keeps pace with the fixed frames, as in a run without a window.
+                var startedOn = DateTime.Now;
+                engine.clock.wallClock = () => startedOn + TimeSpan.FromSeconds(engine.clock.realTime);
+            }
             // The game gets ready while the window opens: each takes a good part of the wait for the first frame.
             exit = DesktopHost.Run(engine, options, stats, new GameStartUp
             {
@@ -128,7 +148,7 @@ static class Program
 
         if (o.report != null)
         {
-            try { WriteReport(o.report, engine, stats, sceneChanges, runClock.Elapsed.TotalSeconds, startedAt.Elapsed.TotalSeconds, firstFrameAt); }
+            try { WriteReport(o.report, engine, stats, sceneChanges, runClock.Elapsed.TotalSeconds, startedAt.Elapsed.TotalSeconds, firstFrameAt, tour?.Report()); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"stickpoint: could not write the report: {e.Message}");
@@ -140,6 +160,11 @@ static class Program
         {
             Console.Error.WriteLine($"stickpoint: {engine.errors.Count} error(s) in game code during the run (see above)");
             if (exit == 0) exit = 1;
+        }
+        if (tour != null)
+        {
+            if (tourData != null) try { Directory.Delete(tourData, true); } catch (IOException) { }
+            if (!tour.finished || tour.missed.Count > 0) exit = Math.Max(exit, 1);
         }
         return exit;
     }
@@ -246,7 +271,7 @@ static class Program
     };
 
     static void WriteReport(string path, Engine engine, FrameStats stats, List<string> scenes, double runSeconds, double processSeconds,
-                            DateTime? firstFrameAt)
+                            DateTime? firstFrameAt, JsonObject? tour = null)
     {
         var (mean, p50, p95, p99, max) = stats.Summary();
         double simulatedRealSeconds = engine.clock.realTime;
@@ -289,6 +314,12 @@ static class Program
             // measure it more finely.
             report["secondsToFirstFrame"] = Math.Round((at - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds, 3);
             report["firstFrameUnixMs"] = Math.Round((at - DateTime.UnixEpoch).TotalMilliseconds, 1);
+        }
+        if (tour != null)
+        {
+            report["tour"] = tour;
+            // The texts every picture of the tour shows, for checking words across all screens at once.
+            if (!report.ContainsKey("textsShown")) report["textsShown"] = tour["textsShown"]!.DeepClone();
         }
         AtomicFile.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }

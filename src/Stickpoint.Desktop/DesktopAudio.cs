@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stickpoint.Platform;
 
@@ -37,6 +39,7 @@ public static class DesktopAudio
     {
         try
         {
+            QuietSoundLibrary();
             Raylib.InitAudioDevice();
             deviceOpen = Raylib.IsAudioDeviceReady();
         }
@@ -46,6 +49,25 @@ public static class DesktopAudio
             deviceOpen = false;
         }
     }
+
+    /// <summary>The one line a player without a sound device reads, in place of the sound libraries' own.</summary>
+    public const string NoDeviceMessage = "stickpoint: no sound device found; the game plays without sound";
+
+    /// <summary>
+    /// Stops the Linux sound library from writing a line to standard error for every card, plugin and fallback it
+    /// tries on a machine without sound: a few dozen lines that say only what <see cref="NoDeviceMessage"/> says.
+    /// </summary>
+    static unsafe void QuietSoundLibrary()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        // Left loaded: the sound device opens the same library next, and the handler lives in it.
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var set))
+            ((delegate* unmanaged<delegate* unmanaged<sbyte*, int, sbyte*, int, sbyte*, void>, int>)set)(&IgnoreSoundLibraryError);
+    }
+
+    // The library's handler is variadic; one that reads none of the extra arguments may ignore them.
+    [UnmanagedCallersOnly]
+    static unsafe void IgnoreSoundLibraryError(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
 
     /// <summary>Waits for a device being opened by <see cref="OpenDeviceSoon"/>; true when there is one open.</summary>
     static bool DeviceOpened()
@@ -58,6 +80,9 @@ public static class DesktopAudio
         return deviceOpen;
     }
 
+    /// <summary>While set, the mixer plays on but the device hears silence (the player is in another window).</summary>
+    public static bool silenced;
+
     /// <summary>Whether the game's sound reaches a device: false before <see cref="Start"/> and when none opened.</summary>
     public static bool heard => streaming;
 
@@ -66,7 +91,11 @@ public static class DesktopAudio
         if (started) return;
         started = true;
         if (opening == null && !deviceOpen) OpenDevice();
-        if (!DeviceOpened()) return;
+        if (!DeviceOpened())
+        {
+            Console.Error.WriteLine(NoDeviceMessage);
+            return;
+        }
         try
         {
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
@@ -89,6 +118,7 @@ public static class DesktopAudio
         for (int i = 0; i < MaxRefillsPerUpdate && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             Audio.mixer.Mix(buffer);
+            if (silenced) Array.Clear(buffer);
             fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, BufferFrames);
         }
     }

@@ -11,11 +11,24 @@ public sealed class DesktopOptions
 {
     public int width = 1280, height = 720;
     public bool fullscreen;
+    /// <summary>
+    /// The window takes the size, place and full screen it had when last closed, and keeps them for the next start:
+    /// a player's own session. A size given on the command line still wins.
+    /// </summary>
+    public bool rememberWindow;
+    public bool sizeGiven;
     public string? screenshotPath;
     public long? screenshotAtFrame;
     public long? maxFrames;
     public InputScript? script;
     public IAutoPlayer? autoPlayer;
+    /// <summary>Frames of this many seconds each, as fast as they can be drawn, instead of the display's pace.</summary>
+    public double? fixedFrameSeconds;
+    /// <summary>
+    /// Asked after each frame is made: a file to save the frame's picture in, or none. With it, only the frames to be
+    /// saved are painted: a run that photographs its way through the game need not draw what nobody sees.
+    /// </summary>
+    public Func<string?>? shotAfterFrame;
     /// <summary>Called with the frame number once a frame is on screen (the buffers have swapped).</summary>
     public Action<long>? framePainted;
 }
@@ -98,6 +111,7 @@ public static class DesktopHost
     static int RunWindow(Engine engine, DesktopOptions options, FrameStats stats, GameStartUp? startUp)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.Install();
         // Opening the window, the sound device and the game's own start-up each keep the player waiting for a good
         // while, mostly on different things (the display server, the sound server, the compiler): they are done side
         // by side, and the window stays hidden until it has something to show.
@@ -119,8 +133,12 @@ public static class DesktopHost
         if (preparing == null) DesktopAudio.OpenDeviceSoon();
         var fonts = new DesktopFonts();
         fonts.PrepareInBackground();
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (WindowSettings.frameRate == 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(preparing != null ? flags | ConfigFlags.HiddenWindow : flags);
+        var kept = options.rememberWindow ? WindowSettings.windowed : null;
+        if (kept is { } size && !options.sizeGiven)
+            (options.width, options.height) = (Math.Max(MinimumWidth, size.width), Math.Max(MinimumHeight, size.height));
         Raylib.InitWindow(options.width, options.height, "Stickpoint");
         bool windowReady = Raylib.IsWindowReady();
         int? refused;
@@ -133,6 +151,9 @@ public static class DesktopHost
             Console.Error.WriteLine(NoDisplayMessage("no window could be opened on it"));
             return 1;
         }
+        if (kept is { } place && OnAMonitor(place.x, place.y, options.width)) Raylib.SetWindowPosition(place.x, place.y);
+        // Before any full screen: the size and place that leaving it comes back to.
+        windowed = WindowBounds();
         if (preparing != null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         int exit = 0;
         var previousMeasurer = TextMetrics.measurer;
@@ -143,9 +164,9 @@ public static class DesktopHost
             // Small enough for a tall phone-shaped window, large enough that the interface, held at its smallest
             // legible scale, still fits its cards and buttons.
             Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-            int fps = engine.clock.targetFrameRate;
-            Raylib.SetTargetFPS(fps);
+            if (options.fullscreen || (options.rememberWindow && WindowSettings.fullscreen)) ToggleFullscreen();
+            var pacing = new Pacing { fixedFrames = options.fixedFrameSeconds != null };
+            pacing.Apply(engine.clock.targetFrameRate);
             TextMetrics.measurer = fonts;
             engine.host = new DesktopServices();
             // A window's frames are watched: the collector is given its moments between scenes, not in play.
@@ -162,11 +183,32 @@ public static class DesktopHost
 
             while (!Raylib.WindowShouldClose() && !engine.quitRequested)
             {
+                bool fullscreen = borderless;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
                     (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    Raylib.ToggleBorderlessWindowed();
+                {
+                    ToggleFullscreen();
+                    // Only a player's own window is remembered; the settings panel then shows what the key chose.
+                    if (options.rememberWindow) WindowSettings.fullscreen = !fullscreen;
+                }
+                else if (options.rememberWindow && pacing.version != WindowSettings.version)
+                {
+                    // The settings panel changed something: full screen as it says now, and the frame pacing.
+                    if (WindowSettings.fullscreen != fullscreen) ToggleFullscreen();
+                    pacing.Apply(engine.clock.targetFrameRate);
+                }
+                else if (!fullscreen && options.rememberWindow)
+                {
+                    var now = WindowBounds();
+                    if (now != windowed) (windowed, settledFrames) = (now, 0);
+                    // Kept once it has been still for a second, so a window that never closes cleanly is kept too.
+                    else if (++settledFrames == 60 && windowed != WindowSettings.windowed) KeepWindow();
+                }
                 bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
-                if (engine.clock.targetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.clock.targetFrameRate);
+                if (engine.clock.targetFrameRate != pacing.gameRate) pacing.Apply(engine.clock.targetFrameRate);
+                // A script or a bot plays on whatever window has the focus.
+                engine.windowFocused = !deviceInput || Raylib.IsWindowFocused();
+                DesktopAudio.silenced = !engine.windowFocused && pacing.muteWhenAway;
 
                 int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
                 long next = engine.clock.frameCount + 1;
@@ -178,7 +220,7 @@ public static class DesktopHost
                 engine.screenHeight = h;
 
                 sw.Restart();
-                engine.RunFrame(Raylib.GetFrameTime(), raw);
+                engine.RunFrame(options.fixedFrameSeconds ?? Raylib.GetFrameTime(), raw);
                 DesktopAudio.Update();
                 FrameBuilder.Build(engine, list, w, h);
                 stats.Add(sw.Elapsed.TotalMilliseconds);
@@ -188,9 +230,17 @@ public static class DesktopHost
                 bool scheduledShot = options.screenshotPath != null &&
                     (options.screenshotAtFrame != null ? frames == options.screenshotAtFrame : last);
 
+                string? shot = options.shotAfterFrame?.Invoke();
+                if (options.shotAfterFrame != null && shot == null && !scheduledShot)
+                {
+                    Raylib.PollInputEvents();
+                    if (last) break;
+                    continue;
+                }
                 Raylib.BeginDrawing();
                 painter.Paint(list);
                 if (scheduledShot && !SaveScreenshot(options.screenshotPath!)) exit = 1;
+                if (shot != null && !SaveScreenshot(shot)) exit = 1;
                 if (screenshotKey) SaveScreenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 Raylib.EndDrawing();
                 options.framePainted?.Invoke(frames);
@@ -203,6 +253,7 @@ public static class DesktopHost
         }
         finally
         {
+            if (options.rememberWindow && windowReady) KeepWindow();
             engine.NotifyStopped();
             TextMetrics.measurer = previousMeasurer;
             fonts.Dispose();
@@ -210,6 +261,79 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    // The window's size and place the last time it was not full screen: what a start out of full screen comes back to.
+    static (int x, int y, int width, int height) windowed;
+    static int settledFrames;
+    // Kept here: the window library does not always report its borderless state back (not without a window manager).
+    static bool borderless;
+
+    static void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        borderless = !borderless;
+    }
+
+    static (int x, int y, int width, int height) WindowBounds()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static void KeepWindow()
+    {
+        if (!borderless) windowed = WindowBounds();
+        try
+        {
+            WindowSettings.windowed = windowed;
+            WindowSettings.fullscreen = borderless;
+        }
+        // Remembering the window is a courtesy: a settings file that cannot be written costs only that.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stickpoint: could not keep the window's size and place: {e.Message}");
+        }
+    }
+
+    /// <summary>Whether a window whose top left corner is at (x, y) would have its title bar on some monitor.</summary>
+    static bool OnAMonitor(int x, int y, int width)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int left = (int)at.X, top = (int)at.Y, w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            // The middle of the title bar is enough to drag the rest back into view.
+            int middle = x + width / 2;
+            if (middle >= left && middle < left + w && y >= top && y < top + h - 40) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The frame pacing the settings ask for: vertical sync at the game's own rate, or a fixed cap without it.</summary>
+    sealed class Pacing
+    {
+        public int version = -1, gameRate;
+        public bool muteWhenAway, fixedFrames;
+        bool? vsync;
+
+        public void Apply(int gameFrameRate)
+        {
+            version = WindowSettings.version;
+            gameRate = gameFrameRate;
+            muteWhenAway = WindowSettings.muteWhenAway;
+            int cap = WindowSettings.frameRate;
+            bool sync = cap == 0 && !fixedFrames;
+            // Fixed frames are made as fast as they can be: neither the display nor a cap holds them back.
+            if (fixedFrames) (cap, gameFrameRate) = (0, 0);
+            if (sync != vsync)
+            {
+                if (sync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                vsync = sync;
+            }
+            Raylib.SetTargetFPS(sync ? gameFrameRate : cap);
+        }
     }
 
     /// <summary>Lets go of the window, the fonts and the sound device when the game never started in them.</summary>

@@ -26,4 +26,5 @@ public static class Application
     public static void Quit() => Engine.Current.quitRequested = true;
     public static void OpenURL(string url) => Engine.Current.host.OpenUrl(url);
     public static string persistentDataPath => DataFolder.Path;
+    public static bool isFocused => Engine.Current.windowFocused;
 }

@@ -46,6 +46,8 @@ public sealed class Engine
     public bool collectBetweenScenes;
     /// <summary>Side effects a host performs (open a web page, rumble); the headless host records them.</summary>
     public IHostServices host = new RecordingHostServices();
+    /// <summary>Whether the player is in the game's window; the window says when they have gone to another.</summary>
+    public bool windowFocused = true;
     public IReadOnlyList<Exception> errors => hookErrors;
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? sceneLoaded;

@@ -24,6 +24,21 @@ public sealed class Camera : Behaviour
     /// stays at the bottom and the extra height is sky), 0.5 keeps it centred, 1 keeps its top edge.
     /// </summary>
     public float framedAnchorY;
+    /// <summary>
+    /// How far right of the camera's position the middle of the view lies, as a fraction of the framed half-width
+    /// (the half-width at <see cref="framedAspect"/>): 0 centres the view on the camera, 0.6 puts the camera's
+    /// position a fifth in from the left edge and shows more of what lies ahead. In a narrow window the lead is cut so the
+    /// camera's position stays in view (<see cref="FurthestLead"/>).
+    /// </summary>
+    public float framedLead;
+    /// <summary>The most the lead may be, as a fraction of the view's own half-width: the position stays a fifth in.</summary>
+    public const float FurthestLead = 0.6f;
+    /// <summary>
+    /// In a window narrower than <see cref="framedAspect"/>, the most height the view may grow to, as a multiple of
+    /// the framed height (0: none, the whole framed width always stays). A tall window then shows the part of the
+    /// framed width nearest the camera's position, at a size that can still be played, rather than a thin strip.
+    /// </summary>
+    public float tallestFramedView;
 
     /// <summary>The first active camera of the running scene.</summary>
     public static Camera? main
@@ -54,17 +69,35 @@ public sealed class Camera : Behaviour
     /// </summary>
     public float viewHalfHeight => ViewHalfHeight(aspect);
 
-    float ViewHalfHeight(float viewAspect) =>
-        framedAspect > 0 && viewAspect > 0 && viewAspect < framedAspect ? orthographicSize * framedAspect / viewAspect : orthographicSize;
+    float ViewHalfHeight(float viewAspect) => FramedHalfHeight(orthographicSize, viewAspect, framedAspect, tallestFramedView);
 
     /// <summary>The world point at the middle of the view.</summary>
-    public Vector2 viewCentre => ViewCentre(viewHalfHeight);
-
-    Vector2 ViewCentre(float halfHeight)
+    public Vector2 viewCentre
     {
-        var c = transform.position;
-        float extra = halfHeight - orthographicSize;
-        return new Vector2(c.X, c.Y + extra * (1f - 2f * Math.Clamp(framedAnchorY, 0f, 1f)));
+        get
+        {
+            float a = aspect;
+            return ViewCentre(ViewHalfHeight(a), a);
+        }
+    }
+
+    Vector2 ViewCentre(float halfHeight, float viewAspect) =>
+        FramedCentre(transform.position.XY(), orthographicSize, halfHeight, viewAspect, framedAspect, framedAnchorY, framedLead);
+
+    /// <summary>Half the height in view for a camera of <paramref name="size"/> framed as the fields above say.</summary>
+    public static float FramedHalfHeight(float size, float viewAspect, float framedAspect, float tallestFramedView)
+    {
+        if (framedAspect <= 0 || viewAspect <= 0 || viewAspect >= framedAspect) return size;
+        float keepWidth = size * framedAspect / viewAspect;
+        return tallestFramedView > 0 ? MathF.Max(size, MathF.Min(keepWidth, size * tallestFramedView)) : keepWidth;
+    }
+
+    /// <summary>The middle of the view of a camera at <paramref name="position"/>, framed as the fields above say.</summary>
+    public static Vector2 FramedCentre(Vector2 position, float size, float halfHeight, float viewAspect, float framedAspect, float anchorY, float lead)
+    {
+        float extra = halfHeight - size;
+        float ahead = lead == 0 ? 0 : MathF.Min(lead * size * (framedAspect > 0 ? framedAspect : viewAspect), FurthestLead * halfHeight * viewAspect);
+        return new Vector2(position.X + ahead, position.Y + extra * (1f - 2f * Math.Clamp(anchorY, 0f, 1f)));
     }
 
     /// <summary>The camera's rectangle in window pixels (bottom-left origin).</summary>
@@ -82,9 +115,9 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            float hh = viewHalfHeight;
-            var c = ViewCentre(hh);
-            var half = new Vector2(hh * aspect, hh);
+            float a = aspect, hh = ViewHalfHeight(a);
+            var c = ViewCentre(hh, a);
+            var half = new Vector2(hh * a, hh);
             return new Bounds(c - half, c + half);
         }
     }
@@ -92,7 +125,7 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         float a = aspect, hh = ViewHalfHeight(a);
-        var c = ViewCentre(hh);
+        var c = ViewCentre(hh, a);
         float h = hh * 2f, w = h * a;
         return new Vector3((world.X - c.X) / w + 0.5f, (world.Y - c.Y) / h + 0.5f, world.Z - transform.position.Z);
     }
@@ -100,7 +133,7 @@ public sealed class Camera : Behaviour
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         float a = aspect, hh = ViewHalfHeight(a);
-        var c = ViewCentre(hh);
+        var c = ViewCentre(hh, a);
         float h = hh * 2f, w = h * a;
         return new Vector3(c.X + (viewport.X - 0.5f) * w, c.Y + (viewport.Y - 0.5f) * h, transform.position.Z + viewport.Z);
     }
@@ -128,8 +161,8 @@ public sealed class Camera : Behaviour
     internal PixelMap WorldToPixelMap(int windowWidth, int windowHeight)
     {
         var (x, y, w, h) = PixelRect(windowWidth, windowHeight);
-        float hh = ViewHalfHeight(h > 0 ? w / h : 1f);
-        var c = ViewCentre(hh);
+        float a = h > 0 ? w / h : 1f, hh = ViewHalfHeight(a);
+        var c = ViewCentre(hh, a);
         float scale = hh > 0 ? h / (hh * 2f) : 0f;
         float ox = x + w * 0.5f - c.X * scale;
         float screenY0 = y + h * 0.5f - c.Y * scale;       // bottom-left pixel y of world y = 0

@@ -95,8 +95,12 @@ public sealed partial class AutoThrower
         var screen = Behaviour.FindObjectOfType<MainSelectScreen>();
         if (screen == null) yield break;
 
-        foreach (var f in Press("Collection Button")) yield return f;
-        foreach (var f in WaitFor(40 / 60.0)) yield return f;
+        // Back from the results' COLLECTION button the grid is already up.
+        if (screen.mainControl == null || !screen.mainControl.GetBool("InCollection"))
+        {
+            foreach (var f in Press("Collection Button")) yield return f;
+            foreach (var f in WaitFor(40 / 60.0)) yield return f;
+        }
         var cell = CheapestAffordable(screen);
         if (cell != null)
         {

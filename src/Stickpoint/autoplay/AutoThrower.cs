@@ -141,10 +141,13 @@ public sealed partial class AutoThrower : IAutoPlayer
         Enter(Phase.Hang);
     }
 
+    /// <summary>How far the board stood from the throwing spot when the flick was first tuned, in world units.</summary>
+    const float TunedReach = 95f;
+
     void PlanThrow()
     {
         grab = new Vector2(Noise(-2f, 2f), Noise(-4f, 4f));
-        var target = mainTarget != null ? mainTarget.transform.position.XY() : new Vector2(95, -20);
+        var target = mainTarget != null ? mainTarget.transform.position.XY() : new Vector2(TunedReach, -20);
         // Anywhere on the face of the board, as a player spreads throws rather than stacking them into one another.
         aim = new Vector2(target.X - 2f, target.Y + Noise(-11f, 11f));
         // A lesson that asks for the bullseye gets the bullseye aimed at.
@@ -157,8 +160,10 @@ public sealed partial class AutoThrower : IAutoPlayer
         var toAim = Vector2.Normalize(aim - grab);
         whipDirection = Vector2.Normalize(toAim + new Vector2(0, -0.1f + Noise(-0.08f, 0.08f)));
         windUp = grab + new Vector2(-8f + Noise(-3f, 3f), 4f + Noise(-4f, 4f));
-        // World units per sixtieth of a second.
+        // World units per sixtieth of a second; a level's nearer board gets a softer flick, as a hand judges it (the
+        // lessons' boards stand where the flick was tuned).
         whipSpeed = 8f + Noise(-1f, 1f);
+        if (tutorial == null) whipSpeed *= MathF.Sqrt(Math.Clamp(Vector2.Distance(grab, aim) / TunedReach, 0.5f, 1.5f));
         useSecondFinger = rng.NextDouble() < 0.25;
     }
 
@@ -291,11 +296,11 @@ public sealed partial class AutoThrower : IAutoPlayer
         raw.leftButton = true;
     }
 
-    /// <summary>A world point as a pixel in the normal view: the camera at the throwing spot, framed for the window.</summary>
-    static Vector2 ScreenOfNormalView(Vector2 world)
+    /// <summary>A world point as a pixel in the normal view: the camera at the throwing spot, framed as the scene's camera is.</summary>
+    Vector2 ScreenOfNormalView(Vector2 world)
     {
         var e = Engine.Current;
-        return ZoomCam.NormalViewScreenPoint(world, e.screenWidth, e.screenHeight);
+        return ZoomCam.NormalViewScreenPoint(world, e.screenWidth, e.screenHeight, cam != null && Behaviour.Exists(cam) ? cam : null);
     }
 
     float Noise(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);

@@ -146,6 +146,8 @@ public sealed partial class PierceHazard : Behaviour
     public hitContact lastContact;
     internal generalFunctions? gen;
     public float lengthOfTimeBladeWasHeldBeforeThrowing;
+    /// <summary>How many times its special was used on this blade while it was held.</summary>
+    public int specialsUsed;
     public float xPosWhenLetGo;
     public float yPosWhenLetGo;
     internal Shape2D? colliderPoint;

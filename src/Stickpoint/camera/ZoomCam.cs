@@ -38,20 +38,30 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
 
     const float NormalZoom = 70f;
     const float CameraDepth = -50f;
-    /// <summary>The shape every level is framed for: a narrower window shows more sky rather than losing targets.</summary>
+    /// <summary>
+    /// The shape every level is framed for: a narrower window shows more sky rather than losing the targets near the
+    /// throw (in a level, up to <see cref="TallestView"/>).
+    /// </summary>
     public const float FramedAspect = 16f / 9f;
+    /// <summary>
+    /// A level's view in a tall window grows at most to this multiple of its framed height: at 720×1280 that keeps
+    /// about 87 units across, so a blade is drawn some 95 pixels long instead of shrinking with the framed width, and
+    /// the ground, the throwing spot and the near targets fill the picture rather than a strip at its foot.
+    /// </summary>
+    public const float TallestView = 1.1f;
 
     /// <summary>
     /// The window pixel (bottom-left origin) at which <paramref name="world"/> shows in the normal view, the one a
-    /// pick-up snaps to, framed as <see cref="OnCreate"/> frames the level camera: where a press lands for a blade
-    /// to hang at that point.
+    /// pick-up snaps to, framed as <paramref name="framing"/> is (or, without one, as <see cref="OnCreate"/> frames
+    /// the level camera): where a press lands for a blade to hang at that point.
     /// </summary>
-    public static Vector2 NormalViewScreenPoint(Vector2 world, int screenWidth, int screenHeight)
+    public static Vector2 NormalViewScreenPoint(Vector2 world, int screenWidth, int screenHeight, Camera? framing = null)
     {
         float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight), aspect = w / h;
-        // A window narrower than the framing shows the framed width and more sky above; the ground stays put.
-        float half = NormalZoom * MathF.Max(1f, FramedAspect / aspect), centreY = half - NormalZoom;
-        return new Vector2((world.X / (half * aspect) * 0.5f + 0.5f) * w, ((world.Y - centreY) / half * 0.5f + 0.5f) * h);
+        float framed = framing != null && framing.framedAspect > 0 ? framing.framedAspect : FramedAspect;
+        float half = Camera.FramedHalfHeight(NormalZoom, aspect, framed, framing?.tallestFramedView ?? 0);
+        var centre = Camera.FramedCentre(Vector2.Zero, NormalZoom, half, aspect, framed, framing?.framedAnchorY ?? 0, framing?.framedLead ?? 0);
+        return new Vector2(((world.X - centre.X) / (half * aspect) * 0.5f + 0.5f) * w, ((world.Y - centre.Y) / half * 0.5f + 0.5f) * h);
     }
 
     protected override void OnCreate()

@@ -33,40 +33,6 @@ public sealed class Master
     public bool GooglePlayGamesLoginAuthorized;
     public List<OwnedBlade> ownedBlades;
     public List<int> revealedBlades;
-    /// <summary>
-    /// The best done in each of the player's own levels, by the level's file name: apart from the catalogue's
-    /// per-level records, so a removed file leaves nothing behind that another level could inherit.
-    /// </summary>
-    public List<PlayerLevelRecord> playerLevels = new();
-
-    /// <summary>The best medal tier (1 bronze to 4 diamond) and coins of one game in a player's level.</summary>
-    public sealed class PlayerLevelRecord
-    {
-        public string file = "";
-        public int bestTier;
-        public int bestCoins;
-    }
-
-    /// <summary>How many of the player's levels the profile remembers, and how long a file name may be.</summary>
-    public const int MaxPlayerLevels = 200, MaxPlayerLevelName = 120;
-
-    /// <summary>Keeps a game's result in a player's level: the best medal and the most coins.</summary>
-    public void RecordPlayerLevelResult(string file, int medalIndex, int coins)
-    {
-        if (string.IsNullOrEmpty(file) || file.Length > MaxPlayerLevelName || medalIndex < 0 || medalIndex > 3) return;
-        var r = playerLevels.Find(p => p.file == file);
-        if (r == null)
-        {
-            if (playerLevels.Count >= MaxPlayerLevels) return;
-            playerLevels.Add(r = new PlayerLevelRecord { file = file });
-        }
-        r.bestTier = Math.Max(r.bestTier, 4 - medalIndex);
-        r.bestCoins = Math.Max(r.bestCoins, coins);
-    }
-
-    /// <summary>The best done in a player's level (tier 0: never played).</summary>
-    public (int tier, int coins) BestInPlayerLevel(string file) =>
-        playerLevels.Find(p => p.file == file) is { } r ? (r.bestTier, r.bestCoins) : (0, 0);
 
     /// <summary>The blades a new player finds revealed in the collection, before the starter blade.</summary>
     static readonly int[] firstRevealedBlades = { 33, 11, 5, 27, 59, 28 };
@@ -256,7 +222,7 @@ public sealed class Master
     /// </summary>
     public void purchaseBlade(collectionItem item) => purchaseBlade(item.bladeId, item.finalPrice, item.bladeName, item.discountAmount);
 
-    void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
+    internal void purchaseBlade(int bladeId, int finalPrice, string bladeName, int discountAmount)
     {
         if (isOwned(bladeId)) return;
         if (coins < finalPrice) return;
@@ -333,16 +299,6 @@ static class ProfileJson
             foreach (var b in m.ownedBlades) WriteOwned(w, b);
             w.WriteEndArray();
             WriteInts(w, "revealedBlades", m.revealedBlades);
-            w.WriteStartArray("playerLevels");
-            foreach (var r in m.playerLevels)
-            {
-                w.WriteStartObject();
-                w.WriteString("file", r.file);
-                w.WriteNumber("bestTier", r.bestTier);
-                w.WriteNumber("bestCoins", r.bestCoins);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
@@ -483,30 +439,8 @@ static class ProfileJson
                     }
                     break;
                 case "revealedBlades": Ints(v, ref m.revealedBlades); break;
-                case "playerLevels": m.playerLevels = PlayerLevels(v); break;
             }
         }
-    }
-
-    // Bounded like the rest of the profile: one record per file name, names of a sane length, tiers in range.
-    static List<Master.PlayerLevelRecord> PlayerLevels(JsonElement v)
-    {
-        var list = new List<Master.PlayerLevelRecord>();
-        if (v.ValueKind != JsonValueKind.Array) return list;
-        foreach (var e in v.EnumerateArray())
-        {
-            if (list.Count >= Master.MaxPlayerLevels) break;
-            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("file", out var f) || f.ValueKind != JsonValueKind.String) continue;
-            var file = f.GetString()!;
-            if (file.Length == 0 || file.Length > Master.MaxPlayerLevelName || list.Exists(r => r.file == file)) continue;
-            var r = new Master.PlayerLevelRecord { file = file };
-            if (e.TryGetProperty("bestTier", out var t)) Int(t, ref r.bestTier);
-            if (e.TryGetProperty("bestCoins", out var c)) Int(c, ref r.bestCoins);
-            r.bestTier = Math.Clamp(r.bestTier, 0, 4);
-            r.bestCoins = Math.Max(0, r.bestCoins);
-            list.Add(r);
-        }
-        return list;
     }
 
     static Master.OwnedBlade ReadOwned(JsonElement o)

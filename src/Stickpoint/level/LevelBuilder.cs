@@ -25,8 +25,16 @@ public static class LevelBuilder
 
         var camObj = SceneObject.Create("Main Camera");
         // Built at the wide shot: the level camera takes its first placement as the view before the round.
-        camObj.transform.position = new Vector3(design.wideShotCentre, -50);
-        camObj.AddComponent<Camera>(c => { c.orthographicSize = design.wideShotSize; c.backgroundColor = design.background.palette.sky.horizon; });
+        // The view looks ahead of the camera's position; the wide shot's position is moved back by as much, so in the
+        // framed shape it shows the picture its centre and size describe.
+        var wideShot = design.wideShotCentre - new Vector2(design.viewLead * design.wideShotSize * ZoomCam.FramedAspect, 0);
+        camObj.transform.position = new Vector3(wideShot, -50);
+        camObj.AddComponent<Camera>(c =>
+        {
+            c.orthographicSize = design.wideShotSize; c.backgroundColor = design.background.palette.sky.horizon;
+            if (design.viewLead <= 0) return;
+            c.framedAspect = ZoomCam.FramedAspect; c.framedLead = design.viewLead; c.tallestFramedView = ZoomCam.TallestView;
+        });
         camObj.AddComponent<AudioSource>();
         var zoom = camObj.AddComponent<ZoomCam>();
         GameEventListener.AddKnifeListener(camObj, SharedAssets.knifeEvents, zoom.DoKnifeEvent);
@@ -45,7 +53,7 @@ public static class LevelBuilder
         {
             var parent = row.mount != null ? MountFor(row, props.transform) : GroupFor(row, props.transform);
             var prop = BuildProp(row, parent);
-            if (row.chain != null) HangOnChain(prop, row, parent, linkTemplate ??= ChainLinkTemplate());
+            if (row.chain != null) HangOnChain(prop, row, parent, linkTemplate ??= ChainLinkTemplate(), design.props);
         }
         foreach (var horse in design.horses) HorseBuilder.Build(horse, props.transform, SharedAssets.knifeEvents);
 
@@ -183,7 +191,7 @@ public static class LevelBuilder
     /// Lays a chain out above a built prop, reaching up from where the prop hangs, with the prop on its last link.
     /// Links meet end to end: each joint sits where one link's lower anchor meets the next one's upper anchor.
     /// </summary>
-    static void HangOnChain(SceneObject prop, PropRow row, Transform parent, SceneObject linkTemplate)
+    static void HangOnChain(SceneObject prop, PropRow row, Transform parent, SceneObject linkTemplate, IReadOnlyList<PropRow> rows)
     {
         var c = row.chain!;
         var body = prop.GetComponent<RigidBody2D>();
@@ -207,6 +215,52 @@ public static class LevelBuilder
             sc.useMotor = true;
         });
         chain.ChainSetup();
+        if (c.holder != null) HangFrom(HolderOf(row, rows), row, top, linkTemplate, parent);
+    }
+
+    static PropRow HolderOf(PropRow row, IReadOnlyList<PropRow> rows)
+    {
+        foreach (var r in rows) if (r.name == row.chain!.holder) return r;
+        throw new InvalidOperationException($"prop \"{row.name}\" hangs from \"{row.chain!.holder}\", which no row builds");
+    }
+
+    /// <summary>The lowest and highest heights a row's drawing covers, turned as it is.</summary>
+    static (float bottom, float top) HeightsOf(PropRow row)
+    {
+        var (sin, cos) = MathF.SinCos(row.rotation * MathF.PI / 180f);
+        Vector2 low = -row.art.pivot * row.size, high = (Vector2.One - row.art.pivot) * row.size;
+        float bottom = float.MaxValue, top = float.MinValue;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[low, high, new(low.X, high.Y), new(high.X, low.Y)])
+        {
+            float y = row.position.Y + corner.X * sin + corner.Y * cos;
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        return (bottom, top);
+    }
+
+    /// <summary>
+    /// Fixed links from a chain's top link up into what holds it, the chain's own spacing apart, so the chain is seen
+    /// to hang from it. They are the chain's top link repeated: blades clink off them and nothing moves them.
+    /// </summary>
+    static void HangFrom(PropRow holder, PropRow row, Vector2 top, SceneObject linkTemplate, Transform parent)
+    {
+        var (bottom, holderTop) = HeightsOf(holder);
+        float halfLink = PropArt.ChainLink.size.Y / 2;
+        if (top.Y + halfLink > holderTop)
+            throw new InvalidOperationException($"the chain of \"{row.name}\" reaches above \"{holder.name}\", which holds it");
+        float spacing = row.chain!.spacing;
+        int count = (int)MathF.Ceiling((bottom - top.Y - halfLink) / spacing);
+        if (count <= 0) return;
+        var hanger = SceneObject.Create(row.name + " Hanger", parent);
+        for (int k = 1; k <= count; k++)
+        {
+            var link = SceneObject.Instantiate(linkTemplate, hanger.transform);
+            link.name = "Hanger Link " + k;
+            link.transform.position = new Vector3(top.X, top.Y + spacing * k, 0);
+            link.GetComponent<RigidBody2D>()!.bodyType = RigidBodyType.Static;
+            link.GetComponent<HingeJoint>()!.enabled = false;
+        }
     }
 
     /// <summary>

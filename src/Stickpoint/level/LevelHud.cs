@@ -165,19 +165,20 @@ static class LevelHud
         return cover.gameObject;
     }
 
-    // The card's grid, canvas units: two columns inside the padding, the blade on the left and what the level asks
-    // of it on the right, with a header above both and a footer for the way on.
-    internal const float cardWidth = 1480, cardHeight = 800;
+    // The card's grid, canvas units: two columns inside the padding, the blade (and its bonus meter) on the left and
+    // on the right what the level pays and the skill shots the blade adds, with a header above both and a footer for
+    // the way on.
+    internal const float cardWidth = 1480, cardHeight = 960;
     const float leftColumn = 600, columnGap = 88, rightX = Space.pad + leftColumn + columnGap;
-    const float rightColumn = cardWidth - rightX - Space.pad, bodyTop = -196, skillRow = 88, footerHeight = 112;
+    const float rightColumn = cardWidth - rightX - Space.pad, bodyTop = -196, skillRow = 72, paysRow = 36, footerHeight = 112;
     // The texts of the card carry size tags written for labels about half as big again; this keeps a tagged aside
     // a step below the line it sits in.
     const float asideScale = TypeScale.caption / 50f;
 
     /// <summary>
     /// The card of the blade and the level: the level's name, the blade's picture and name, its mastery or
-    /// blade-of-the-day line with its medal stars, the three skill shots with their lock state, and the bonus meter's
-    /// rule. Before the round it asks for a click; on the pause screen it shows the level's coins and blades left and
+    /// blade-of-the-day line with its medal stars, what the level's objectives pay, the three skill shots with their
+    /// lock state, and the bonus meter's rule when the meter is on. Before the round it asks for a click; on the pause screen it shows the level's coins and blades left and
     /// carries the resume and quit buttons.
     /// </summary>
     static IntroScreen Card(Transform parent, string name, LevelDesign design, Master profile, bool paused, out Button? resume, out Button? quit,
@@ -211,32 +212,50 @@ static class LevelHud
         mastery.sizeTagScale = asideScale; mastery.shrinkToFit = true;
         var stars = MasteryRow(t, profile, Space.pad, bodyTop - 220 - Space.loose - 52 - Space.tight - 44 - Space.gap);
 
-        // ---- right: the skill shots and the meter
-        Label(Place(t, "Skill Shots Header", new Vector2(0, 1), rightX, bodyTop, rightColumn, 32), "SKILL SHOTS", TypeScale.caption, violet, bold: true);
+        // ---- right: what the level pays, then what the blade adds to it
+        Label(Place(t, "Pays Header", new Vector2(0, 1), rightX, bodyTop, rightColumn, 32), "THIS LEVEL PAYS", TypeScale.caption, gold, bold: true);
+        var pays = new (TextLabel what, TextLabel coins)[IntroScreen.PaysRows];
+        for (int i = 0; i < pays.Length; i++)
+        {
+            float y = bodyTop - 32 - Space.tight - i * paysRow;
+            var what = Label(Place(t, "Pays " + (i + 1), new Vector2(0, 1), rightX, y, rightColumn - 120, paysRow), "", TypeScale.caption, Color.white);
+            what.shrinkToFit = true;
+            var coins = Label(Place(t, "Pays " + (i + 1) + " Coins", new Vector2(0, 1), rightX + rightColumn - 110, y, 110, paysRow), "", TypeScale.caption, gold,
+                HorizontalAlign.Right, bold: true);
+            pays[i] = (what, coins);
+        }
+
+        float skillTop = bodyTop - 32 - Space.tight - IntroScreen.PaysRows * paysRow - Space.loose;
+        Box(Place(t, "Skill Shots Rule", new Vector2(0, 1), rightX, skillTop + Space.gap, rightColumn, 2), ScoreHud.panelRim, 1);
+        Label(Place(t, "Skill Shots Header", new Vector2(0, 1), rightX, skillTop, rightColumn, 32), "SKILL SHOTS", TypeScale.caption, violet, bold: true);
         var rows = new (TextLabel name, TextLabel about, SpriteImage icon)[3];
         for (int i = 0; i < 3; i++)
         {
-            float y = bodyTop - 32 - Space.gap - i * skillRow;
-            var icon = Place(t, "Skill Shot " + (i + 1) + " Icon", new Vector2(0, 1), rightX, y - 8, 56, 56).gameObject
+            float y = skillTop - 32 - Space.gap - i * skillRow;
+            var icon = Place(t, "Skill Shot " + (i + 1) + " Icon", new Vector2(0, 1), rightX, y - 6, 48, 48).gameObject
                 .AddComponent<SpriteImage>(s => s.sprite = ShotIcon());
-            const float textX = rightX + 56 + Space.gap + 8, textWidth = rightColumn - 56 - Space.gap - 8;
-            var n = Label(Place(t, "Skill Shot " + (i + 1), new Vector2(0, 1), textX, y, textWidth, 40), "", TypeScale.body, Color.white, bold: true);
+            const float textX = rightX + 48 + Space.gap + 8, textWidth = rightColumn - 48 - Space.gap - 8;
+            var n = Label(Place(t, "Skill Shot " + (i + 1), new Vector2(0, 1), textX, y, textWidth, 36), "", TypeScale.body, Color.white, bold: true);
             n.sizeTagScale = asideScale; n.shrinkToFit = true;
-            var d = Label(Place(t, "Skill Shot " + (i + 1) + " Description", new Vector2(0, 1), textX, y - 40, textWidth, 34), "", TypeScale.caption, text);
+            var d = Label(Place(t, "Skill Shot " + (i + 1) + " Description", new Vector2(0, 1), textX, y - 36, textWidth, 30), "", TypeScale.caption, text);
             d.shrinkToFit = true;
             rows[i] = (n, d, icon);
         }
 
-        float meterTop = bodyTop - 32 - Space.gap - 3 * skillRow - Space.gap;
-        Box(Place(t, "Meter Rule", new Vector2(0, 1), rightX, meterTop + Space.tight, rightColumn, 2), ScoreHud.panelRim, 1);
-        Label(Place(t, "Meter Header", new Vector2(0, 1), rightX, meterTop - Space.gap, rightColumn, 32), "BONUS METER", TypeScale.caption, locked, bold: true);
-        var meterName = Label(Place(t, "Meter Name", new Vector2(0, 1), rightX, meterTop - Space.gap - 36, rightColumn, 44), "", TypeScale.body, gold, bold: true);
-        var meterRule = Label(Place(t, "Meter Rule", new Vector2(0, 1), rightX, meterTop - Space.gap - 36 - 44, rightColumn, 64), "", TypeScale.caption, text,
+        // ---- left, under the blade: the bonus meter, shown only to a player whose meter is on
+        float meterTop = bodyTop - 220 - Space.loose - 52 - Space.tight - 44 - Space.gap - 44 - Space.loose;
+        var meterBlock = Place(t, "Meter Block", new Vector2(0, 1), Space.pad, meterTop, leftColumn, 150);
+        var m = meterBlock.transform;
+        Box(Place(m, "Meter Rule", new Vector2(0, 1), 0, 0, leftColumn, 2), ScoreHud.panelRim, 1);
+        Label(Place(m, "Meter Header", new Vector2(0, 1), 0, -Space.gap, leftColumn, 32), "BONUS METER", TypeScale.caption, locked, bold: true);
+        var meterName = Label(Place(m, "Meter Name", new Vector2(0, 1), 0, -Space.gap - 36, leftColumn, 44), "", TypeScale.body, gold, bold: true);
+        var meterRule = Label(Place(m, "Meter Rule", new Vector2(0, 1), 0, -Space.gap - 36 - 44, leftColumn, 64), "", TypeScale.caption, text,
             v: VerticalAlign.Top);
         meterRule.wordWrap = true;
-        var moneyShotLine = Place(t, "Money Shot Line", new Vector2(0, 1), rightX, meterTop - Space.gap - 36, rightColumn, 44);
+        var moneyShotLine = Place(m, "Money Shot Line", new Vector2(0, 1), 0, -Space.gap, leftColumn, 32);
         Label(moneyShotLine, "MONEY SHOT READY", TypeScale.caption, violet, HorizontalAlign.Right, bold: true);
         moneyShotLine.gameObject.SetActive(false);
+        meterBlock.gameObject.SetActive(false);
         var lockIcon = Place(t, "Lock", new Vector2(0, 0), -200, -200, 10, 10).gameObject.AddComponent<SpriteImage>(s => s.sprite = LockIcon());
         lockIcon.gameObject.SetActive(false);
 
@@ -270,6 +289,8 @@ static class LevelHud
             (s.SkillShot2Text, s.SkillShot2DescriptionText, s.SkillShot2Icon) = rows[1];
             (s.SkillShot3Text, s.SkillShot3DescriptionText, s.SkillShot3Icon) = rows[2];
             s.MeterTypeName = meterName; s.MeterTypeDescription = meterRule;
+            s.meterBlock = meterBlock.gameObject;
+            s.paysRows = pays;
             s.lockIcon = lockIcon;
             s.moneyShotText = moneyShotLine.gameObject;
         });

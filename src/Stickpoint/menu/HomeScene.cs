@@ -56,6 +56,8 @@ static class HomeScene
         screen.overlayClosers.Add(() => { if (!settings.isOpen) return false; settings.close(); return true; });
         screen.overlayClosers.Add(achievements.CloseIfOpen);
         screen.overlayClosers.Add(levels.CloseIfOpen);
+        screen.quitCard = QuitCard.Build(canvas.transform);
+        screen.overlayClosers.Add(screen.quitCard.CloseIfOpen);
         screen.levelsPanel = levels;
 
         var homeUp = new[] { Tween.PositionTo(new Vector3(0, 1150, 0), slide, Ease.InOutCubic, target: "Home Group"),

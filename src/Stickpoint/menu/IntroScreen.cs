@@ -24,9 +24,16 @@ public sealed class IntroScreen : Behaviour
     public MasteryStars? masteryStars;
     public SceneObject? leftPanel;
     public SceneObject? moneyShotText;
+    /// <summary>The rows of what the level pays: each objective's name and rule, and its coins.</summary>
+    public (TextLabel what, TextLabel coins)[]? paysRows;
+    /// <summary>The bonus meter's part of the card, shown only while the meter is on for this blade.</summary>
+    public SceneObject? meterBlock;
     Image? img;
     generalFunctions? gen;
     Scoring? scoring;
+
+    /// <summary>How many objectives the card lists: every level's own, then the main target's standard ones.</summary>
+    public const int PaysRows = 8;
 
     const string Grey = "<color=#88949B>";
     static readonly Color bonusTint = new(0.7686f, 0.2509f, 1f);
@@ -97,6 +104,38 @@ public sealed class IntroScreen : Behaviour
         };
         Set(MeterTypeName, meterName);
         Set(MeterTypeDescription, meterRule);
+        // The meter's rule means nothing to a player whose meter is not on yet.
+        bool meterOn = scoring?.moneyShotBars != null && scoring.moneyShotBars.moneyShotEnabled;
+        if (SceneObject.Exists(meterBlock)) meterBlock!.SetActive(meterOn);
+
+        ShowWhatPays();
+    }
+
+    /// <summary>
+    /// The level's own objectives first (they are what makes it this level), then the standard ones on the main
+    /// target, each with the coins it pays; rows left over stay empty.
+    /// </summary>
+    void ShowWhatPays()
+    {
+        if (paysRows == null || scoring == null) return;
+        var standard = gen?.alwaysUseTheseObjectives;
+        int row = 0;
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var o in scoring.objectivesToScoreOn)
+            {
+                if (row >= paysRows.Length) break;
+                bool isStandard = standard != null && standard.Contains(o);
+                if (isStandard != (pass == 1) || o.hideObjectiveWhenCompleted || o.ignoreInEvaluation) continue;
+                string rule = o.objectiveDescription == StandardObjectives.MainTargetDescription ? "Any blade in the main target" : o.objectiveDescription;
+                Set(paysRows[row].what, "<b>" + o.objectiveName + "</b>  " + Grey + rule + "</color>");
+                Set(paysRows[row].coins, "+" + o.coinsForCompletion);
+                row++;
+            }
+        for (; row < paysRows.Length; row++)
+        {
+            Set(paysRows[row].what, "");
+            Set(paysRows[row].coins, "");
+        }
     }
 
     void ShowMastery(Master profile)

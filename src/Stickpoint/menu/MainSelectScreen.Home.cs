@@ -88,7 +88,15 @@ public partial class MainSelectScreen
         }
         OptInToGpgsLoginButton?.SetActive(!master.GooglePlayGamesLoginAuthorized);
         SetUserPropertiesForAvailableBlades();
+        if (openCollectionOnArrival)
+        {
+            openCollectionOnArrival = false;
+            if (master.completedBasicTraining) showCollection();
+        }
     }
+
+    /// <summary>Set by the results screen's COLLECTION button: the next home screen opens on the grid.</summary>
+    internal static bool openCollectionOnArrival;
 
     void ShowEquippedStars()
     {
@@ -113,8 +121,12 @@ public partial class MainSelectScreen
         foreach (var close in overlayClosers) if (close()) return;
         if (mainControl.GetBool("WeaponDetail")) hideDetailTray();
         else if (mainControl.GetBool("InCollection")) goBack();
+        // On the bare home view the key asks first: a desktop game is not closed by one stray key.
+        else if (quitCard != null) quitCard.Open();
         else Application.Quit();
     }
+
+    internal QuitCard? quitCard;
 
     // ---------------------------------------------------------------- views
 

@@ -44,6 +44,16 @@ public sealed partial class PostSession
 
     const string SubtextName = "Subtext";
     const float revealDelay = 1f, bonusesDelay = 4f, starDelay = 0.34f, stageDelay = 2f, oneSecond = 1f;
+    // The star row's show when a better tier is reached, slow enough to follow: each star of the old tier lands on
+    // its own beat, the full row holds a moment before it empties, and the new tier's first star follows.
+    const float starBeat = 0.45f, fullRowHold = 0.6f, emptyRowHold = 0.7f;
+
+    /// <summary>The player asked for the end of the show: every step still waiting has been taken at once.</summary>
+    bool hurried;
+    bool medalRevealed;
+    int framesShown;
+    /// <summary>The show's steps still waiting for their moment, in the order they were set.</summary>
+    readonly List<(Routine routine, Action step)> waitingSteps = new();
 
     internal ProcessStage stage => currentStage;
     internal float countShown => displayCoins;
@@ -93,6 +103,9 @@ public sealed partial class PostSession
 
     protected override void OnUpdate()
     {
+        // The click that ended the level may still be reported on the screen's first frames; it is not a request.
+        if (framesShown < 10) framesShown++;
+        else if (!hurried && !leaving && currentStage != ProcessStage.CoinDisplay && SkipAsked()) FinishShow();
         if (frameCount < framesToSkip)
         {
             frameCount += 1;
@@ -108,7 +121,7 @@ public sealed partial class PostSession
                     CountingStep(medalCheck: true);
                     break;
                 }
-                DelayedExecute(() =>
+                Later(() =>
                 {
                     currentStage = ProcessStage.SkillScore;
                     animator?.SetInteger("ProcessStage", 1);
@@ -123,7 +136,7 @@ public sealed partial class PostSession
                     CountingStep(medalCheck: true);
                     break;
                 }
-                DelayedExecute(RevealMedal, revealDelay);
+                Later(RevealMedal, revealDelay);
                 if (isBladeOfTheDay)
                 {
                     int k = master.bladeOfTheDayBonusesLeft == -1 ? 5 : 3;
@@ -141,7 +154,7 @@ public sealed partial class PostSession
                     CountingStep(medalCheck: false);
                     break;
                 }
-                DelayedExecute(() => currentStage = ProcessStage.MedalBonus, stageDelay);
+                Later(() => currentStage = ProcessStage.MedalBonus, stageDelay);
                 animator?.SetInteger("ProcessStage", 5);
                 Rest();
                 break;
@@ -153,7 +166,7 @@ public sealed partial class PostSession
                     CountingStep(medalCheck: false);
                     break;
                 }
-                DelayedExecute(() =>
+                Later(() =>
                 {
                     currentStage = ProcessStage.CoinDisplay;
                     SetText(coinsAwardedSubtext, "");
@@ -269,20 +282,18 @@ public sealed partial class PostSession
 
     void RevealMedal()
     {
+        if (medalRevealed) return;
+        medalRevealed = true;
         animator?.SetInteger("ProcessStage", 2);
         if (SetMasteryStars())
         {
-            DelayedExecute(() => particles?.Play(), starDelay);
+            Later(() => particles?.Play(), starDelay);
             src2?.PlayOneShot(medalZoomOver);
         }
         else src2?.PlayOneShot(defeatSound);
+        // The level's name and the medal's stay up to the end: the bonuses that follow are named on the subline.
         SetText(medalEarnedText, masteryName);
-        if (levelNameText != null) levelNameText.text = "";
-        DelayedExecute(() =>
-        {
-            currentStage = ProcessStage.BladeOfTheDay;
-            if (totalCoinsEarned - coinsEarnedAfterSkillCheck > 0) SetText(medalEarnedText, "BONUSES");
-        }, bonusesDelay);
+        Later(() => currentStage = ProcessStage.BladeOfTheDay, bonusesDelay);
     }
 
     bool SetMasteryStars()
@@ -309,7 +320,7 @@ public sealed partial class PostSession
                 GooglePlayGamesFunctions.UnlockMasteryAchievement(currentMedalIndex, false);
                 animator?.SetBool("ImprovedMedal", improvedMedal);
                 int tier = currentMedalIndex;
-                DelayedExecute(() => masteryStars?.AddStar(tier), starDelay);
+                Later(() => masteryStars?.AddStar(tier), starDelay);
                 textForNewMedalCoins = masteryName + " MASTERY EARNED" + coins;
                 if (coinsEarnedForNewMedal > 0) SetText(coinsAwardedSubtext, textForNewMedalCoins);
             }
@@ -335,16 +346,69 @@ public sealed partial class PostSession
                 textForNewMedalCoins = lastMasteryCompleted ? masteryName + " MASTERY EARNED" + coins : unlocked + coins;
             // The old tier fills up star by star, empties, and the first star of the new tier takes its place.
             int s = starsOnDisplay, oldTier = bestMedalIndex, newTier = currentMedalIndex;
-            for (int k = 0; k <= 5 - s; k++) DelayedExecute(() => masteryStars?.AddStar(oldTier), k * 0.2f);
-            DelayedExecute(() => masteryStars?.AssignStars(MasteryStars.StarTypes.none), (6 - s) * 0.2f + 0.4f);
-            DelayedExecute(() =>
+            for (int k = 0; k < 5 - s; k++) Later(() => masteryStars?.AddStar(oldTier), k * starBeat);
+            float full = Math.Max(0, 5 - s - 1) * starBeat + fullRowHold;
+            Later(() => masteryStars?.AssignStars(MasteryStars.StarTypes.none), full);
+            Later(() =>
             {
                 masteryStars?.AddStar(newTier);
                 bestMedalIndex = newTier;
-            }, (6 - s) * 0.2f + 1.0f);
+            }, full + emptyRowHold);
             SetText(coinsAwardedSubtext, textForNewMedalCoins);
         }
         return improvedMedal;
+    }
+
+    // ---------------------------------------------------------------- finishing at once
+
+    /// <summary>A step of the show at its moment, or at once when the player has asked for the end.</summary>
+    void Later(Action step, float seconds)
+    {
+        if (hurried)
+        {
+            step();
+            return;
+        }
+        (Routine routine, Action step) entry = default;
+        var routine = DelayedExecute(() =>
+        {
+            waitingSteps.Remove(entry);
+            step();
+        }, seconds);
+        entry = (routine, step);
+        waitingSteps.Add(entry);
+    }
+
+    /// <summary>A click, Space or Enter while the count runs: the coins are saved whatever the show does, so it need not wait.</summary>
+    static bool SkipAsked() => Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter);
+
+    /// <summary>
+    /// Ends the show where it would have ended: every waiting step is taken now in its order (the medal reveal with
+    /// its stars among them), the count shows the level's total, the medal its picture and the counter the new
+    /// balance.
+    /// </summary>
+    internal void FinishShow()
+    {
+        if (hurried) return;
+        hurried = true;
+        while (waitingSteps.Count > 0)
+        {
+            var (routine, step) = waitingSteps[0];
+            waitingSteps.RemoveAt(0);
+            StopRoutine(routine);
+            step();
+        }
+        RevealMedal();
+        displayCoins = totalCoinsEarned;
+        if (coinsAwardedText != null) coinsAwardedText.text = totalCoinsEarned.ToString(CultureInfo.InvariantCulture);
+        int medal = MedalFor(coinsEarnedAfterSkillCheck);
+        if (medal < 3) SetMedalPicture(medal);
+        if (textForNewMedalCoins.Length > 0) SetText(coinsAwardedSubtext, textForNewMedalCoins);
+        animator?.SetInteger("ProcessStage", 5);
+        coinDisplay?.showTotals(BalanceBefore() + totalCoinsEarned);
+        currentStage = ProcessStage.CoinDisplay;
+        LastResults.showFinished = true;
+        src?.Stop();
     }
 
     // ---------------------------------------------------------------- labels
@@ -405,6 +469,8 @@ public sealed partial class PostSession
 
     void LoadCollection()
     {
+        // The button says COLLECTION: the home screen opens on its grid.
+        openCollectionOnArrival = true;
         // The profile is one file; it is never left half written for the next screen to read.
         if (Saving.streamIsOpen) DelayedExecute(LoadHome, oneSecond);
         else LoadHome();

@@ -82,7 +82,7 @@ public sealed partial class PostSession : MainSelectScreen
         }
         // A player's own level is kept by its file, whichever blade played it.
         if (StaticTempData.level_file != null && PlayerLevels.FileOf(StaticTempData.level_file) is { } ownLevel)
-            master.RecordPlayerLevelResult(ownLevel, MedalFor(coinsEarnedAfterSkillCheck), coinsEarnedAfterSkillCheck);
+            PlayerLevels.RecordResult(ownLevel, MedalFor(coinsEarnedAfterSkillCheck), coinsEarnedAfterSkillCheck);
         RefreshStats();
 
         SetText(medalEarnedText, "   BRONZE");

@@ -90,7 +90,7 @@ public sealed class FirstThrowHint : Behaviour
     {
         if (canvas == null || mark == null || plate == null) return;
         var e = Engine.Current;
-        var spot = canvas.ScreenToCanvas(ZoomCam.NormalViewScreenPoint(throwingSpot, e.screenWidth, e.screenHeight));
+        var spot = canvas.ScreenToCanvas(ZoomCam.NormalViewScreenPoint(throwingSpot, e.screenWidth, e.screenHeight, Platform.Drawing.Camera.main));
         mark.anchoredPosition = spot;
         // The plate keeps inside the canvas however narrow the window, above the mark.
         var size = canvas.size;

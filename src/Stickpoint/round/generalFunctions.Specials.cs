@@ -21,6 +21,8 @@ public partial class generalFunctions
         var channel = specialListener?.SpecialAbility ?? specialAbilityEvent;
         if (channel == null) return;
         var blade = KnifeBehavior;
+        // What a lesson about a special asks of the throw: that the special was used on it.
+        if (blade != null && channel.specialType == blade.specialMode) blade.specialsUsed++;
 
         switch (channel.specialType)
         {

@@ -19,6 +19,8 @@ public sealed class Goal : Behaviour
         SeparateObjectiveNotCompleted = 35, SeparateObjectiveCompletedMoreTimesThan = 36,
         MinSecondsHeldBeforeThrowing = 37, MaxSecondsHeldBeforeThrowing = 38, ThrownFromLessThanX = 39,
         ThrownFromLessThanY = 40, ObjectIsOffTheMap = 41,
+        // The throw's blade had its special used at least n times (at least once) while it was held.
+        SpecialUsed = 42,
     }
 
     public WinConditions type;

@@ -285,6 +285,10 @@ public sealed partial class Objective
                 notesOnObjective = " (" + Decimals2(blade.lengthOfTimeBladeWasHeldBeforeThrowing) + " SECONDS)";
                 break;
 
+            case SpecialUsed:
+                if (blade != null && blade.specialsUsed >= Math.Max(1, n)) goal.SetGoalAsCompleted();
+                break;
+
             case ThrownFromLessThanX:
                 if (blade != null && blade.xPosWhenLetGo <= n) goal.SetGoalAsCompleted();
                 break;

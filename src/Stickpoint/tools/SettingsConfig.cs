@@ -6,8 +6,10 @@ using Stickpoint.Platform.UI;
 namespace Stickpoint;
 
 /// <summary>
-/// The settings panel: graphics quality, effects volume, ambience volume, vibration and achievements, written straight into the
-/// profile as the sliders move and saved when the panel closes. <see cref="Open(Canvas)"/> builds one on any canvas.
+/// The settings panel: graphics quality, effects volume, ambience volume, vibration and achievements, written straight
+/// into the profile as the sliders move and saved when the panel closes; and the window's own (full screen, frame
+/// pacing, silence in other windows), which live in the settings file and take effect at once.
+/// <see cref="Open(Canvas)"/> builds one on any canvas.
 /// </summary>
 public sealed class SettingsConfig : Behaviour
 {
@@ -30,6 +32,9 @@ public sealed class SettingsConfig : Behaviour
 
     /// <summary>The value texts beside the sliders; the panel works without them.</summary>
     public TextLabel? qualityValue, volumeValue, ambianceValue, vibrationValue, achievementsValue;
+    /// <summary>The window's settings: switches for full screen and muting, and a step slider over the frame rates.</summary>
+    public Slider? fullscreenSlider, frameRateSlider, muteAwaySlider;
+    public TextLabel? fullscreenValue, frameRateValue, muteAwayValue;
     /// <summary>The plate of a built panel, for scenes that want it somewhere other than the middle.</summary>
     public UIRect? panel;
 
@@ -55,6 +60,36 @@ public sealed class SettingsConfig : Behaviour
         if (ambience != null && ambianceSlider != null) ambience.volume = ambianceSlider.value;
         if (vibrationSliderBG != null && SceneObject.Exists(vibrationSliderBG)) vibrationSliderBG.SetActive(master.vibrationIsOn);
         if (achievementsGlow != null && SceneObject.Exists(achievementsGlow)) achievementsGlow.SetActive(master.GooglePlayGamesLoginAuthorized);
+        ShowWindowSettings();
+        ShowValues();
+    }
+
+    /// <summary>The window's settings as the settings file has them (full screen may have changed by key since).</summary>
+    void ShowWindowSettings()
+    {
+        fullscreenSlider?.SetValueWithoutNotify(WindowSettings.fullscreen ? 1 : 0);
+        frameRateSlider?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(WindowSettings.FrameRates, WindowSettings.frameRate)));
+        muteAwaySlider?.SetValueWithoutNotify(WindowSettings.muteWhenAway ? 1 : 0);
+    }
+
+    public void SetFullscreen()
+    {
+        if (fullscreenSlider == null) return;
+        WindowSettings.fullscreen = fullscreenSlider.value == 1;
+        ShowValues();
+    }
+
+    public void SetFrameRate()
+    {
+        if (frameRateSlider == null) return;
+        WindowSettings.frameRate = RateAt(frameRateSlider);
+        ShowValues();
+    }
+
+    public void SetMuteWhenAway()
+    {
+        if (muteAwaySlider == null) return;
+        WindowSettings.muteWhenAway = muteAwaySlider.value == 1;
         ShowValues();
     }
 
@@ -116,6 +151,8 @@ public sealed class SettingsConfig : Behaviour
         if (actualMenu == null || !SceneObject.Exists(actualMenu)) return;
         if (!actualMenu.activeSelf) PanelKit.PlayUi("panelWhoosh", 0.5f);
         actualMenu.SetActive(true);
+        ShowWindowSettings();
+        ShowValues();
     }
 
     public void close()
@@ -132,14 +169,21 @@ public sealed class SettingsConfig : Behaviour
         if (qualityValue != null && qualitySlider != null) qualityValue.text = QualityName(qualitySlider.value);
         if (volumeValue != null && volumeSlider != null) volumeValue.text = Percent(volumeSlider.value);
         if (ambianceValue != null && ambianceSlider != null) ambianceValue.text = Percent(ambianceSlider.value);
-        if (vibrationValue != null && vibrationSlider != null) vibrationValue.text = OnOff(vibrationSlider.value);
-        if (achievementsValue != null && achievementsSlider != null) achievementsValue.text = OnOff(achievementsSlider.value);
+        if (vibrationValue != null && vibrationSlider != null) vibrationValue.text = OnOff(vibrationSlider.value == 1);
+        if (achievementsValue != null && achievementsSlider != null) achievementsValue.text = OnOff(achievementsSlider.value == 1);
+        if (fullscreenValue != null && fullscreenSlider != null) fullscreenValue.text = OnOff(fullscreenSlider.value == 1);
+        if (muteAwayValue != null && muteAwaySlider != null) muteAwayValue.text = OnOff(muteAwaySlider.value == 1);
+        if (frameRateValue != null && frameRateSlider != null)
+            frameRateValue.text = WindowSettings.FrameRateName(RateAt(frameRateSlider));
     }
+
+    /// <summary>The frame rate a step of the frame-rate slider stands for.</summary>
+    static int RateAt(Slider s) => WindowSettings.FrameRates[Math.Clamp((int)s.value, 0, WindowSettings.FrameRates.Length - 1)];
+
+    static string OnOff(bool on) => on ? "On" : "<color=#88949B>Off</color>";
 
     /// <summary>The simulation quality a level will choose from this value.</summary>
     internal static string QualityName(float q) => q < 0.33f ? "Low" : q < 0.66f ? "Mid" : "High";
-
-    static string OnOff(float v) => v == 1 ? "On" : "<color=#88949B>Off</color>";
 
     static string Percent(float v) => MathF.Round(v * 100).ToString(CultureInfo.InvariantCulture) + "%";
 
@@ -194,6 +238,10 @@ public sealed class SettingsConfig : Behaviour
         s.vibrationSlider = Switch(panel.transform, "Vibration", canRumble ? "Gamepad rumble" : "No effect: nothing here rumbles", ref y,
             out s.vibrationValue, out s.vibrationSliderBG, s.SetVibration);
         s.achievementsSlider = Switch(panel.transform, "Achievements", "Kept with your profile", ref y, out s.achievementsValue, out s.achievementsGlow, s.SetAchievements);
+        WindowRows(s, panel.transform, ref y);
+        // As tall as its rows, and never taller than the window: a small one shows it whole, a little smaller.
+        panel.sizeDelta = new Vector2(panel.sizeDelta.X, -y + 150);
+        FitToCanvas.Add(panel);
 
         var done = PanelKit.Place(panel.transform, "Done", new Vector2(0.5f, 0), 0, 44, 280, 84);
         done.pivot = new Vector2(0.5f, 0);
@@ -225,6 +273,28 @@ public sealed class SettingsConfig : Behaviour
         var slider = PanelKit.MakeSlider(sr, 0, 1, whole, PanelKit.gold);
         slider.onValueChanged.AddListener(_ => changed());
         y -= 124;
+        return slider;
+    }
+
+    static void WindowRows(SettingsConfig s, Transform panel, ref float y)
+    {
+        s.fullscreenSlider = Toggle(panel, "Full Screen", "Full screen", ref y, out s.fullscreenValue, s.SetFullscreen);
+        s.frameRateSlider = Row(panel, "Frame Rate", "Frame rate", ref y, out s.frameRateValue, true, s.SetFrameRate);
+        s.frameRateSlider.maxValue = WindowSettings.FrameRates.Length - 1;
+        s.muteAwaySlider = Toggle(panel, "Mute Away", "Mute in other windows", ref y, out s.muteAwayValue, s.SetMuteWhenAway);
+    }
+
+    /// <summary>An on/off row: its caption on the left, the value and a two-stop slider on the right.</summary>
+    static Slider Toggle(Transform panel, string name, string caption, ref float y, out TextLabel value, Action changed)
+    {
+        var label = PanelKit.Place(panel, name + " Label", new Vector2(0, 1), 60, y, 400, 48);
+        PanelKit.Label(label, caption, 32, PanelKit.text);
+        var v = PanelKit.Place(panel, name + " Value", new Vector2(1, 1), -220, y, 120, 48);
+        value = PanelKit.Label(v, "", 32, PanelKit.gold, HorizontalAlign.Right, bold: true);
+        var sr = PanelKit.Place(panel, name + " Slider", new Vector2(1, 1), -60, y, 140, 48);
+        var slider = PanelKit.MakeSlider(sr, 0, 1, true, PanelKit.violet);
+        slider.onValueChanged.AddListener(_ => changed());
+        y -= 84;
         return slider;
     }
 

@@ -17,9 +17,8 @@ public class ArchitectureTests
     public static TheoryData<string, string, string, string> Rules => new()
     {
         // The workbench and the built-in player sit on top: the game runs without them. Only the composition root
-        // (GameSetup, at the project's top) wires them in.
+        // (GameSetup, at the project's top) wires them in. The screen tour (dev/) lets the built-in player throw.
         { "game", "*", "dev autoplay", "nothing but the composition root uses the workbench scenes or the built-in player" },
-        { "game", "dev", "autoplay", "the workbench does not drive the built-in player" },
         { "game", "autoplay", "dev", "the built-in player plays the game's own scenes" },
         // Generators make art and sound from recipes; they know nothing of scenes or screens.
         { "game", "sound", "*", "sound is synthesised from its own tables" },

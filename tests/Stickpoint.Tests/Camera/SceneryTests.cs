@@ -137,3 +137,25 @@ public class BackgroundBuilderTests
         engine.LoadNow("bg");
     }
 }
+
+public class SkyTests
+{
+    static float Distance(Color a, Color b) => MathF.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
+
+    [Fact]
+    public void No_two_levels_share_a_sky()
+    {
+        // The mean colour distance of the three stops: 0.14 is about where two skies start to read as one light
+        // (the closest pairs that looked alike were 0.06 and 0.07 apart; the closest that read apart, 0.15).
+        var bad = new List<string>();
+        var sets = BackgroundSets.all;
+        for (int i = 0; i < sets.Count; i++)
+        for (int j = i + 1; j < sets.Count; j++)
+        {
+            SkyRecipe a = sets[i].palette.sky, b = sets[j].palette.sky;
+            float d = (Distance(a.top, b.top) + Distance(a.middle, b.middle) + Distance(a.horizon, b.horizon)) / 3;
+            if (d < 0.14f) bad.Add($"{sets[i].name} and {sets[j].name} ({d:0.000})");
+        }
+        Assert.True(bad.Count == 0, "skies alike: " + string.Join(", ", bad));
+    }
+}

@@ -37,14 +37,21 @@ static class FirstLevel
     /// </summary>
     public static int Drag(List<string> lines, int frame, float drop = 20)
     {
-        lines.Add($"{frame} down 960 540");
-        float x = 960, y = 540;
+        const float step = 42;
+        float x = SpotX, y = 540;
+        lines.Add($"{frame} down {x} {y}");
         frame += 16;
         for (int i = 0; i < 8; i++) lines.Add($"{frame++} move {x -= 5} {y}");
-        for (int i = 0; i < 9; i++) lines.Add($"{frame++} move {x += 70} {y -= drop}");
+        for (int i = 0; i < 9; i++) lines.Add($"{frame++} move {x += step} {y -= drop}");
         lines.Add($"{frame} up");
         return frame;
     }
+
+    /// <summary>
+    /// The throwing spot's pixel across a 1920-wide window: the level's view looks ahead of it, so it sits left of the
+    /// middle by the lead (a fraction of the framed half-width, 70 × 16/9 units at 1080 / 140 pixels a unit).
+    /// </summary>
+    public static readonly float SpotX = 960 - global::Stickpoint.Levels.all[0].viewLead * 70 * ZoomCam.FramedAspect * 1080 / 140f;
 
     /// <summary>A flick that lands in the middle of the near board's bullseye.</summary>
     public const float BullseyeDrop = 22;

@@ -18,9 +18,9 @@ public class FirstThrowHintTests
         Assert.True(gen.roundHasStarted);
         Assert.True(hint.shown);
         Assert.Equal(FirstThrowHint.Title, hint.title!.text);
-        // The mark is where the press should land: the window's centre at 16:9, as the built-in player presses.
+        // The mark is where the press should land: the throwing spot, left of the middle as the view looks ahead.
         var at = hint.mark!.anchoredPosition * hint.mark.canvas!.scale;
-        Assert.Equal(world.engine.screenWidth / 2f, at.X, 1f);
+        Assert.Equal(FirstLevel.SpotX, at.X, 1f);
         Assert.Equal(world.engine.screenHeight / 2f, at.Y, 1f);
         // In a tall window the mark follows the framing down toward the ground and the words stay on screen.
         (world.engine.screenWidth, world.engine.screenHeight) = (720, 1280);

@@ -96,7 +96,7 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void TheBackKeyClosesTheTrayThenTheGridThenQuits()
+    public void TheBackKeyClosesTheTrayThenTheGridThenAsksBeforeQuitting()
     {
         using var h = HomeWorld.Open();
         h.screen.showCollection();
@@ -113,7 +113,21 @@ public class HomeScreenTests
         Assert.False(h.screen.mainControl.GetBool("InCollection"));
         Assert.False(h.engine.quitRequested);
 
+        // The bare home view asks first; Escape and Enter on the default both stay.
         h.PressEscape();
+        Assert.True(h.screen.quitCard!.isOpen);
+        Assert.False(h.engine.quitRequested);
+        h.PressEscape();
+        Assert.False(h.screen.quitCard.isOpen);
+        h.PressEscape();
+        h.Press(Key.Enter);
+        Assert.False(h.screen.quitCard.isOpen);
+        Assert.False(h.engine.quitRequested);
+
+        // Moving the mark to QUIT and taking it closes the game.
+        h.PressEscape();
+        h.Press(Key.Right);
+        h.Press(Key.Enter);
         Assert.True(h.engine.quitRequested);
     }
 

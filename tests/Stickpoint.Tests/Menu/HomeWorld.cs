@@ -56,11 +56,13 @@ sealed class HomeWorld : IDisposable
         for (int i = 0; i < n; i++) engine.RunFrame(1.0 / 60, raw);
     }
 
-    public void PressEscape()
+    public void PressEscape() => Press(Key.Escape);
+
+    public void Press(Key key)
     {
-        raw.keys[(int)Key.Escape] = true;
+        raw.keys[(int)key] = true;
         Frames(1);
-        raw.keys[(int)Key.Escape] = false;
+        raw.keys[(int)key] = false;
         Frames(1);
     }
 

@@ -32,6 +32,19 @@ public class ResultsLeavingTests
     }
 
     [Fact]
+    public void Collection_opens_the_home_screen_on_its_grid()
+    {
+        using var r = new ResultsWorld(OneBlade(40), (m, _) => m.completedBasicTraining = true);
+        r.screen.goToCollection();
+        r.Seconds(1.5);
+        Assert.Equal(MainSelectScreen.HomeSceneName, SceneManager.activeScene.name);
+        var home = r.engine.FindObjectOfType<MainSelectScreen>()!;
+        Assert.True(home.mainControl!.GetBool("InCollection"));
+        // Only that button asks for it: the home screen opened any other way shows the home view.
+        Assert.False(MainSelectScreen.openCollectionOnArrival);
+    }
+
+    [Fact]
     public void Maybe_later_asks_again_200_coins_further_on_and_goes_home()
     {
         using var r = new ResultsWorld(OneBlade(700));

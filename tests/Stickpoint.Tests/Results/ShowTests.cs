@@ -66,7 +66,8 @@ public class ResultsShowTests
         r.Seconds(2.5);
         Assert.Equal("<color=white>BRONZE</color>", r.screen.medalEarnedText!.text);
         Assert.False(r.screen.medalImproved);
-        Assert.Equal("", r.screen.levelNameText!.text);
+        // The level's name stays up beside the medal's.
+        Assert.NotEqual("", r.screen.levelNameText!.text);
         r.Until(() => LastResults.showFinished);
         Assert.Equal(PostSession.ProcessStage.CoinDisplay, r.screen.stage);
         Assert.Equal("0", r.screen.coinsAwardedText!.text);
@@ -92,7 +93,8 @@ public class ResultsShowTests
         Assert.Equal("<color=white>BLADE OF THE DAY x5 +<color=#ffb800>600</color></color>", s.coinsAwardedSubtext2!.text);
         // The line before moved down for the mastery line.
         Assert.Equal("<color=white><color=#C440FF>SKILL SHOT UNLOCKED</color> +<color=#ffb800>500</color></color>", s.coinsAwardedSubtext!.text);
-        Assert.Equal("<color=white>BONUSES</color>", s.medalEarnedText!.text);
+        // The bonuses are named on the sublines; the medal line keeps the medal's name.
+        Assert.Equal("<color=white>SILVER</color>", s.medalEarnedText!.text);
         var bonus = CountDuring(r, PostSession.ProcessStage.BladeOfTheDay);
         Assert.Equal(750, bonus[^1]);
         var reward = CountDuring(r, PostSession.ProcessStage.MedalBonus);
@@ -112,6 +114,39 @@ public class ResultsShowTests
         r.Until(() => r.screen.stage == PostSession.ProcessStage.BladeOfTheDay);
         Assert.Equal([art[2], art[4], art[4], art[4], art[4]], stars.Select(s => s.sprite));
         Assert.Equal("<color=white><color=#C440FF>SKILL SHOT UNLOCKED</color> +<color=#ffb800>500</color></color>", r.screen.coinsAwardedSubtext!.text);
+    }
+
+    [Theory]
+    [InlineData(0.5)]   // during the base count
+    [InlineData(2.6)]   // the medal revealed, its stars still coming
+    [InlineData(5.5)]   // during the mastery reward's count
+    public void A_click_during_the_show_ends_it_at_once_where_it_would_have_ended(double clickAfter)
+    {
+        var raw = new RawInput();
+        using var r = new ResultsWorld(OneBlade(120), (m, b) => { m.coins = 2000; b.bronzeMastery = 3; });
+        var s = r.screen;
+        var stars = s.masteryStars!.GetComponentsInChildren<SpriteImage>();
+        var art = ResultsArt.stars;
+        for (int i = 0; i < (int)(clickAfter * 60); i++) r.engine.RunFrame(1.0 / 60, raw);
+        Assert.NotEqual(PostSession.ProcessStage.CoinDisplay, s.stage);
+        raw.leftButton = true;
+        r.engine.RunFrame(1.0 / 60, raw);
+        raw.leftButton = false;
+        r.engine.RunFrame(1.0 / 60, raw);
+
+        Assert.Equal(PostSession.ProcessStage.CoinDisplay, s.stage);
+        Assert.True(LastResults.showFinished);
+        Assert.Equal(s.coinsAwarded, Shown(s));
+        Assert.Equal("<color=white>SILVER</color>", s.medalEarnedText!.text);
+        Assert.Same(s.medalSprites[2], s.medalRender!.sprite);
+        Assert.Equal([art[2], art[4], art[4], art[4], art[4]], stars.Select(x => x.sprite));
+        Assert.Equal(2000 + s.coinsAwarded, s.coinDisplay!.shownAmount);
+        Assert.NotEqual("", s.levelNameText!.text);
+        // Nothing left waiting takes the screen back into the show, and the coins are in the save.
+        r.Seconds(8);
+        Assert.Equal(PostSession.ProcessStage.CoinDisplay, s.stage);
+        Assert.Equal([art[2], art[4], art[4], art[4], art[4]], stars.Select(x => x.sprite));
+        Assert.Equal(2000 + s.coinsAwarded, Saving.PeekStoredProfile()!.coins);
     }
 
     [Fact]

@@ -21,6 +21,21 @@ public class SpecialAbilityTests
         f.Frame();
     }
 
+    [Theory]
+    [InlineData(SpecialAbility.SpecialTypes.TacticalTouch, 0)]
+    [InlineData(SpecialAbility.SpecialTypes.StiffenGrip, 1)]
+    [InlineData(SpecialAbility.SpecialTypes.Flip, 2)]
+    public void A_thrown_blade_counts_the_uses_of_its_special_and_the_next_blade_starts_from_none(SpecialAbility.SpecialTypes special, int uses)
+    {
+        using var f = Holding(special);
+        for (int k = 0; k < uses; k++) SecondFinger(f);
+        f.Release();
+        Assert.Equal(uses, f.gen.lastBladeThrown!.specialsUsed);
+        f.now += TimeSpan.FromSeconds(2);
+        f.GrabAndHold();
+        Assert.Equal(0, f.gen.KnifeBehavior!.specialsUsed);
+    }
+
     [Fact]
     public void HyperbolicTwiceFloatsTheBladeThenLetsItFallAgain()
     {

@@ -161,6 +161,22 @@ public class ObjectiveTests
         Assert.Equal(last == HitType.badFocus ? "" : " (2 BOUNCES)", bank.notesOnObjective);
     }
 
+    [Theory]
+    [InlineData(0, 0f, false)]
+    [InlineData(1, 0f, true)]
+    [InlineData(1, 2f, false)]
+    [InlineData(2, 2f, true)]
+    public void A_special_goal_needs_the_blades_special_used_as_often_as_it_asks_and_at_least_once(int uses, float asked, bool done)
+    {
+        var w = new ObjectiveWorld();
+        var o = w.Make("AFLOAT", null, (Goal.WinConditions.target, 0, w.f.staticBoard), (SpecialUsed, asked, null));
+        var blade = w.f.Blade(new Vector2(20, 30), 0);
+        blade.specialsUsed = uses;
+        w.scoring.lastBladeScored = blade;
+        w.HitOn(w.f.staticBoard);
+        Assert.Equal(done, o.ObjectiveIsCompleted());
+    }
+
     [Fact]
     public void Two_objectives_counting_simultaneous_completions_see_different_counts_in_one_hit()
     {

@@ -72,6 +72,26 @@ public class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void TheWindowRowsShowTheSettingsFileAndWriteItAtOnce()
+    {
+        Published(0.6f, 0.7f, 0.7f, true);
+        WindowSettings.fullscreen = true;              // chosen by key before the panel opened
+        var s = Opened();
+        Assert.Equal((1f, 0f, 0f), (s.fullscreenSlider!.value, s.frameRateSlider!.value, s.muteAwaySlider!.value));
+        Assert.Equal(("On", "V-Sync"), (s.fullscreenValue!.text, s.frameRateValue!.text));
+
+        int before = WindowSettings.version;
+        w.Click(s.fullscreenSlider, 0.05f);
+        s.frameRateSlider.value = 2;
+        s.muteAwaySlider.value = 1;
+        Assert.True(WindowSettings.version > before, "the window is told");
+        Assert.Equal(("<color=#88949B>Off</color>", "60 FPS", "On"), (s.fullscreenValue.text, s.frameRateValue.text, s.muteAwayValue!.text));
+        // Without closing the panel: the file has them, as the next start reads it.
+        KeyValueStore.Reset();
+        Assert.Equal((false, 60, true), (WindowSettings.fullscreen, WindowSettings.frameRate, WindowSettings.muteWhenAway));
+    }
+
+    [Fact]
     public void VibrationIsOnOnlyAtExactlyOneAndOnlySwitchingOnGivesASample()
     {
         w.world.host.rumbleDevicePresent = true;
@@ -127,5 +147,27 @@ public class SettingsPanelTests : IDisposable
         s.close();
         Assert.False(File.Exists(Saving.path));
         Assert.Contains("<color=orange>", Menu.logRecord);
+    }
+}
+
+public class WindowSettingsTests
+{
+    [Theory]
+    [InlineData("40,-20,1000,700", true)]
+    [InlineData("40,-20,0,700", false)]
+    [InlineData("40,20,1000", false)]
+    [InlineData("forty,20,1000,700", false)]
+    [InlineData("", false)]
+    public void A_kept_window_reads_back_only_when_whole_and_sane(string stored, bool kept)
+    {
+        using var world = new GameWorld();
+        KeyValueStore.SetString("window.bounds", stored);
+        KeyValueStore.SetInt("window.frameRate", 77);
+        Assert.Equal(kept ? (40, -20, 1000, 700) : null, WindowSettings.windowed);
+        Assert.Equal(0, WindowSettings.frameRate);   // an unknown rate is vertical sync
+
+        WindowSettings.windowed = (5, 6, 800, 600);
+        KeyValueStore.Reset();
+        Assert.Equal((5, 6, 800, 600), WindowSettings.windowed);
     }
 }

@@ -34,8 +34,15 @@ public class LessonContentTests
                 int needed = l.skillShot3 ? 3 : l.skillShot2 ? 2 : l.skillShot1 ? 1 : 0;
                 Assert.True(templates[l.blade].GetComponent<PierceHazard>()!.bladeObjectives.Count >= needed, l.name);
                 Assert.Contains(l.props, p => p.name == LevelBuilder.MainTargetName);
+                // A lesson that hands over the special is about it, and passes only on a throw that used it.
+                if (l.allowSpecial)
+                    Assert.True(l.objectives.Single(o => o.name == l.pass).goals.Any(g => g.type == Goal.WinConditions.SpecialUsed), l.name);
             }
         }
+        // The second finger's set teaches the specials with the tactical release and the stiff grip among them.
+        var taught = LessonSets.all[4].lessons.Select(l => templates[l.blade].GetComponent<PierceHazard>()!.specialMode).ToList();
+        Assert.Contains(SpecialAbility.SpecialTypes.TacticalTouch, taught);
+        Assert.Contains(SpecialAbility.SpecialTypes.StiffenGrip, taught);
 
         // Every lesson builds: its objectives find its own board, and its cards are where the lesson looks for them.
         StaticTempData.tutorialSetIndex = 0;

@@ -40,6 +40,9 @@ public static partial class PropArt
         H("#E8C25A"), H("#8A5A1E"), H("#FFF0B0"), H("#D83A4A"));
     public static readonly PropArtRecipe Rail = new(PropKind.Rail, "Rail", new(60, 2.4f), centre,
         H("#8A9098"), H("#3E444A"), H("#D0D6DC"), H("#5A4030"));
+    /// <summary>A girder of two chords braced by struts, for things that hang in the open from a frame.</summary>
+    public static readonly PropArtRecipe Truss = new(PropKind.Truss, "Truss", new(110, 7), centre,
+        H("#9AA2AC"), H("#3A4048"), H("#DCE2E8"), H("#F0B030"));
     public static readonly PropArtRecipe Stump = new(PropKind.Stump, "Stump", new(14, 10), centre,
         H("#7A5232"), H("#4A301A"), H("#E0B880"), H("#5E7A30"));
     public static readonly PropArtRecipe Plank = new(PropKind.Plank, "Plank", new(40, 5), centre,
@@ -265,6 +268,29 @@ public static partial class PropArt
                 b.Rect(-hw, -hh, w, h, r.dark);
                 b.Rect(-hw, 0, w, hh, r.light);
                 for (int k = 0; k <= (int)(w / 6); k++) b.Rect(-hw + k * 6f, -hh - 0.8f, 1.2f, 0.8f, r.accent);
+                break;
+            }
+            case PropKind.Truss:
+            {
+                const float chord = 1.3f, strut = 0.7f;
+                int bays = Math.Max(1, (int)MathF.Round(w / h));
+                float bay = w / bays;
+                // The struts first, so the chords' edges run cleanly over their ends.
+                for (int k = 0; k < bays; k++)
+                {
+                    float x0 = -hw + k * bay, x1 = x0 + bay;
+                    (float from, float to) = k % 2 == 0 ? (x0, x1) : (x1, x0);
+                    b.Polygon(r.main, new(from - strut / 2, -hh + chord), new(from + strut / 2, -hh + chord),
+                        new(to + strut / 2, hh - chord), new(to - strut / 2, hh - chord));
+                    b.Rect(x0 - strut / 2, -hh, strut, h, r.dark);
+                }
+                b.Rect(hw - strut / 2, -hh, strut, h, r.dark);
+                foreach (float y in new[] { -hh, hh - chord })
+                {
+                    b.Rect(-hw, y, w, chord, r.dark);
+                    b.Rect(-hw, y + chord * 0.55f, w, chord * 0.3f, r.light);
+                }
+                for (int k = 0; k <= bays; k++) b.Circle(new Vector2(-hw + k * bay, hh - chord / 2), 0.45f, r.accent, 8);
                 break;
             }
             case PropKind.Stump:

@@ -8,7 +8,7 @@ public enum PropKind
 {
     RoundBoard, Bullseye, SquareBoard, Crate, Post, FenceSection, Bottle, Log, Watermelon, HayBale, ChainLink, Lantern,
     LogEnd, Tyre, Panel, CarDoor, Bell, Shield, Portcullis, Crystal, Stalactite, Drone, Module, Chimney, MelonHalf,
-    StoneBlock, Wheel, Rail, Stump, Plank,
+    StoneBlock, Wheel, Rail, Stump, Plank, Truss,
 }
 
 /// <summary>

@@ -35,9 +35,11 @@ public sealed record PropTarget(Target.BladeConnectType connect = Target.BladeCo
 /// <summary>
 /// A prop hung on a chain of <paramref name="links"/> links below a fixed top link, <paramref name="spacing"/> apart;
 /// the prop's position is where it hangs, and the chain reaches up from it. Only the prop's own joint can break, at
-/// the chain's <paramref name="strength"/>.
+/// the chain's <paramref name="strength"/>. <paramref name="holder"/> names the prop it hangs from (a beam, a roof): fixed
+/// links carry the chain on up to it, whatever its length.
 /// </summary>
-public sealed record PropChain(int links, float spacing = 3.4f, SmartChain.BreakForce strength = SmartChain.BreakForce.Medium);
+public sealed record PropChain(int links, float spacing = 3.4f, SmartChain.BreakForce strength = SmartChain.BreakForce.Medium,
+    string? holder = null);
 
 /// <summary>
 /// How a kinematic prop moves: to and fro along <paramref name="travel"/> (centred on its position) once every
@@ -99,6 +101,13 @@ public sealed record LevelDesign(int index, string name, string subtitle, Backgr
     /// <summary>The wide shot before the first throw: its centre and half-height. Its bottom edge must be the ground.</summary>
     public Vector2 wideShotCentre { get; init; } = new(165, 40);
     public float wideShotSize { get; init; } = 110;
+    /// <summary>
+    /// How far ahead of the throwing position the level's view looks, as a fraction of the framed half-width: the
+    /// throwing position sits in the left part of the picture and the targets fill the rest, and a tall window keeps a
+    /// playable size rather than the whole framed width. The wide shot keeps its picture whatever this is. 0 (the
+    /// lessons' range) centres the view on the throwing position and keeps the framed width in any window.
+    /// </summary>
+    public float viewLead { get; init; }
     /// <summary>Removal zones reach this far right of the throwing position, and the ground with them.</summary>
     public float levelRight { get; init; } = 520;
     /// <summary>The main target's coin base: a hit on it pays this, a bullseye five times as much.</summary>

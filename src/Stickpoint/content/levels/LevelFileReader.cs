@@ -15,12 +15,12 @@ static class LevelFileReader
     public static readonly IReadOnlyDictionary<Type, string[]> Keys = new Dictionary<Type, string[]>
     {
         [typeof(LevelDesign)] = ["version", "name", "subtitle", "background", "props", "totalBlades", "originalTimescale", "wideShotCentre",
-            "wideShotSize", "levelRight", "mainTargetWorth", "objectives", "horses", "practice"],
+            "wideShotSize", "levelRight", "mainTargetWorth", "objectives", "horses", "practice", "viewLead"],
         [typeof(PropRow)] = ["art", "name", "position", "size", "body", "rotation", "mass", "order", "shape", "collider", "colliderOffset",
             "bullseye", "hinge", "target", "group", "chain", "motion", "mount", "splits", "topples"],
         [typeof(PropHinge)] = ["pivot", "lowerAngle", "upperAngle"],
         [typeof(PropTarget)] = ["connect", "woodSounds", "sound"],
-        [typeof(PropChain)] = ["links", "spacing", "strength"],
+        [typeof(PropChain)] = ["links", "spacing", "strength", "holder"],
         [typeof(PropMotion)] = ["travel", "period", "spin", "phase"],
         [typeof(HorseRow)] = ["name", "feet", "overallWeight"],
         [typeof(ObjectiveRecord)] = ["name", "description", "goals", "coins", "multiplier", "anyGoal", "persist", "parts", "consecutive",
@@ -60,6 +60,7 @@ static class LevelFileReader
             objectives = o.Array("objectives", Objective),
             horses = o.Array("horses", Horse),
             practice = o.Bool("practice", blankLevel.practice),
+            viewLead = o.Float("viewLead", blankLevel.viewLead),
         };
         o.Done();
         return level;
@@ -110,7 +111,7 @@ static class LevelFileReader
     static PropChain Chain(JsonElement e, string path)
     {
         var o = new Obj(e, path, typeof(PropChain));
-        var c = new PropChain(o.Int("links", null), o.Float("spacing", blankChain.spacing), o.Enum("strength", blankChain.strength));
+        var c = new PropChain(o.Int("links", null), o.Float("spacing", blankChain.spacing), o.Enum("strength", blankChain.strength), o.OptionalText("holder"));
         o.Done();
         return c;
     }

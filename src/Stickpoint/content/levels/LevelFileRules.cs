@@ -26,6 +26,7 @@ static class LevelFileRules
         if (Range(d.wideShotSize, 40, 400) is { } ws) yield return ("wideShotSize", ws);
         if (Range(d.levelRight, 100, LevelFile.MaxReach) is { } lr) yield return ("levelRight", lr);
         if (Range(d.mainTargetWorth, 0, 1000) is { } mt) yield return ("mainTargetWorth", mt);
+        if (Range(d.viewLead, 0, 1) is { } vl) yield return ("viewLead", vl);
 
         var props = d.props ?? [];
         if (props.Length == 0) yield return ("props", "a level needs at least its main target");
@@ -57,6 +58,8 @@ static class LevelFileRules
                 if (Range(ch.links, 1, LevelFile.MaxChainLinks) is { } cl) yield return (at + ".chain.links", cl);
                 if (Range(ch.spacing, 0.5f, 20) is { } cs) yield return (at + ".chain.spacing", cs);
                 bodies += Math.Clamp(ch.links, 0, LevelFile.MaxChainLinks) + 1;
+                if (ch.holder != null && !props.Any(q => q?.name == ch.holder))
+                    yield return (at + ".chain.holder", $"no prop named \"{ch.holder}\" to hang from");
             }
             if (p.motion is { } m)
             {

@@ -72,7 +72,7 @@ public static class BackgroundSets
 
     public static readonly BackgroundSet LumberYard = new("Lumber Yard",
         new BackgroundPalette(
-            new SkyRecipe(H("#6E9CC8"), H("#A9C9DE"), H("#E8E4CF"), Celestial.Sun, new(-40, -6), 10, H("#FFF8E0"), H("#FFF0C0")),
+            new SkyRecipe(H("#8FAFB0"), H("#C8D8C4"), H("#F0EAD0"), Celestial.Sun, new(-40, -6), 12, H("#FFF8E8"), H("#F4F0DC")),
             H("#7E98AE"), H("#B8C8D0"), H("#4E6E70"), H("#86A0A0"), H("#2E4A44"), H("#4A6A60"),
             H("#9C7A4A"), H("#6A4E2E"), H("#3A2A18"), H("#C98A4B"), H("#E0B070"), H("#FFD98A")),
         [FarMountains(2), new(LayerStyle.PineTrees, LayerTone.Mid, 5f, -10f, 5, 0.8f), Near(LayerStyle.PineTrees, 0f, 6), Ground(LayerStyle.DirtGround, 7)]);
@@ -128,14 +128,14 @@ public static class BackgroundSets
 
     public static readonly BackgroundSet NightMarket = new("Night Market",
         new BackgroundPalette(
-            new SkyRecipe(H("#0C0F2A"), H("#1E2452"), H("#4A3A6E"), Celestial.Moon, new(-45, 38), 7, H("#F4F0DC"), H("#8A90C8"), 90),
+            new SkyRecipe(H("#1A0C2A"), H("#4A1E4A"), H("#C8584A"), Celestial.Moon, new(-45, 38), 7, H("#FFF0DC"), H("#E0A0B0"), 60),
             H("#262A50"), H("#3A3A66"), H("#1C1E3C"), H("#2C2C52"), H("#121228"), H("#1E1C3A"),
             H("#4A4258"), H("#302A3C"), H("#16121E"), H("#E04A4A"), H("#F2B84A"), H("#FFC46A")),
         [FarSkyline(29, 1.2f), Near(LayerStyle.Stalls, -25f, 30, 1.4f), Ground(LayerStyle.CobbleGround, 31)]);
 
     public static readonly BackgroundSet CrystalCave = new("Crystal Cave",
         new BackgroundPalette(
-            new SkyRecipe(H("#0E0A22"), H("#241A48"), H("#3E2E6A"), Celestial.None, default, 0, default, default, 40),
+            new SkyRecipe(H("#03060C"), H("#0E2A3A"), H("#2A8A90"), Celestial.None, default, 0, default, default, 40),
             H("#2E2452"), H("#463670"), H("#221A40"), H("#34285A"), H("#161030"), H("#241A44"),
             H("#4A3E6A"), H("#2E2648"), H("#140E24"), H("#6AE0F0"), H("#D070FF"), H("#B8F4FF")),
         [new(LayerStyle.CaveCeiling, LayerTone.Far, 8f, 20f, 32), new(LayerStyle.Crystals, LayerTone.Mid, 5f, -30f, 33, 0.6f),
@@ -157,7 +157,7 @@ public static class BackgroundSets
 
     public static readonly BackgroundSet ProvingGround = new("Proving Ground",
         new BackgroundPalette(
-            new SkyRecipe(H("#5A9AD8"), H("#A8D0E8"), H("#F4E6C8"), Celestial.Sun, new(-10, 45), 9, H("#FFFFF4"), H("#FFF4D0")),
+            new SkyRecipe(H("#1E5CB0"), H("#6AB0E0"), H("#FFF2C0"), Celestial.Sun, new(-10, 45), 8, H("#FFFFF4"), H("#FFF4D0")),
             H("#D09A70"), H("#ECCCA8"), H("#A88060"), H("#C8A480"), H("#8A6A48"), H("#B08E68"),
             H("#C0A070"), H("#927448"), H("#4C3A22"), H("#D8A030"), H("#C84A3A"), H("#FFD98A")),
         [new(LayerStyle.Mesas, LayerTone.Far, 8f, -24f, 43), Near(LayerStyle.Yard, -20f, 44), Ground(LayerStyle.SandGround, 45)]);

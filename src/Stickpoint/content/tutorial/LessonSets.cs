@@ -41,6 +41,9 @@ public static class LessonSets
 
     static GoalRecord On(string what) => new(target, target: what);
 
+    /// <summary>The throw's blade had its special used before it left the hand.</summary>
+    static readonly GoalRecord Special = new(SpecialUsed, 1);
+
     // ---------------------------------------------------------------- 1: basics
 
     static readonly LessonSetDesign basics = new("BASICS TUTORIAL", "Grab, swing, let go: stick a blade and find the bullseye",
@@ -221,23 +224,23 @@ public static class LessonSets
 
     // ---------------------------------------------------------------- 5: the second finger
 
-    static readonly LessonSetDesign control = new("ADVANCED CONTROL", "The second finger: specials and grips",
+    static readonly LessonSetDesign control = new("ADVANCED CONTROL", "The second finger: specials, tactical release and stiff grip",
     [
-        new("Lesson - Slow Time", 0, "Throw, then press the right mouse button or Space while the knife flies to slow time",
-            RoundBoard(100, -34, 22, eye: true), [Stick("SLOW AND STEADY", "Stick the knife in the small board")])
+        new("Lesson - Float", 0, "While holding the knife, press the right mouse button or Space to float it on your grip, then throw",
+            RoundBoard(100, -34, 22, eye: true), [Stick("AFLOAT", "Float the knife with its special, then stick it", 10, Special)])
         {
-            pass = "SLOW AND STEADY",
+            pass = "AFLOAT",
             allowSpecial = true,
             tips =
             [
-                "The second finger is the right mouse button or Space.",
-                "Press it just after you let go: the world slows and you see the knife's way in.",
+                "The second finger is the right mouse button or Space, pressed while the left button holds the knife.",
+                "Floating, the knife rises on your grip instead of hanging: swing it up and let go.",
                 "Each blade has its own special: the card before a level tells you which.",
             ],
-            endCard = "Every blade has a special. This knife's slows time; others do other tricks.",
+            endCard = "Every blade has a special. This knife's lifts it; others do other tricks.",
         },
         new("Lesson - Flip The Grip", 2, "While holding the knife, press the right button or Space to flip your grip, then throw",
-            SquareBoard(90, -28), [Stick("FLIPPED", "Stick the knife in the board")])
+            SquareBoard(90, -28), [Stick("FLIPPED", "Flip your grip with the special, then stick the knife", 10, Special)])
         {
             pass = "FLIPPED",
             allowSpecial = true,
@@ -249,8 +252,21 @@ public static class LessonSets
             ],
             endCard = "Flipping changes which way the blade turns: handy for awkward angles.",
         },
+        new("Lesson - Tactical Release", 27, "Hold the knife, hold the right button or Space, and lift it to let the knife slip and catch it again; let go of the left button to throw",
+            SquareBoard(95, -30), [Stick("CAUGHT AND THROWN", "Slip and catch the knife with its special, then stick it", 10, Special)])
+        {
+            pass = "CAUGHT AND THROWN",
+            allowSpecial = true,
+            tips =
+            [
+                "Press the right button while the left one holds the knife, then lift the right one: the knife slips a little and is caught.",
+                "Each slip and catch changes where the knife hangs: use it to set up the angle you want.",
+                "The throw is still the left button: let go of it when the knife points at the board.",
+            ],
+            endCard = "A tactical release lets the blade slide in your grip before the throw.",
+        },
         new("Lesson - Stiff Grip", 1, "Press the right button or Space while holding to stiffen your grip, then throw it straight",
-            SquareBoard(95, -30), [Stick("STRAIGHT IN", "Stick at the first touch", 15, new GoalRecord(directHit))])
+            SquareBoard(95, -30), [Stick("STRAIGHT IN", "Stiffen your grip, then stick at the first touch", 15, Special, new GoalRecord(directHit))])
         {
             pass = "STRAIGHT IN",
             allowSpecial = true,
@@ -262,8 +278,8 @@ public static class LessonSets
             ],
             endCard = "A stiff grip trades swing for control.",
         },
-        new("Lesson - Focus", 29, "Press the right button or Space to focus, then place the pick in the bullseye",
-            RoundBoard(85, -30, 30, eye: true), [new("FOCUSED", "Land in the bullseye", On(Eye)) { coins = 50 }])
+        new("Lesson - Focus", 29, "While holding the pick, press the right button or Space to focus, then place it in the bullseye",
+            RoundBoard(85, -30, 30, eye: true), [new("FOCUSED", "Focus, then land in the bullseye", On(Eye), Special) { coins = 50 }])
         {
             pass = "FOCUSED",
             allowSpecial = true,
