@@ -1,4 +1,5 @@
 using System.Reflection;
+using Stickpoint.Platform.UI;
 
 namespace Stickpoint.Platform;
 
@@ -92,6 +93,7 @@ public sealed class Engine
         routines.RunFrameRoutines();
         Dispatch(lateList, Hook.LateUpdate);
         ProcessDestroys();
+        UISystem.Find(this)?.NoteShownLabels();
         if (requestedScene != null)
         {
             var name = requestedScene;

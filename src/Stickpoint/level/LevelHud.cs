@@ -87,6 +87,7 @@ static class LevelHud
         p.replayPanel.SetActive(false);
         EndOfLevelPrompt.Build(root.transform);
         FirstThrowHint.Build(root.transform);
+        ThrowWords.Build(root.transform);
 
         // ---- paused
         var resume = Place(root.transform, ResumeGroup, new Vector2(0.5f, 0.5f), 0, 0, 220, 220);

@@ -28,6 +28,7 @@ public partial class generalFunctions
     internal const float HoldDampingRatio = 0.7f;
     // A tap shorter than this is a mistake, not a throw: the blade goes back into the stock.
     const double TapMilliseconds = 100;
+    ThrowWords? throwWords;
 
     // ---------------------------------------------------------------- supply
 
@@ -204,6 +205,9 @@ public partial class generalFunctions
             {
                 PutKnifeBack();
                 bladeIsOut = false;
+                // The blade goes back without a word otherwise, and a flick that never left looks like a broken game.
+                throwWords ??= FindObjectOfType<ThrowWords>();
+                throwWords?.PressTooQuick(Input.mousePosition.XY());
             }
             return;
         }
