@@ -71,6 +71,7 @@ public partial class generalFunctions
         blade.name = "Knife " + knivesInGame + " - " + template.name;
 
         if (mainCam != null) mainCam.transform.position = new Vector3(0, 0, -10);
+        zoomCam?.BackToTheThrowingView();
         var under = ScreenToWorld(Input.mousePosition.XY());
         timeOfKnifeGrab = GameClock.Now;
 
