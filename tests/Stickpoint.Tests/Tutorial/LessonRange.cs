@@ -23,7 +23,7 @@ sealed class LessonRange : IDisposable
     public int framesWatched, framesBothInView;
     /// <summary>Frames with the continue button up in which it covered part of the board.</summary>
     public int framesContinueOverBoard;
-    /// <summary>The first frame of each stretch in which something was out of view.</summary>
+    /// <summary>Frames (one in thirty of each stretch) in which something was out of view, for the failure message.</summary>
     public readonly List<string> notInView = new();
     int missing;
     Vector2 lastAboveGround;
@@ -56,7 +56,6 @@ sealed class LessonRange : IDisposable
     }
 
     public generalFunctions gen => tutorial.gen!;
-    public (float length, int frames, float offset) lastFlick;
 
     void Frames(int n, bool watch = false)
     {
@@ -91,7 +90,6 @@ sealed class LessonRange : IDisposable
         float angle = MathF.Atan2(toward.Y, toward.X) + (float)(random.NextDouble() * 2 - 1) * 0.45f;
         float length = 50 + (float)random.NextDouble() * 350;
         int frames = 3 + random.Next(10);
-        lastFlick = (length, frames, angle - MathF.Atan2(toward.Y, toward.X));
         raw.pointer = at;
         raw.leftButton = true;
         Frames(1 + (int)(holdSeconds * 60));
