@@ -188,6 +188,8 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
         keepClearBelow = clearBelow;
         keepClearAbove = clearAbove;
         framingThrow = false;
+        // The last lesson's blade has gone with its lesson: following it would frame an empty spot.
+        objectToFocusOn = null;
         goBackToNormalView();
     }
 
