@@ -195,8 +195,8 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
 
     /// <summary>
     /// One step toward the view that holds the lesson's board and the last blade thrown (where it was last seen above
-    /// the ground, when it has fallen off the range or left the level) inside the clear part of the window, never showing more below the ground than the
-    /// strip the buttons keep.
+    /// the ground, when it has fallen off the range or left the level) inside the clear part of the window, never
+    /// showing more below the ground than the strip the buttons keep.
     /// </summary>
     void FrameTheLesson(float dt)
     {
