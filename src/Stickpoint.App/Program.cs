@@ -51,6 +51,7 @@ static class Program
         var engine = new Engine();
         engineCreated?.Invoke(engine);
         RunCounters.Clear();
+        ShownTexts.Clear();
         string first = "";
         IAutoPlayer? bot = null;
         var tour = o.tour != null ? new ScreenTour(Path.GetFullPath(o.tour)) : null;
@@ -293,6 +294,7 @@ static class Program
                 ["p95"] = Math.Round(p95, 4), ["p99"] = Math.Round(p99, 4), ["max"] = Math.Round(max, 4),
             },
             ["errors"] = engine.errors.Count,
+            ["textsShown"] = new JsonArray(ShownTexts.all.Select(t => (JsonNode)new JsonObject { ["text"] = t.text, ["frame"] = t.frame }).ToArray()),
         };
         // The home screen's part of a run: levels started from home and the blades the profile owns at the end.
         report["levelsPlayed"] = RunCounters.Get("levelsPlayed");

@@ -53,6 +53,8 @@ public sealed class Engine
     public event Action<Scene>? sceneLoaded;
     /// <summary>Run each frame right after the devices are read, before any game hook.</summary>
     public readonly List<Action> inputHandlers = new();
+    /// <summary>Run each frame after the deferred destroys, before a requested scene load: what was shown this frame.</summary>
+    public readonly List<Action> frameEndHandlers = new();
     /// <summary>Raised once, after the last frame this engine will run: the game quit or its window closed.</summary>
     public event Action? stopped;
     bool hasStopped;
@@ -94,6 +96,7 @@ public sealed class Engine
         routines.RunFrameRoutines();
         Dispatch(lateList, Hook.LateUpdate);
         ProcessDestroys();
+        for (int i = 0; i < frameEndHandlers.Count; i++) frameEndHandlers[i]();
         if (requestedScene != null)
         {
             var name = requestedScene;
