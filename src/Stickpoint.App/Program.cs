@@ -30,6 +30,7 @@ static class Program
             return Usage($"--report: cannot write \"{o.report}\": {reportProblem}");
         if (o.screenshot != null && CannotWrite(o.screenshot) is { } shotProblem)
             return Usage($"--screenshot: cannot write \"{o.screenshot}\": {shotProblem}");
+        if (o.saveClip != null && ClipCommand.Problem(o.saveClip) is { } clipProblem) return Usage(clipProblem);
         if (DataFolderProblem(o.dataDir) is { } folderProblem) return Usage(folderProblem);
         if (!o.headless && DesktopHost.DisplayProblem() is { } displayProblem)
         {
@@ -69,6 +70,7 @@ static class Program
             // A single level played by the bot ends on its results; a session from the home screen goes on from them.
             if (bot is AutoThrower thrower && o.level != null && o.levels == null) thrower.endOnResults = true;
             engine.sceneLoaded += s => sceneChanges.Add(s.name);
+            if (o.saveClip != null) ClipCommand.Ask(o.saveClip);
             return null;
         }
 
@@ -115,6 +117,7 @@ static class Program
             });
         }
         runClock.Stop();
+        if (o.saveClip != null) exit = ClipCommand.Finish(exit);
 
         if (o.report != null)
         {

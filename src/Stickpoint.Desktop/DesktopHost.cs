@@ -154,6 +154,8 @@ public static class DesktopHost
             DesktopAudio.Start();
 
             var painter = new DrawListPainter(fonts);
+            using var clips = new DesktopClipHost(painter);
+            engine.clipHost = clips;
             var list = new DrawList();
             var raw = new RawInput();
             var sw = new Stopwatch();
@@ -181,6 +183,7 @@ public static class DesktopHost
                 engine.RunFrame(Raylib.GetFrameTime(), raw);
                 DesktopAudio.Update();
                 FrameBuilder.Build(engine, list, w, h);
+                clips.CaptureIfWanted(engine);
                 stats.Add(sw.Elapsed.TotalMilliseconds);
                 frames++;
 
@@ -204,6 +207,7 @@ public static class DesktopHost
         finally
         {
             engine.NotifyStopped();
+            engine.clipHost = null;
             TextMetrics.measurer = previousMeasurer;
             fonts.Dispose();
             DesktopAudio.Stop();

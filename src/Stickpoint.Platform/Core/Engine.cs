@@ -46,6 +46,8 @@ public sealed class Engine
     public bool collectBetweenScenes;
     /// <summary>Side effects a host performs (open a web page, rumble); the headless host records them.</summary>
     public IHostServices host = new RecordingHostServices();
+    /// <summary>Draws and encodes clips, where the host has a window to draw them off screen in; none without one.</summary>
+    public IClipHost? clipHost;
     public IReadOnlyList<Exception> errors => hookErrors;
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? sceneLoaded;

@@ -86,6 +86,7 @@ static class LevelHud
         p.replayCoin.SetActive(false);
         p.replayPanel.SetActive(false);
         EndOfLevelPrompt.Build(root.transform);
+        SaveClipButton.Build(onResults: false);
         FirstThrowHint.Build(root.transform);
 
         // ---- paused

@@ -144,7 +144,7 @@ public sealed class SettingsConfig : Behaviour
             b.colors = new ColorTints { highlighted = Color.white, pressed = Color.white };
         });
 
-        var panel = PanelKit.Place(menu.transform, "Settings Panel", new Vector2(0.5f, 0.5f), 0, 0, 760, 860);
+        var panel = PanelKit.Place(menu.transform, "Settings Panel", new Vector2(0.5f, 0.5f), 0, 0, 760, 940);
         panel.pivot = new Vector2(0.5f, 0.5f);
         PanelKit.Plate(panel, PanelKit.gold);
         PanelKit.Title(panel.transform, "SETTINGS", PanelKit.violet);
@@ -162,6 +162,7 @@ public sealed class SettingsConfig : Behaviour
         s.volumeSlider = Row(panel.transform, "Effects", "Effects volume", ref y, out s.volumeValue, false, () => { s.SetVolume(); s.Tick(); });
         s.ambianceSlider = Row(panel.transform, "Ambience", "Ambience volume", ref y, out s.ambianceValue, false, s.SetAmbiance);
         s.vibrationSlider = Switch(panel.transform, ref y, out s.vibrationValue, out s.vibrationSliderBG, s.SetVibration);
+        ClipSettingsRow.Add(panel.transform, ref y);
 
         var done = PanelKit.Place(panel.transform, "Done", new Vector2(0.5f, 0), 0, 44, 280, 84);
         done.pivot = new Vector2(0.5f, 0);

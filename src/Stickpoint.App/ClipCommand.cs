@@ -1,0 +1,50 @@
+using Stickpoint.Desktop;
+
+namespace Stickpoint.App;
+
+/// <summary>--save-clip: the file is checked before the run, asked of the review when it plays, and waited for after.</summary>
+static class ClipCommand
+{
+    /// <summary>Why the clip could not be written at <paramref name="path"/>, or none when it can.</summary>
+    public static string? Problem(string path)
+    {
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        if (Array.IndexOf(MagickClipEncoder.formats, ext) < 0)
+            return $"--save-clip: \"{path}\" must end in {string.Join(" or ", MagickClipEncoder.formats)} (the clip's format follows its extension)";
+        if (Program.CannotWrite(path) is { } problem) return $"--save-clip: cannot write \"{path}\": {problem}";
+        return null;
+    }
+
+    public static void Ask(string path)
+    {
+        // The clip is written beside the target and moved over it: an older file of that name is replaced.
+        ClipRecorder.commandLinePath = Path.GetFullPath(path);
+        ClipRecorder.replaceCommandLineFile = true;
+    }
+
+    /// <summary>Waits for the clip the run asked for; the exit code, 1 when none was written.</summary>
+    public static int Finish(int exit)
+    {
+        var job = ClipRecorder.current;
+        if (job == null || !ClipRecorder.commandLineClipStarted)
+        {
+            Console.Error.WriteLine("stickpoint: --save-clip: no review of a best throw played, so no clip was saved");
+            return exit == 0 ? 1 : exit;
+        }
+        ClipRecorder.EndCapture();
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        if (!job.Wait(TimeSpan.FromMinutes(5)))
+        {
+            Console.Error.WriteLine("stickpoint: --save-clip: the clip was still being written after five minutes");
+            return 1;
+        }
+        if (job.state != Platform.ClipState.Written)
+        {
+            Console.Error.WriteLine($"stickpoint: --save-clip: could not save the clip: {job.error}");
+            return 1;
+        }
+        Console.WriteLine($"stickpoint: clip saved to {job.path} ({job.framesAdded} frames, {new FileInfo(job.path).Length / 1024} KiB, " +
+                          $"{job.encodeSeconds:0.00} s to encode, {started.Elapsed.TotalSeconds:0.00} s waited after the window closed)");
+        return exit;
+    }
+}
