@@ -5,6 +5,9 @@ namespace Stickpoint.App;
 /// <summary>--save-clip: the file is checked before the run, asked of the review when it plays, and waited for after.</summary>
 static class ClipCommand
 {
+    /// <summary>How play went while the clip was drawn and encoded, told with the clip.</summary>
+    public static readonly ClipFrameStats frameStats = new();
+
     /// <summary>Why the clip could not be written at <paramref name="path"/>, or none when it can.</summary>
     public static string? Problem(string path)
     {
@@ -43,8 +46,15 @@ static class ClipCommand
             Console.Error.WriteLine($"stickpoint: --save-clip: could not save the clip: {job.error}");
             return 1;
         }
-        Console.WriteLine($"stickpoint: clip saved to {job.path} ({job.framesAdded} frames, {new FileInfo(job.path).Length / 1024} KiB, " +
-                          $"{job.encodeSeconds:0.00} s to encode, {started.Elapsed.TotalSeconds:0.00} s waited after the window closed)");
+        Console.WriteLine($"stickpoint: clip saved to {job.path} ({job.framesAdded} frames of {job.width}x{job.height} at {job.fps} fps, " +
+                          $"{new FileInfo(job.path).Length / 1024} KiB, {job.encodeSeconds:0.00} s to encode, {started.Elapsed.TotalSeconds:0.00} s waited after the window closed)");
+        Console.WriteLine($"stickpoint: frames of play while the clip was drawn: {Worst(frameStats.capturing)}; while it was encoded: {Worst(frameStats.encoding)}");
         return exit;
+    }
+
+    static string Worst(Platform.FrameStats s)
+    {
+        var (mean, p50, p95, _, max) = s.Summary();
+        return s.frames == 0 ? "none" : $"{s.frames}, mean {mean:0.00} ms, p50 {p50:0.00}, p95 {p95:0.00}, worst {max:0.00} ms";
     }
 }

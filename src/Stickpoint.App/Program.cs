@@ -102,7 +102,7 @@ static class Program
             {
                 width = o.windowWidth, height = o.windowHeight, fullscreen = o.fullscreen,
                 screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
-                script = script, framePainted = FrameDone,
+                script = script, framePainted = FrameDone, clipStats = o.saveClip != null ? ClipCommand.frameStats : null,
             };
             // The game gets ready while the window opens: each takes a good part of the wait for the first frame.
             exit = DesktopHost.Run(engine, options, stats, new GameStartUp

@@ -7,6 +7,12 @@ using Stickpoint.Platform.Drawing;
 
 namespace Stickpoint.Desktop;
 
+/// <summary>Frame times of play while a clip was being drawn and while it was being encoded, for a report.</summary>
+public sealed class ClipFrameStats
+{
+    public readonly FrameStats capturing = new(), encoding = new();
+}
+
 /// <summary>
 /// Draws the frames a clip asks for into an off-screen target of the clip's size, with the painter the window uses,
 /// and hands their pixels to the clip's worker.
@@ -16,47 +22,82 @@ internal sealed unsafe class DesktopClipHost : IClipHost, IDisposable
     readonly DrawListPainter painter;
     readonly DrawList list = new() { forClip = true };
     readonly ConcurrentQueue<Frame> spareFrames = new();
-    RenderTexture2D target;
-    bool hasTarget;
+    // Two targets, drawn in turn: a frame is read back in the frame after it was drawn, by when the GPU has long
+    // finished it, so reading never waits for drawing. Read in the same frame, a software renderer held play 10 ms.
+    readonly RenderTexture2D[] targets = new RenderTexture2D[2];
+    int targetWidth, targetHeight, drawInto;
+    ClipJob? drawnFor;
+    int drawnInto;
 
-    public DesktopClipHost(DrawListPainter painter) { this.painter = painter; }
+    public DesktopClipHost(DrawListPainter painter, ClipFrameStats? stats)
+    {
+        this.painter = painter;
+        whileCapturing = stats?.capturing ?? new();
+        whileEncoding = stats?.encoding ?? new();
+    }
 
     public IClipEncoder encoder { get; } = new MagickClipEncoder();
-    public ClipJob? capturing { get; set; }
-
-    /// <summary>Draws this frame into the clip being captured, if it wants one.</summary>
-    public void CaptureIfWanted(Engine engine)
+    public ClipJob? capturing
     {
-        var job = capturing;
-        if (job == null) { FreeTarget(); return; }
-        if (!job.busy || job.state != ClipState.Capturing) { capturing = null; return; }
-        if (!job.frameWanted) return;
-        job.frameWanted = false;
-        if (!hasTarget || target.Texture.Width != job.width || target.Texture.Height != job.height)
-        {
-            FreeTarget();
-            target = Raylib.LoadRenderTexture(job.width, job.height);
-            hasTarget = true;
-        }
-        FrameBuilder.Build(engine, list, job.width, job.height);
-        Raylib.BeginTextureMode(target);
-        painter.Paint(list);
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        get => capturingNow;
+        set { capturingNow = value; if (value != null) watched = value; }
+    }
+    ClipJob? capturingNow, watched;
+
+    /// <summary>Frame times while a clip is drawn, and while it is encoded: what making a clip costs play.</summary>
+    readonly FrameStats whileCapturing, whileEncoding;
+
+    public void Observe(double ms)
+    {
+        var state = watched?.state;
+        if (state == ClipState.Capturing) whileCapturing.Add(ms);
+        else if (state == ClipState.Encoding) whileEncoding.Add(ms);
+    }
+
+    /// <summary>At the start of a frame: hands the clip the frame drawn for it in the last one.</summary>
+    public void ReadBack()
+    {
+        var job = drawnFor;
+        if (job == null) return;
+        drawnFor = null;
+        var image = Raylib.LoadImageFromTexture(targets[drawnInto].Texture);
         if (image.Data == null) return;
         if (!spareFrames.TryDequeue(out var frame)) frame = new Frame(spareFrames);
         frame.Hold(image);
         job.Add(frame);
     }
 
-    void FreeTarget()
+    /// <summary>After the frame is built: draws it into the clip being captured, if the clip wants this one.</summary>
+    public void CaptureIfWanted(Engine engine)
     {
-        if (!hasTarget) return;
-        Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
+        var job = capturing;
+        if (job == null) { if (drawnFor == null) FreeTargets(); return; }
+        if (job.state != ClipState.Capturing) { capturing = null; return; }
+        if (!job.frameWanted) return;
+        job.frameWanted = false;
+        if (targetWidth != job.width || targetHeight != job.height)
+        {
+            FreeTargets();
+            for (int i = 0; i < targets.Length; i++) targets[i] = Raylib.LoadRenderTexture(job.width, job.height);
+            (targetWidth, targetHeight) = (job.width, job.height);
+        }
+        FrameBuilder.Build(engine, list, job.width, job.height);
+        Raylib.BeginTextureMode(targets[drawInto]);
+        painter.Paint(list);
+        Raylib.EndTextureMode();
+        drawnFor = job;
+        drawnInto = drawInto;
+        drawInto ^= 1;
     }
 
-    public void Dispose() => FreeTarget();
+    void FreeTargets()
+    {
+        if (targetWidth == 0) return;
+        foreach (var t in targets) Raylib.UnloadRenderTexture(t);
+        targetWidth = targetHeight = 0;
+    }
+
+    public void Dispose() => FreeTargets();
 
     public void OpenFolder(string path)
     {

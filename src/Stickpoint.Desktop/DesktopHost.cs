@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     public IAutoPlayer? autoPlayer;
     /// <summary>Called with the frame number once a frame is on screen (the buffers have swapped).</summary>
     public Action<long>? framePainted;
+    /// <summary>Where the frame times of play while a clip is made are kept, when the caller wants them.</summary>
+    public ClipFrameStats? clipStats;
 }
 
 /// <summary>The game's own start-up, for the window to run alongside its opening.</summary>
@@ -154,7 +156,7 @@ public static class DesktopHost
             DesktopAudio.Start();
 
             var painter = new DrawListPainter(fonts);
-            using var clips = new DesktopClipHost(painter);
+            using var clips = new DesktopClipHost(painter, options.clipStats);
             engine.clipHost = clips;
             var list = new DrawList();
             var raw = new RawInput();
@@ -180,11 +182,13 @@ public static class DesktopHost
                 engine.screenHeight = h;
 
                 sw.Restart();
+                clips.ReadBack();
                 engine.RunFrame(Raylib.GetFrameTime(), raw);
                 DesktopAudio.Update();
                 FrameBuilder.Build(engine, list, w, h);
                 clips.CaptureIfWanted(engine);
                 stats.Add(sw.Elapsed.TotalMilliseconds);
+                clips.Observe(sw.Elapsed.TotalMilliseconds);
                 frames++;
 
                 bool last = frames == options.maxFrames || engine.quitRequested;

@@ -37,21 +37,24 @@ internal static class ClipFiles
     }
 
     /// <summary>
-    /// Lower-case letters and digits joined by single dashes. Accents are dropped rather than the letter, and anything a
-    /// file system might refuse or a shell might read (slashes, dots, spaces, quotes) becomes a dash.
+    /// Lower-case letters and digits, of any script, joined by single dashes: anything a file system might refuse or a
+    /// shell might read (slashes, dots, spaces, quotes, controls) becomes a dash. Every desktop file system the game
+    /// runs on takes such names.
     /// </summary>
     internal static string Part(string? text, string fallback)
     {
         var sb = new StringBuilder(LongestPart);
         bool dash = false;
-        foreach (char c in (text ?? "").Normalize(NormalizationForm.FormD))
+        foreach (char c in text ?? "")
         {
             if (CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.NonSpacingMark) continue;
-            if (char.IsAsciiLetterOrDigit(c))
+            // Letters outside the basic plane come as surrogate pairs, and half a pair is no name: they count as gaps.
+            if (char.IsLetterOrDigit(c))
             {
-                if (dash && sb.Length > 0) sb.Append('-');
+                bool joint = dash && sb.Length > 0;
+                if (sb.Length + (joint ? 1 : 0) >= LongestPart) break;
+                if (joint) sb.Append('-');
                 dash = false;
-                if (sb.Length >= LongestPart) break;
                 sb.Append(char.ToLowerInvariant(c));
             }
             else dash = true;

@@ -94,7 +94,7 @@ public static class ClipRecorder
     /// Once a frame, after the frame's updates: asks for the clip's frames at its own rate, ends the capture when the
     /// replay comes round again (or leaves), and tells how the clip turned out.
     /// </summary>
-    internal static void Tick(generalFunctions? gen, float realSeconds)
+    internal static void Tick(generalFunctions? gen)
     {
         if (commandLinePath != null && !commandLineStarted && CanSave(gen)) commandLineStarted = Save(gen, commandLinePath);
         var j = job;
@@ -104,13 +104,13 @@ public static class ClipRecorder
             bool replayGoesOn = gen != null && Behaviour.Exists(gen) && Replay.playbackIsOn && Replay.playbackFrame >= lastPlaybackFrame;
             lastPlaybackFrame = Replay.playbackFrame;
             if (!replayGoesOn || j.full) { EndCapture(); return; }
-            sinceFrame += realSeconds;
+            // The replay moves on by the frame, not by the second: the clip takes its frames by the game's frames too,
+            // so a machine that falls behind makes the same clip, only more slowly.
+            sinceFrame += 1f / Math.Max(1, Engine.Current.clock.targetFrameRate);
             float step = 1f / j.fps;
-            if (sinceFrame >= step)
+            if (sinceFrame >= step - 1e-4f)
             {
                 sinceFrame -= step;
-                // A long frame owes the clip one frame, not a burst of them.
-                if (sinceFrame > step) sinceFrame = 0;
                 j.frameWanted = true;
             }
         }

@@ -77,7 +77,7 @@ public sealed class SaveClipButton : Behaviour
 
     protected override void OnLateUpdate()
     {
-        ClipRecorder.Tick(onResults ? null : gen, Time.unscaledDeltaTime);
+        ClipRecorder.Tick(onResults ? null : gen);
         ShowProgress();
     }
 

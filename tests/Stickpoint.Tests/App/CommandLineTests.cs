@@ -52,6 +52,10 @@ public class CommandLineTests : IDisposable
         { "--fps: \"2000\" is not a frame rate from 10 to 1000", ["--fps", "2000"], "" },
         { "--fps: \"59.94\" is not a frame rate from 10 to 1000", ["--fps", "59.94"], "" },
         { "--fps needs --headless", ["--fps", "60", "--screenshot", "{dir}/shot.png"], "" },
+        // A clip is drawn in the window, in a format the encoder writes.
+        { "--save-clip needs a window to draw the clip in; leave out --headless", ["--save-clip", "{dir}/c.webp", "--autoplay"], "" },
+        { "--save-clip: \"{dir}/c.mp4\" must end in .webp or .gif", ["--save-clip", "{dir}/c.mp4", "--autoplay", "--screenshot", "{dir}/shot.png"], "" },
+        { "--save-clip needs --autoplay", ["--save-clip", "{dir}/c.webp", "--screenshot", "{dir}/shot.png"], "" },
     };
 
     [Theory]
