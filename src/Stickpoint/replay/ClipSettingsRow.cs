@@ -8,6 +8,8 @@ namespace Stickpoint;
 public sealed class ClipSettingsRow : Behaviour
 {
     readonly Image?[] choices = new Image?[3];
+    readonly TextLabel?[] captions = new TextLabel?[3];
+    static readonly Color chosenCaption = new(0.12f, 0.08f, 0.02f);
 
     public static void Add(Transform panel, ref float y)
     {
@@ -17,12 +19,13 @@ public sealed class ClipSettingsRow : Behaviour
         for (int i = 0; i < 3; i++)
         {
             var size = (ClipSize)i;
-            var b = PanelKit.Place(row.transform, "Clip " + size, new Vector2(0, 0.5f), 170 + i * 126, 0, 118, 52);
+            var b = PanelKit.Place(row.transform, "Clip " + size, new Vector2(0, 0.5f), 170 + i * 116, 0, 108, 52);
             PanelKit.TextButton(b, ClipSettings.Caption(size), PanelKit.inset, PanelKit.text, 24, () => { PanelKit.Click(); ClipSettings.size = size; s.ShowChoice(); });
             s.choices[i] = b.GetComponent<Image>();
+            s.captions[i] = b.GetComponentInChildren<TextLabel>();
         }
-        var open = PanelKit.Place(row.transform, "Open Clips", new Vector2(1, 0.5f), -60, 0, 150, 52);
-        PanelKit.TextButton(open, "FOLDER", PanelKit.violet, Color.white, 24, () => { PanelKit.Click(); OpenFolder(); });
+        var open = PanelKit.Place(row.transform, "Open Clips", new Vector2(1, 0.5f), -60, 0, 178, 52);
+        PanelKit.TextButton(open, "OPEN FOLDER", PanelKit.violet, Color.white, 22, () => { PanelKit.Click(); OpenFolder(); });
         s.ShowChoice();
         y -= 84;
     }
@@ -39,6 +42,7 @@ public sealed class ClipSettingsRow : Behaviour
             bool on = (int)chosen == i;
             img.color = on ? PanelKit.gold.WithAlpha(0.85f) : PanelKit.inset;
             img.bottomColor = on ? Color.Lerp(PanelKit.gold, Color.black, 0.25f) : PanelKit.inset;
+            if (captions[i] is { } caption) caption.color = on ? chosenCaption : PanelKit.text;
         }
     }
 
