@@ -18,6 +18,7 @@ public static class ClipRecorder
     static ClipJob? job;
     static bool told;
     static float sinceFrame, lastPlaybackFrame;
+    static long startedOnFrame;
     static readonly Queue<string> news = new();
 
     /// <summary>Set by the command line: the file the run's first review is saved to, as it plays.</summary>
@@ -68,6 +69,7 @@ public static class ClipRecorder
         RestartReplay(gen);
         job.expectedFrames = Math.Clamp((int)(ReplaySecondsLeft() * fps), 1, job.maxFrames);
         sinceFrame = 0;
+        startedOnFrame = Engine.Current.clock.frameCount;
         lastPlaybackFrame = Replay.playbackFrame;
         job.frameWanted = true;
         Menu.Log("Saving a clip to " + path, "orange");
@@ -104,6 +106,8 @@ public static class ClipRecorder
             bool replayGoesOn = gen != null && Behaviour.Exists(gen) && Replay.playbackIsOn && Replay.playbackFrame >= lastPlaybackFrame;
             lastPlaybackFrame = Replay.playbackFrame;
             if (!replayGoesOn || j.full) { EndCapture(); return; }
+            // The frame the clip started on is its first frame already.
+            if (Engine.Current.clock.frameCount == startedOnFrame) return;
             // The replay moves on by the frame, not by the second: the clip takes its frames by the game's frames too,
             // so a machine that falls behind makes the same clip, only more slowly.
             sinceFrame += 1f / Math.Max(1, Engine.Current.clock.targetFrameRate);

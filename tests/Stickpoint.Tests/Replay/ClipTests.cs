@@ -133,12 +133,15 @@ public class ClipTests : IDisposable
         EnterReview(gen);
         world.RunFrames(1);
         Assert.True(button.plate.activeSelf);
-        Assert.True(ClipRecorder.Save(gen));
+        // The key shown on the button starts the clip; pressed again, or the button with it, nothing new starts.
+        host.Press(world, ClipRecorder.key);
         var first = ClipRecorder.current!;
-        host.Run(world, 4);
+        Assert.NotNull(first);
+        host.Run(world, 2);
+        host.Press(world, ClipRecorder.key);
         Assert.False(ClipRecorder.Save(gen));
         Assert.Same(first, ClipRecorder.current);
-        // Frames are asked for at the clip's rate, not the game's: 30 a second of a 60 a second game.
+        // Frames are asked for at the clip's rate, not the game's: 3 of the 6 frames of a 60 a second game.
         Assert.Equal(3, host.drawn);
 
         RunUntil(world, host, () => !first.busy, endCaptureAfter: 0);
@@ -181,6 +184,17 @@ public class ClipTests : IDisposable
         public void Run(GameWorld world, int frames)
         {
             for (int i = 0; i < frames; i++) { world.RunFrames(1); Draw(); }
+        }
+
+        /// <summary>A frame with <paramref name="key"/> down, then one with it up.</summary>
+        public void Press(GameWorld world, Key key)
+        {
+            var raw = new RawInput();
+            raw.keys[(int)key] = true;
+            world.engine.RunFrame(1.0 / 60, raw);
+            Draw();
+            world.engine.RunFrame(1.0 / 60, RawInput.None);
+            Draw();
         }
 
         void Draw()
