@@ -18,12 +18,7 @@ static class ClipCommand
         return null;
     }
 
-    public static void Ask(string path)
-    {
-        // The clip is written beside the target and moved over it: an older file of that name is replaced.
-        ClipRecorder.commandLinePath = Path.GetFullPath(path);
-        ClipRecorder.replaceCommandLineFile = true;
-    }
+    public static void Ask(string path) => ClipRecorder.commandLinePath = Path.GetFullPath(path);
 
     /// <summary>Waits for the clip the run asked for; the exit code, 1 when none was written.</summary>
     public static int Finish(int exit)

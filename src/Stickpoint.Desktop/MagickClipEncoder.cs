@@ -58,7 +58,13 @@ internal sealed class MagickClipEncoder : IClipEncoder
                 foreach (var f in frames) f.Quality = 80;
             }
             frames[0].AnimationIterations = 0;
-            frames.Write(output, format);
+            // Encoded in memory, then copied out: a disk that fails under the library comes back as its own blob
+            // error, which cannot tell a full disk from a broken encoder.
+            using var encoded = new MemoryStream();
+            frames.Write(encoded, format);
+            progress(0.9f);
+            encoded.Position = 0;
+            encoded.CopyTo(output);
             progress(1f);
         }
 

@@ -23,15 +23,12 @@ public static class ClipRecorder
 
     /// <summary>Set by the command line: the file the run's first review is saved to, as it plays.</summary>
     internal static string? commandLinePath;
-    /// <summary>The command line's file is replaced if it is there, as a screenshot's is.</summary>
-    internal static bool replaceCommandLineFile;
     static bool commandLineStarted;
 
     /// <summary>The clip being captured or written, or the last one made.</summary>
     internal static ClipJob? current => job;
     public static bool busy => job?.busy == true;
     internal static bool capturing => job?.state == ClipState.Capturing;
-    internal static bool commandLineAsked => commandLinePath != null;
     internal static bool commandLineClipStarted => commandLineStarted;
 
     /// <summary>Messages for the toast, oldest first.</summary>
@@ -61,7 +58,8 @@ public static class ClipRecorder
             Tell("Could not save the clip: " + e.Message);
             return false;
         }
-        bool replace = path == commandLinePath && replaceCommandLineFile;
+        // The command line's file is replaced if it is there, as a screenshot's is; a clip saved in play never replaces one.
+        bool replace = path == commandLinePath;
         job = new ClipJob(host.encoder, path, width, height, fps, (int)(longestSeconds * fps), replace);
         told = false;
         host.capturing = job;

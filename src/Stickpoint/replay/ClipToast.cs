@@ -52,6 +52,4 @@ public sealed class ClipToast : SlidingBanner
     }
 
     protected override void DropShown() => ClipRecorder.messages.TryDequeue(out _);
-
-    internal static void ResetForNewProcess() => watchedEngine = null;
 }

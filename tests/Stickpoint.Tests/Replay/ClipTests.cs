@@ -63,6 +63,26 @@ public class ClipTests : IDisposable
         Assert.InRange(size, 10_000, 8L * 1024 * 1024);
     }
 
+    [Theory]
+    [InlineData(".webp")]
+    [InlineData(".gif")]
+    public void TheEncoderOnAFullDiskSaysTheDiskIsFull(string extension)
+    {
+        var dir = TestDataFolder.NewFolder("clipfull-");
+        ClipJob.writeThrough = s => new StopAfterStream(s, 64, _ => throw new IOException("No space left on device", 28));
+        var job = new ClipJob(new MagickClipEncoder(), Path.Combine(dir, "full" + extension), 96, 54, 30, 10);
+        var pixels = new byte[96 * 54 * 4];
+        for (int f = 0; f < 10; f++)
+        {
+            DrawReviewLikeFrame(pixels, 96, 54, f * 10);
+            job.Add(new HeldFrame((byte[])pixels.Clone()));
+        }
+        job.EndCapture();
+        Assert.True(job.Wait(TimeSpan.FromMinutes(1)));
+        Assert.Equal((ClipState.Failed, "the disk is full"), (job.state, job.error));
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+    }
+
     static void DrawReviewLikeFrame(byte[] px, int w, int h, int f)
     {
         float bx = 80 + f * 4.5f, by = 200 + 90 * MathF.Sin(f / 18f), turn = f * 0.2f;
