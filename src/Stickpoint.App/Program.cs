@@ -41,6 +41,7 @@ static class Program
             // The tour writes the profiles it shows: never into the player's own data.
             if (o.dataDir == null) o.dataDir = tourData = Directory.CreateTempSubdirectory("stickpoint-tour-").FullName;
         }
+        if (o.saveClip != null && ClipCommand.Problem(o.saveClip) is { } clipProblem) return Usage(clipProblem);
         if (DataFolderProblem(o.dataDir) is { } folderProblem) return Usage(folderProblem);
         if (!o.headless && DesktopHost.DisplayProblem() is { } displayProblem)
         {
@@ -84,6 +85,7 @@ static class Program
             // A single level played by the bot ends on its results; a session from the home screen goes on from them.
             if (bot is AutoThrower thrower && o.level != null && o.levels == null) thrower.endOnResults = true;
             engine.sceneLoaded += s => sceneChanges.Add(s.name);
+            if (o.saveClip != null) ClipCommand.Ask(o.saveClip);
             return null;
         }
 
@@ -118,7 +120,7 @@ static class Program
                 // player's alone.
                 rememberWindow = script == null && !o.autoplay && o.screenshot == null && o.frames == null && o.tour == null,
                 screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
-                script = script, framePainted = FrameDone,
+                script = script, framePainted = FrameDone, clipStats = o.saveClip != null ? ClipCommand.frameStats : null,
             };
             if (tour != null)
             {
@@ -141,6 +143,7 @@ static class Program
             });
         }
         runClock.Stop();
+        if (o.saveClip != null) exit = ClipCommand.Finish(exit);
 
         if (o.report != null)
         {

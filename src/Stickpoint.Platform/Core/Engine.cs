@@ -48,6 +48,8 @@ public sealed class Engine
     public IHostServices host = new RecordingHostServices();
     /// <summary>Whether the player is in the game's window; the window says when they have gone to another.</summary>
     public bool windowFocused = true;
+    /// <summary>Draws and encodes clips, where the host has a window to draw them off screen in; none without one.</summary>
+    public IClipHost? clipHost;
     public IReadOnlyList<Exception> errors => hookErrors;
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? sceneLoaded;

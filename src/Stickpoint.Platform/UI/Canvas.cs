@@ -21,6 +21,8 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public const float minimumScale = 0.5f;
     public int sortingOrder;
+    /// <summary>Drawn in the window but not into clips: the clip button and its messages are not part of the moment saved.</summary>
+    public bool leftOutOfClips;
     internal int enableOrder;
 
     public static float ScaleFor(int widthPixels, int heightPixels)

@@ -93,6 +93,7 @@ static class LevelHud
         p.replayCoin.SetActive(false);
         p.replayPanel.SetActive(false);
         EndOfLevelPrompt.Build(root.transform);
+        SaveClipButton.Build(onResults: false);
         FirstThrowHint.Build(root.transform);
         ThrowWords.Build(root.transform);
 
