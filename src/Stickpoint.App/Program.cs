@@ -53,6 +53,7 @@ static class Program
         engineCreated?.Invoke(engine);
         RunCounters.Clear();
         ShownTexts.Clear();
+        ShownTexts.recording = o.report != null || o.tour != null;
         string first = "";
         IAutoPlayer? bot = null;
         var tour = o.tour != null ? new ScreenTour(Path.GetFullPath(o.tour)) : null;

@@ -12,6 +12,9 @@ namespace Stickpoint.Platform;
 public static class ShownTexts
 {
     public const int Cap = 4000;
+
+    /// <summary>Whether texts are noted at all: only for a run that reports them, so a long session keeps nothing.</summary>
+    public static bool recording;
     // Made at full size, so that noting a text never allocates: a counter ticking through new numbers every frame
     // costs the set and the list nothing.
     static readonly HashSet<string> seen = new(Cap, StringComparer.Ordinal);
@@ -26,7 +29,7 @@ public static class ShownTexts
     /// <summary>Notes <paramref name="text"/> (markup and all) as shown at <paramref name="frame"/>.</summary>
     public static void Saw(string text, long frame)
     {
-        if (text.Length == 0 || shown.Count >= Cap || !seen.Add(text)) return;
+        if (!recording || text.Length == 0 || shown.Count >= Cap || !seen.Add(text)) return;
         shown.Add((text, frame));
     }
 
