@@ -118,6 +118,7 @@ public sealed class PhysicsWorld
         BeforeStep(dt);
         ChooseSweeps(dt);
         world.Step(dt, ref iterations);
+        SettleRestingGroups(dt);
         AfterStep(dt);
         CheckJointBreaks();
         stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
@@ -187,10 +188,10 @@ public sealed class PhysicsWorld
     /// near it, every step, however slowly the two move. Here that is decided pair by pair instead, and carried out
     /// by marking the dynamic side for the step (static and kinematic bodies never ask for a sweep themselves): a
     /// pile resting on a moving tray costs no sweep at all, while a body fast for what it is near is swept against
-    /// everything for that step. A continuous body (a blade) is swept in every step that carries it far for its own
-    /// thickness, whatever it is near, since what it is about to cross may not be near it yet; and against other
-    /// moving bodies as well. A pile of stuck and resting blades is then swept no more than a pile of crates, and can
-    /// sleep.
+    /// everything for that step. A continuous body (a blade) is also swept, against moving bodies as well, in a step
+    /// that carries it far for its own thickness while it is in flight (see <see cref="InFlight"/>), since what it is
+    /// about to cross may not be near it yet. A blade settling in a pile, or stuck, is held by its contacts as any
+    /// body is: sweeping a thousand creeping blades against each other cost tens of milliseconds a step.
     /// </summary>
     void ChooseSweeps(float dt)
     {
@@ -203,8 +204,7 @@ public sealed class PhysicsWorld
             var b = rb.body!;
             // Sleeping bodies too: a fast kinematic body may be about to strike one.
             if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
-            bool continuous = rb.collisionDetection == CollisionDetectionMode2D.Continuous;
-            b.IsBullet = (continuous && FastForItself(rb, b, dt)) || (anythingMoves && AnyPairNeedsSweep(rb, b, dt, continuous));
+            b.IsBullet = (InFlight(rb, b) && FastForItself(rb, b, dt)) || (anythingMoves && AnyPairNeedsSweep(rb, b, dt));
         }
     }
 
@@ -219,6 +219,36 @@ public sealed class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Solver units per second, at the body's fastest point: a blade touching something and slower than this is
+    /// settling in a pile or against a wall, not flying. One glancing off a stuck blade toward a board is far faster.
+    /// </summary>
+    const float FlightSpeed = 1f;
+
+    /// <summary>A continuous body that may be about to cross what is not near it yet: free, or touching something but still fast.</summary>
+    static bool InFlight(RigidBody2D rb, Body b)
+    {
+        if (rb.collisionDetection != CollisionDetectionMode2D.Continuous || JoinedToABody(b)) return false;
+        return !TouchesAnything(b) || b.LinearVelocity.Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius > FlightSpeed;
+    }
+
+    static bool TouchesAnything(Body b)
+    {
+        for (var edge = b.ContactList; edge != null; edge = edge.Next)
+            if (IsSolidTouch(edge.Contact)) return true;
+        return false;
+    }
+
+    /// <summary>Welded or hinged to another body; a blade pulled about by the pointer alone is still free.</summary>
+    static bool JoinedToABody(Body b)
+    {
+        for (var edge = b.JointList; edge != null; edge = edge.Next)
+            if (edge.Other != null) return true;
+        return false;
+    }
+
+    static bool IsSolidTouch(AContact c) => c.IsTouching && c.Enabled && !c.FixtureA.IsSensor && !c.FixtureB.IsSensor;
+
     /// <summary>Whether this step carries the body across a good part of its own thinnest piece.</summary>
     static bool FastForItself(RigidBody2D rb, Body b, float dt)
     {
@@ -232,15 +262,17 @@ public sealed class PhysicsWorld
         return reach > SweepFraction * thinnest;
     }
 
-    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool againstDynamic = false)
+    /// <summary>Whether the step carries the body far, for the two thicknesses, relative to a static or kinematic shape near it.</summary>
+    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt)
     {
         var v = b.LinearVelocity;
         float turn = Math.Abs(b.AngularVelocity) * rb.sweepRadius;
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
             var o = edge.Other;
-            // Discrete bodies are not swept against each other, as the solver has it; a continuous one is, when fast for it.
-            if (o.BodyType == BodyType.Dynamic && !againstDynamic) continue;
+            // Dynamic bodies are not swept against each other, as the solver has it, unless one of them is free and
+            // fast for itself (above).
+            if (o.BodyType == BodyType.Dynamic) continue;
             float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
             float reach = ((v - o.LinearVelocity).Length() + turn + otherTurn) * dt;
             // Thicknesses are never negative, so a pair that is not closing in at all never needs a sweep: most of a
@@ -252,6 +284,89 @@ public sealed class PhysicsWorld
             if (reach > SweepFraction * (sa.sweepThickness + sb.sweepThickness)) return true;
         }
         return false;
+    }
+
+    // ---------------------------------------------------------------- sleep
+
+    /// <summary>Solver units per second: a group whose every body's fastest point stays under this may sleep.</summary>
+    const float RestSpeed = 0.05f;
+    /// <summary>How long, in scaled seconds, a touching group must stay that slow before it is put to sleep.</summary>
+    const float RestSeconds = 0.5f;
+
+    RigidBody2D[] groupStack = new RigidBody2D[64];
+    readonly List<RigidBody2D> group = new(64);
+    int groupMark;
+
+    /// <summary>
+    /// The solver puts a touching group to sleep only when all of it has held under 0.01 units/s and 2°/s for half a
+    /// second, tolerances it compiles in. A pile of blades never gets there: each settles against the others
+    /// and creeps just over that for ever, so a settled pile costs its contacts every step. Here a group is put to
+    /// sleep when every body in it has held under <see cref="RestSpeed"/> for <see cref="RestSeconds"/>, as the
+    /// solver would with looser tolerances. Only groups that touch something count: a body drifting slowly through
+    /// the air, or a loose chain swinging gently, is left to the solver.
+    /// </summary>
+    void SettleRestingGroups(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (rb.bodyType == RigidBodyType.Static || !b.Enabled) continue;
+            // A body woken (by a blow, or by game code) rests afresh before it may sleep again.
+            if (!b.Awake) { rb.restSeconds = 0f; continue; }
+            float speed = b.LinearVelocity.Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius;
+            rb.restSeconds = speed < RestSpeed ? rb.restSeconds + dt : 0f;
+        }
+        if (++groupMark == int.MaxValue) ResetGroupMarks();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var seed = bodies[i];
+            var b = seed.body!;
+            if (seed.bodyType == RigidBodyType.Static || !b.Enabled || !b.Awake || seed.groupMark == groupMark) continue;
+            if (GatherGroup(seed)) for (int k = 0; k < group.Count; k++) group[k].body!.Awake = false;
+        }
+        group.Clear();
+    }
+
+    /// <summary>Collects the seed's touching group into <see cref="group"/>; whether it touches something and has all rested long enough.</summary>
+    bool GatherGroup(RigidBody2D seed)
+    {
+        group.Clear();
+        bool touches = false, rested = true;
+        int top = 0;
+        groupStack[top++] = seed;
+        seed.groupMark = groupMark;
+        while (top > 0)
+        {
+            var rb = groupStack[--top];
+            var b = rb.body!;
+            group.Add(rb);
+            if (b.Awake && rb.restSeconds < RestSeconds) rested = false;
+            for (var edge = b.ContactList; edge != null; edge = edge.Next)
+            {
+                if (!IsSolidTouch(edge.Contact)) continue;
+                touches = true;
+                Push(edge.Other, ref top);
+            }
+            for (var edge = b.JointList; edge != null; edge = edge.Next)
+                if (edge.Other != null) Push(edge.Other, ref top);
+        }
+        return touches && rested;
+    }
+
+    void Push(Body other, ref int top)
+    {
+        // Groups do not reach across static bodies, as the solver's do not: a floor does not join two piles.
+        if (other.BodyType == BodyType.Static || !other.Enabled || other.Tag is not RigidBody2D orb || orb.groupMark == groupMark) return;
+        orb.groupMark = groupMark;
+        if (top == groupStack.Length) Array.Resize(ref groupStack, top * 2);
+        groupStack[top++] = orb;
+    }
+
+    void ResetGroupMarks()
+    {
+        groupMark = 1;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].groupMark = 0;
     }
 
     void AfterStep(float dt)
