@@ -116,8 +116,15 @@ public sealed class PhysicsWorld
         if (pendingJoints > 0) BuildPendingJoints();
         SyncLooseShapes();
         BeforeStep(dt);
-        ChooseSweeps(dt);
-        world.Step(dt, ref iterations);
+        bool sweeps = ChooseSweeps(dt);
+        // Every static and kinematic body ignores sweeps of its own, so with no body marked the solver's sweep pass
+        // would find nothing; skipping it saves walking every contact in the world twice more. The switch is the
+        // library's, shared by every world in the process, so it is set and used under one lock.
+        lock (SweepSwitch)
+        {
+            ASettings.ContinuousPhysics = sweeps;
+            world.Step(dt, ref iterations);
+        }
         SettleRestingGroups(dt);
         AfterStep(dt);
         CheckJointBreaks();
@@ -183,6 +190,8 @@ public sealed class PhysicsWorld
     /// </summary>
     const float SweepFraction = 0.25f;
 
+    static readonly object SweepSwitch = new();
+
     /// <summary>
     /// The solver sweeps every awake discrete body against every static or kinematic shape its broad phase finds
     /// near it, every step, however slowly the two move. Here that is decided pair by pair instead, and carried out
@@ -193,19 +202,44 @@ public sealed class PhysicsWorld
     /// about to cross may not be near it yet. A blade settling in a pile, or stuck, is held by its contacts as any
     /// body is: sweeping a thousand creeping blades against each other cost tens of milliseconds a step.
     /// </summary>
-    void ChooseSweeps(float dt)
+    bool ChooseSweeps(float dt)
     {
         // When nothing in the world moves at all, no pair is closing in and none needs a sweep: a level between
         // throws, or under its review, need not walk every body's contacts to find that out.
         bool anythingMoves = AnyBodyMoves();
+        bool any = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var b = rb.body!;
-            // Sleeping bodies too: a fast kinematic body may be about to strike one.
             if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
-            b.IsBullet = (InFlight(rb, b) && FastForItself(rb, b, dt)) || (anythingMoves && AnyPairNeedsSweep(rb, b, dt));
+            // A sleeping body does not move itself; whether something is closing in on it is asked from the side
+            // that moves, below, so a sleeping pile's contacts are not walked every step.
+            bool sweep = b.Awake && ((InFlight(rb, b) && FastForItself(rb, b, dt)) || (anythingMoves && AnyPairNeedsSweep(rb, b, dt)));
+            b.IsBullet = sweep;
+            any |= sweep;
         }
+        if (anythingMoves) any |= SweepSleepersInTheWay(dt);
+        return any;
+    }
+
+    /// <summary>A sleeping body that a moving kinematic body is about to strike is swept for the step, as a moving one would be.</summary>
+    bool SweepSleepersInTheWay(float dt)
+    {
+        bool any = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var k = rb.body!;
+            if (rb.bodyType != RigidBodyType.Kinematic || !k.Enabled || (k.LinearVelocity == AVec.Zero && k.AngularVelocity == 0f)) continue;
+            for (var edge = k.ContactList; edge != null; edge = edge.Next)
+            {
+                var o = edge.Other;
+                if (o.Awake || o.IsBullet || o.BodyType != BodyType.Dynamic || o.Tag is not RigidBody2D orb) continue;
+                if (PairNeedsSweep(orb, o, k, edge.Contact, dt)) { o.IsBullet = true; any = true; }
+            }
+        }
+        return any;
     }
 
     bool AnyBodyMoves()
@@ -265,25 +299,25 @@ public sealed class PhysicsWorld
     /// <summary>Whether the step carries the body far, for the two thicknesses, relative to a static or kinematic shape near it.</summary>
     static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt)
     {
-        var v = b.LinearVelocity;
-        float turn = Math.Abs(b.AngularVelocity) * rb.sweepRadius;
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
-            var o = edge.Other;
-            // Dynamic bodies are not swept against each other, as the solver has it, unless one of them is free and
-            // fast for itself (above).
-            if (o.BodyType == BodyType.Dynamic) continue;
-            float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
-            float reach = ((v - o.LinearVelocity).Length() + turn + otherTurn) * dt;
-            // Thicknesses are never negative, so a pair that is not closing in at all never needs a sweep: most of a
-            // pile at rest (a sleeping blade against the board it is stuck in) is passed over here, before its shapes.
-            if (!(reach > 0f)) continue;
-            var c = edge.Contact;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
-            if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) continue;
-            if (reach > SweepFraction * (sa.sweepThickness + sb.sweepThickness)) return true;
+            // Dynamic bodies are not swept against each other, as the solver has it, unless one of them is in
+            // flight and fast for itself (above).
+            if (edge.Other.BodyType != BodyType.Dynamic && PairNeedsSweep(rb, b, edge.Other, edge.Contact, dt)) return true;
         }
         return false;
+    }
+
+    static bool PairNeedsSweep(RigidBody2D rb, Body b, Body o, AContact c, float dt)
+    {
+        float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
+        float reach = ((b.LinearVelocity - o.LinearVelocity).Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius + otherTurn) * dt;
+        // Thicknesses are never negative, so a pair that is not closing in at all never needs a sweep: most of a
+        // pile at rest (a blade against the board it is stuck in) is passed over here, before its shapes.
+        if (!(reach > 0f)) return false;
+        if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) return false;
+        if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) return false;
+        return reach > SweepFraction * (sa.sweepThickness + sb.sweepThickness);
     }
 
     // ---------------------------------------------------------------- sleep
