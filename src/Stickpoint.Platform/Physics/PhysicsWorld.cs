@@ -198,9 +198,10 @@ public sealed class PhysicsWorld
     /// by marking the dynamic side for the step (static and kinematic bodies never ask for a sweep themselves): a
     /// pile resting on a moving tray costs no sweep at all, while a body fast for what it is near is swept against
     /// everything for that step. A continuous body (a blade) is also swept, against moving bodies as well, in a step
-    /// that carries it far for its own thickness while it is in flight (see <see cref="InFlight"/>), since what it is
-    /// about to cross may not be near it yet. A blade settling in a pile, or stuck, is held by its contacts as any
-    /// body is: sweeping a thousand creeping blades against each other cost tens of milliseconds a step.
+    /// that carries it far for its own thickness while it is in flight (see <see cref="NeedsSweep"/>), since what it
+    /// is about to cross may not be near it yet. A blade settling in a pile is held by its contacts as any body is,
+    /// and is swept only toward something that moves: sweeping creeping blades against each other and against the
+    /// blades stuck beside them cost tens of milliseconds a step.
     /// </summary>
     bool ChooseSweeps(float dt)
     {
@@ -215,7 +216,7 @@ public sealed class PhysicsWorld
             if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
             // A sleeping body does not move itself; whether something is closing in on it is asked from the side
             // that moves, below, so a sleeping pile's contacts are not walked every step.
-            bool sweep = b.Awake && ((InFlight(rb, b) && FastForItself(rb, b, dt)) || (anythingMoves && AnyPairNeedsSweep(rb, b, dt)));
+            bool sweep = b.Awake && NeedsSweep(rb, b, dt, anythingMoves);
             b.IsBullet = sweep;
             any |= sweep;
         }
@@ -259,12 +260,25 @@ public sealed class PhysicsWorld
     /// </summary>
     const float FlightSpeed = 1f;
 
-    /// <summary>A continuous body that may be about to cross what is not near it yet: free, or touching something but still fast.</summary>
-    static bool InFlight(RigidBody2D rb, Body b)
+    bool NeedsSweep(RigidBody2D rb, Body b, float dt, bool anythingMoves)
     {
-        if (rb.collisionDetection != CollisionDetectionMode2D.Continuous || JoinedToABody(b)) return false;
-        return !TouchesAnything(b) || b.LinearVelocity.Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius > FlightSpeed;
+        bool settling = false;
+        if (rb.collisionDetection == CollisionDetectionMode2D.Continuous && !JoinedToABody(b))
+        {
+            // In flight: free, or touching something but still fast. What it is about to cross may not be near it yet.
+            bool touches = TouchesAnything(b);
+            if (!touches || PointSpeed(rb, b) > FlightSpeed)
+            {
+                if (FastForItself(rb, b, dt)) return true;
+            }
+            // Settling in a pile or against a wall: what stands still holds it by contact, however thin both are.
+            else settling = true;
+        }
+        return anythingMoves && AnyPairNeedsSweep(rb, b, dt, stillOnesToo: !settling);
     }
+
+    /// <summary>Solver units per second of the body's fastest point.</summary>
+    static float PointSpeed(RigidBody2D rb, Body b) => b.LinearVelocity.Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius;
 
     static bool TouchesAnything(Body b)
     {
@@ -297,13 +311,16 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Whether the step carries the body far, for the two thicknesses, relative to a static or kinematic shape near it.</summary>
-    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt)
+    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool stillOnesToo)
     {
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
+            var o = edge.Other;
             // Dynamic bodies are not swept against each other, as the solver has it, unless one of them is in
             // flight and fast for itself (above).
-            if (edge.Other.BodyType != BodyType.Dynamic && PairNeedsSweep(rb, b, edge.Other, edge.Contact, dt)) return true;
+            if (o.BodyType == BodyType.Dynamic) continue;
+            if (!stillOnesToo && o.LinearVelocity == AVec.Zero && o.AngularVelocity == 0f) continue;
+            if (PairNeedsSweep(rb, b, o, edge.Contact, dt)) return true;
         }
         return false;
     }
@@ -348,8 +365,7 @@ public sealed class PhysicsWorld
             if (rb.bodyType == RigidBodyType.Static || !b.Enabled) continue;
             // A body woken (by a blow, or by game code) rests afresh before it may sleep again.
             if (!b.Awake) { rb.restSeconds = 0f; continue; }
-            float speed = b.LinearVelocity.Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius;
-            rb.restSeconds = speed < RestSpeed ? rb.restSeconds + dt : 0f;
+            rb.restSeconds = PointSpeed(rb, b) < RestSpeed ? rb.restSeconds + dt : 0f;
         }
         if (++groupMark == int.MaxValue) ResetGroupMarks();
         for (int i = 0; i < bodies.Count; i++)
