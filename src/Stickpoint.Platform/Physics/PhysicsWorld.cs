@@ -274,7 +274,7 @@ public sealed class PhysicsWorld
             // Settling in a pile or against a wall: what stands still holds it by contact, however thin both are.
             else settling = true;
         }
-        return anythingMoves && AnyPairNeedsSweep(rb, b, dt, stillOnesToo: !settling);
+        return anythingMoves && AnyPairNeedsSweep(rb, b, dt, settling);
     }
 
     /// <summary>Solver units per second of the body's fastest point.</summary>
@@ -311,7 +311,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Whether the step carries the body far, for the two thicknesses, relative to a static or kinematic shape near it.</summary>
-    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool stillOnesToo)
+    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool settling = false)
     {
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
@@ -319,10 +319,24 @@ public sealed class PhysicsWorld
             // Dynamic bodies are not swept against each other, as the solver has it, unless one of them is in
             // flight and fast for itself (above).
             if (o.BodyType == BodyType.Dynamic) continue;
-            if (!stillOnesToo && o.LinearVelocity == AVec.Zero && o.AngularVelocity == 0f) continue;
-            if (PairNeedsSweep(rb, b, o, edge.Contact, dt)) return true;
+            if (settling ? SettlingPairNeedsSweep(rb, b, o, edge.Contact, dt) : PairNeedsSweep(rb, b, o, edge.Contact, dt)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// A settling blade against a static or kinematic body: what stands still holds it by contact, however thin both
+    /// are, and what moves is judged by how the blade moves in its frame. The bound for any pair (every point of the
+    /// other turning as fast as its farthest) would sweep a blade lying on a turning wheel every step.
+    /// </summary>
+    static bool SettlingPairNeedsSweep(RigidBody2D rb, Body b, Body o, AContact c, float dt)
+    {
+        if (o.LinearVelocity == AVec.Zero && o.AngularVelocity == 0f) return false;
+        // The other body's velocity at the blade's centre, turning included.
+        var arm = b.WorldCenter - o.WorldCenter;
+        var carried = o.LinearVelocity + new AVec(-o.AngularVelocity * arm.Y, o.AngularVelocity * arm.X);
+        float reach = ((b.LinearVelocity - carried).Length() + Math.Abs(b.AngularVelocity - o.AngularVelocity) * rb.sweepRadius) * dt;
+        return Sweepable(c, reach);
     }
 
     static bool PairNeedsSweep(RigidBody2D rb, Body b, Body o, AContact c, float dt)
@@ -331,6 +345,11 @@ public sealed class PhysicsWorld
         float reach = ((b.LinearVelocity - o.LinearVelocity).Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius + otherTurn) * dt;
         // Thicknesses are never negative, so a pair that is not closing in at all never needs a sweep: most of a
         // pile at rest (a blade against the board it is stuck in) is passed over here, before its shapes.
+        return Sweepable(c, reach);
+    }
+
+    static bool Sweepable(AContact c, float reach)
+    {
         if (!(reach > 0f)) return false;
         if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) return false;
         if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) return false;
