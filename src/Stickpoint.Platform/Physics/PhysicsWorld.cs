@@ -263,15 +263,12 @@ public sealed class PhysicsWorld
     bool NeedsSweep(RigidBody2D rb, Body b, float dt, bool anythingMoves)
     {
         bool settling = false;
-        // A blade held by a weld or a hinge goes where what holds it goes, and is judged as settled: swept toward
-        // nothing that stands still.
-        if (rb.collisionDetection == CollisionDetectionMode2D.Continuous && JoinedToABody(b)) settling = true;
-        else if (rb.collisionDetection == CollisionDetectionMode2D.Continuous)
+        if (rb.collisionDetection == CollisionDetectionMode2D.Continuous && !JoinedToABody(b))
         {
             // In flight: free, or glancing off one or two static or kinematic things but still fast. What it is
             // about to cross may not be near it yet.
-            int touched = BodiesTouched(b, out bool touchesLoose);
-            if (touched == 0 || (touched <= 2 && !touchesLoose && PointSpeed(rb, b) > FlightSpeed))
+            int touched = BodiesTouched(b, out bool touchesMoving);
+            if (touched == 0 || (touched <= 2 && !touchesMoving && PointSpeed(rb, b) > FlightSpeed))
             {
                 if (FastForItself(rb, b, dt)) return true;
             }
