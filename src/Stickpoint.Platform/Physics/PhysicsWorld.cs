@@ -267,8 +267,8 @@ public sealed class PhysicsWorld
         {
             // In flight: free, or glancing off one or two static or kinematic things but still fast. What it is
             // about to cross may not be near it yet.
-            int touched = BodiesTouched(b, out bool touchesMoving);
-            if (touched == 0 || (touched <= 2 && !touchesMoving && PointSpeed(rb, b) > FlightSpeed))
+            int touched = BodiesTouched(b, out bool touchesLoose);
+            if (touched == 0 || (touched <= 2 && !touchesLoose && PointSpeed(rb, b) > FlightSpeed))
             {
                 if (FastForItself(rb, b, dt)) return true;
             }
