@@ -110,7 +110,7 @@ static class DojoBench
         Console.WriteLine($"dojo: budget at most {FrameBudgetMs:0} ms a frame (mean and p95) with the blades at rest: {(frameOk ? "met" : "MISSED")}");
         Console.WriteLine($"dojo: budget 0 B/frame with the blades at rest: {(allocOk ? "met" : "MISSED")}");
         Console.WriteLine($"dojo: budget at most {FlyingBudgetMs:0} ms a frame (mean) while blades fly: {(flyingOk ? "met" : "MISSED")}");
-        Console.WriteLine($"dojo {thrown}: rest mean {sMean:F3} ms, p95 {sP95:F3} ms, {steadyBytes:0.##} B/frame; flying mean {fMean:F3} ms");
+        Console.WriteLine($"dojo {Blades}: rest mean {sMean:F3} ms, p95 {sP95:F3} ms, {steadyBytes:0.##} B/frame; flying mean {fMean:F3} ms");
         return thrownOk && frameOk && allocOk && flyingOk;
     }
 

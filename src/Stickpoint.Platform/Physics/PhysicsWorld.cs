@@ -326,7 +326,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Whether the step carries the body far, for the two thicknesses, relative to a static or kinematic shape near it.</summary>
-    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool settling = false)
+    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool settling)
     {
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {

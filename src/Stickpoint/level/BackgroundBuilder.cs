@@ -34,8 +34,8 @@ public static class BackgroundBuilder
 
     /// <summary>
     /// Makes a set's art, and the props' art every level is built from, on a worker thread, triangles cut, so the
-    /// first scene built from them does not: the first entry into a level made its art on the main thread, 25-36 ms.
-    /// A failure here only leaves the work to the scene.
+    /// first scene built from them does not: the first entry into Lumber Yard allocated 3.8 MB on the main thread,
+    /// 2 MB of it this art. A failure here only leaves the work to the scene.
     /// </summary>
     public static void PrepareInBackground(BackgroundSet? set)
     {
