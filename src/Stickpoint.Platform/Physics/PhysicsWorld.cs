@@ -265,17 +265,16 @@ public sealed class PhysicsWorld
         bool settling = false;
         if (rb.collisionDetection == CollisionDetectionMode2D.Continuous && !JoinedToABody(b))
         {
-            // In flight: free, or glancing off one or two static or kinematic things but still fast. What it is
-            // about to cross may not be near it yet.
-            int touched = BodiesTouched(b, out bool touchesLoose);
-            if (touched == 0 || (touched <= 2 && !touchesLoose && PointSpeed(rb, b) > FlightSpeed))
+            // In flight: free, or glancing off one or two things but still fast. What it is about to cross may not
+            // be near it yet.
+            int touched = BodiesTouched(b);
+            if (touched == 0 || (touched <= 2 && PointSpeed(rb, b) > FlightSpeed))
             {
                 if (FastForItself(rb, b, dt)) return true;
             }
-            // Settling in a pile or against a wall, or tumbling along with another loose body: what it touches holds
-            // it by contact, however thin both are. Swept, it would be stopped at every piece it already touches,
-            // again and again within the step: one blade among others cost a Dojo step 40 ms, and two loose blades
-            // tangled together a level's frame 30 ms.
+            // Settling in a pile or against a wall: what stands still holds it by contact, however thin both are.
+            // Swept, a blade among many others would be stopped at every one it already touches, again and again
+            // within the step: one such blade cost a Dojo step 40 ms.
             else settling = true;
         }
         return anythingMoves && AnyPairNeedsSweep(rb, b, dt, settling);
@@ -284,16 +283,14 @@ public sealed class PhysicsWorld
     /// <summary>Solver units per second of the body's fastest point.</summary>
     static float PointSpeed(RigidBody2D rb, Body b) => b.LinearVelocity.Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius;
 
-    /// <summary>How many other bodies the body touches (0, 1, 2, or 3 for three or more), and whether one is dynamic.</summary>
-    static int BodiesTouched(Body b, out bool dynamicOne)
+    /// <summary>How many other bodies the body touches: 0, 1, 2, or 3 for three or more.</summary>
+    static int BodiesTouched(Body b)
     {
         Body? first = null, second = null;
-        dynamicOne = false;
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
             if (!IsSolidTouch(edge.Contact)) continue;
             var o = edge.Other;
-            if (o.BodyType == BodyType.Dynamic) dynamicOne = true;
             if (o == first || o == second) continue;
             if (first == null) first = o;
             else if (second == null) second = o;
