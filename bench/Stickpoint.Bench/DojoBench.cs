@@ -6,17 +6,19 @@ namespace Stickpoint.Bench;
 
 /// <summary>
 /// The practice scene with its blades piling up: the seeded bot throws there, as <c>--autoplay --scene Dojo</c> does,
-/// until <see cref="Blades"/> blades have been thrown (stuck ones stay where they landed; the Dojo fades loose misses once they lie still). Every
-/// stretch of play is reported as the pile grows; then the bot lets go and the frames with the pile at rest are
-/// measured against the frame budgets.
+/// until <see cref="Blades"/> blades have been thrown (stuck ones stay where they landed; the Dojo fades loose misses
+/// once they lie still). Every stretch of play is reported as the pile grows, and all the frames of throwing are
+/// held to the budget for blades in flight; then the bot lets go and the frames with the pile at rest are measured
+/// against the frame budgets. The last line sums it up for comparing runs.
 /// </summary>
 static class DojoBench
 {
     const int Width = 1920, Height = 1080;
     const double FrameSeconds = HeadlessHost.FrameSeconds;
     const int Seed = 1, Stretch = 2000, SettleFrames = 120, MeasuredFrames = 3000;
-    const double FrameBudgetMs = 2;
-    const int MaxFrames = 400 * 200;
+    const double FrameBudgetMs = 2, FlyingBudgetMs = 4;
+    /// <summary>The bot throws about one blade every two seconds; room for four times that before giving up.</summary>
+    const int FramesPerBladeAtMost = 4 * 120;
 
     static int Blades = 300;
 
@@ -44,15 +46,19 @@ static class DojoBench
         var list = new DrawList();
 
         var ms = new FrameStats();
+        var flying = new FrameStats();
+        long maxFrames = (long)Blades * FramesPerBladeAtMost;
         long frames = 0, bytesBefore = GC.GetAllocatedBytesForCurrentThread(), physicsBefore = engine.physics.stepTicks;
         var whole = Stopwatch.StartNew();
-        while (frames < MaxFrames && RunCounters.Get("throws") < Blades)
+        while (frames < maxFrames && RunCounters.Get("throws") < Blades)
         {
             long t0 = Stopwatch.GetTimestamp();
             bot.Drive(engine.clock.frameCount + 1, raw);
             engine.RunFrame(FrameSeconds, raw);
             FrameBuilder.Build(engine, list, Width, Height);
-            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double frameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            ms.Add(frameMs);
+            flying.Add(frameMs);
             if (++frames % Stretch == 0)
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -93,13 +99,19 @@ static class DojoBench
                           $"{MeasuredFrames} frames: {sMean:F3} ms mean, {sP95:F3} ms p95, {sMax:F2} ms max (physics {steadyPhysics:F3} ms), {steadyBytes:0.##} B/frame");
         engine.NotifyStopped();
 
+        var (fMean, _, fP95, _, fMax) = flying.Summary();
+        Console.WriteLine($"dojo: while throwing: {frames} frames: {fMean:F3} ms mean, {fP95:F3} ms p95, {fMax:F1} ms max");
+
         bool thrownOk = thrown >= Blades;
         bool frameOk = sMean <= FrameBudgetMs && sP95 <= FrameBudgetMs;
         bool allocOk = steadyBytes == 0;
+        bool flyingOk = fMean <= FlyingBudgetMs;
         Console.WriteLine($"dojo: budget {Blades} blades thrown: {(thrownOk ? "met" : "MISSED")}");
         Console.WriteLine($"dojo: budget at most {FrameBudgetMs:0} ms a frame (mean and p95) with the blades at rest: {(frameOk ? "met" : "MISSED")}");
         Console.WriteLine($"dojo: budget 0 B/frame with the blades at rest: {(allocOk ? "met" : "MISSED")}");
-        return thrownOk && frameOk && allocOk;
+        Console.WriteLine($"dojo: budget at most {FlyingBudgetMs:0} ms a frame (mean) while blades fly: {(flyingOk ? "met" : "MISSED")}");
+        Console.WriteLine($"dojo {Blades}: rest mean {sMean:F3} ms, p95 {sP95:F3} ms, {steadyBytes:0.##} B/frame; flying mean {fMean:F3} ms");
+        return thrownOk && frameOk && allocOk && flyingOk;
     }
 
     static (int inPlay, int stuck) Count(generalFunctions gen)

@@ -200,6 +200,8 @@ static class LevelBench
         engine.clock.wallClock = () => startedOn + TimeSpan.FromSeconds(engine.clock.realTime);
         var scene = GameSetup.EnterLevel(Level) ?? throw new InvalidOperationException($"there is no level {Level}");
         var bot = GameSetup.CreateAutoPlayer(Seed) ?? throw new InvalidOperationException("the game has no autoplay bot");
+        // As --level does: the run ends at the results, so one level is what is timed, not the next one from home.
+        if (bot is AutoThrower thrower) thrower.endOnResults = true;
         return (engine, bot, scene);
     }
 }

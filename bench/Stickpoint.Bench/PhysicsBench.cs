@@ -58,13 +58,26 @@ static class PhysicsBench
 
     public static bool Run()
     {
-        var platformScene = new PlatformScene();
-        var bareScene = new BareScene(engineSweeps: true);
-        var defaultScene = new BareScene(engineSweeps: false);
-        Console.WriteLine($"physics: {PhysicsScene.Build().bodies.Count} bodies ({platformScene.dynamicCount} dynamic), {platformScene.jointCount} joints; " +
+        bool quiet = Compare(throwing: false);
+        bool throwing = Compare(throwing: true);
+        return quiet && throwing;
+    }
+
+    /// <summary>
+    /// The scene through the engine and on the bare solver. Quiet, the engine must cost at most <see cref="CostBudget"/>
+    /// times the bare solver and allocate nothing once warm. Throwing, the solver's sweep of a blade copies each shape
+    /// it checks (in the bare solver just as much), so only the cost is held to the budget there.
+    /// </summary>
+    static bool Compare(bool throwing)
+    {
+        string label = throwing ? "physics (throwing)" : "physics";
+        var platformScene = new PlatformScene(throwing);
+        var bareScene = new BareScene(engineSweeps: true, throwing);
+        var defaultScene = new BareScene(engineSweeps: false, throwing);
+        Console.WriteLine($"{label}: {PhysicsScene.Build(throwing).bodies.Count} bodies ({platformScene.dynamicCount} dynamic), {platformScene.jointCount} joints; " +
                           $"{Rounds} rounds of {StepsPerRound} steps of {Step} s after {WarmUpSteps} warm-up steps");
         var platform = new Figures("platform", platformScene.Advance);
-        var bare = new Figures("bare Aether", bareScene.Advance);
+        var bare = new Figures(throwing ? "bare Aether, blades as bullets" : "bare Aether", bareScene.Advance);
         var solverDefaults = new Figures("bare Aether, solver's own sweeps", defaultScene.Advance);
         Figures[] all = [platform, bare, solverDefaults];
         foreach (var f in all) f.advance(WarmUpSteps);
@@ -74,17 +87,19 @@ static class PhysicsBench
             throw new InvalidOperationException($"the engine ran {platformScene.stepsRun} steps, not {WarmUpSteps + Rounds * StepsPerRound}");
 
         double ratio = platform.bestSeconds / bare.bestSeconds;
-        Console.WriteLine($"physics: platform {platform.stepsPerSecond:F0} steps/s, bare Aether {bare.stepsPerSecond:F0} steps/s, " +
+        Console.WriteLine($"{label}: platform {platform.stepsPerSecond:F0} steps/s, bare Aether {bare.stepsPerSecond:F0} steps/s, " +
                           $"ratio {ratio:F2}, {platform.steadyBytesPerStep:0.##} B/step");
         foreach (var f in all)
-            Console.WriteLine($"physics:   {f.name}: {f.microsPerStep:F1} µs/step, {f.steadyBytesPerStep:0.##} B/step; " +
+            Console.WriteLine($"{label}:   {f.name}: {f.microsPerStep:F1} µs/step, {f.steadyBytesPerStep:0.##} B/step; " +
                               $"{f.roundsAllocating} of {Rounds} rounds allocated, the worst {f.worstBytes} B");
-        Console.WriteLine("physics:   (a round that allocates a little, bare or not, is the solver growing its pool of " +
+        Console.WriteLine($"{label}:   (a round that allocates a little, bare or not, is the solver growing its pool of " +
                           "contacts to a new most-ever touching at once; a steady cost shows in every round)");
-        Console.WriteLine($"physics:   awake at the end: {platformScene.AwakeBodies()} of {platformScene.dynamicCount} dynamic bodies; " +
+        Console.WriteLine($"{label}:   awake at the end: {platformScene.AwakeBodies()} of {platformScene.dynamicCount} dynamic bodies; " +
                           $"{platformScene.sweptBodyFrames} sweeps chosen by the engine's rule (bodies × frames)");
-        bool ok = ratio <= CostBudget && platform.leastBytes == 0;
-        Console.WriteLine($"physics: budget at most {CostBudget}x bare Aether and 0 B/step once warm: {(ok ? "met" : "MISSED")}");
+        bool ok = ratio <= CostBudget && (throwing || platform.leastBytes == 0);
+        Console.WriteLine(throwing
+            ? $"{label}: budget at most {CostBudget}x bare Aether with its blades as bullets: {(ok ? "met" : "MISSED")}"
+            : $"{label}: budget at most {CostBudget}x bare Aether and 0 B/step once warm: {(ok ? "met" : "MISSED")}");
         return ok;
     }
 
@@ -107,9 +122,28 @@ static class PhysicsBench
         }
     }
 
+    /// <summary>Throws its blade again at the steps its plan says, before the solver runs the step.</summary>
+    sealed class Thrower : Behaviour
+    {
+        public ThrowPlan plan = null!;
+        public RigidBody2D body = null!;
+        long step;
+
+        protected internal override void OnStep()
+        {
+            if (!plan.Due(step++)) return;
+            body.position = plan.from;
+            body.rotation = plan.rotation;
+            body.velocity = plan.velocity;
+            body.angularVelocity = 0;
+            body.WakeUp();
+        }
+    }
+
     sealed class PlatformScene
     {
         readonly Engine engine = new();
+        readonly bool throwing;
         readonly List<RigidBody2D> bodies = new();
         public int dynamicCount, jointCount;
         /// <summary>Dynamic bodies the engine chose to sweep, summed over frames, as chosen for each frame's last step.</summary>
@@ -117,8 +151,9 @@ static class PhysicsBench
         public long stepsRun => engine.clock.stepCount - startSteps;
         readonly long startSteps;
 
-        public PlatformScene()
+        public PlatformScene(bool throwing)
         {
+            this.throwing = throwing;
             engine.RegisterScene("Physics bench", Build);
             engine.LoadNow("Physics bench");
             engine.physics.gravity = PhysicsScene.gravity;
@@ -131,7 +166,7 @@ static class PhysicsBench
 
         void Build(Scene scene)
         {
-            var (plans, joints) = PhysicsScene.Build();
+            var (plans, joints, throws) = PhysicsScene.Build(throwing);
             foreach (var plan in plans)
             {
                 var o = SceneObject.Create(plan.name);
@@ -143,6 +178,7 @@ static class PhysicsBench
                     {
                         rb.bodyType = plan.kind == BodyKind.Kinematic ? RigidBodyType.Kinematic : RigidBodyType.Dynamic;
                         if (plan.kind == BodyKind.Dynamic) rb.mass = plan.mass;
+                        if (plan.continuous) rb.collisionDetection = CollisionDetectionMode2D.Continuous;
                     }));
                 else bodies.Add(null!);
                 foreach (var shape in plan.shapes)
@@ -156,6 +192,11 @@ static class PhysicsBench
                 }
                 if (plan.motion is { } m)
                     o.AddComponent<Mover>(mv => { mv.motion = m; mv.origin = plan.position; mv.baseRotation = plan.rotation; });
+            }
+            foreach (var t in throws)
+            {
+                var body = bodies[t.body];
+                body.gameObject.AddComponent<Thrower>(th => { th.plan = t; th.body = body; });
             }
             foreach (var j in joints)
             {
@@ -204,11 +245,13 @@ static class PhysicsBench
         readonly World world;
         readonly List<Body> bodies = new();
         readonly List<(Body body, Motion motion, AVec origin, float rotation)> movers = new();
+        readonly List<ThrowPlan> throws;
         SolverIterations iterations;
         double time;
+        long step;
         readonly bool engineSweeps;
 
-        public BareScene(bool engineSweeps)
+        public BareScene(bool engineSweeps, bool throwing)
         {
             this.engineSweeps = engineSweeps;
             // The same solver settings the engine runs with.
@@ -223,7 +266,8 @@ static class PhysicsBench
                 TOIPositionIterations = ASettings.TOIPositionIterations,
                 AutoClearForces = true,
             };
-            var (plans, joints) = PhysicsScene.Build();
+            var (plans, joints, throws) = PhysicsScene.Build(throwing);
+            this.throws = throws;
             foreach (var plan in plans) bodies.Add(CreateBody(plan));
             foreach (var j in joints)
             {
@@ -253,6 +297,8 @@ static class PhysicsBench
             body.AngularDamping = 0.05f;
             body.SleepingAllowed = true;
             if (engineSweeps) body.IgnoreCCD = type != BodyType.Dynamic;
+            // What a game on the bare solver does with its blades: sweeps them always.
+            body.IsBullet = plan.continuous;
             foreach (var shape in plan.shapes)
             {
                 switch (shape)
@@ -302,8 +348,20 @@ static class PhysicsBench
 
         public void Advance(int steps)
         {
+            // The engine turns the solver's sweep pass off for steps that need none; the bare solver always runs it.
+            ASettings.ContinuousPhysics = true;
             for (int i = 0; i < steps; i++)
             {
+                foreach (var t in throws)
+                {
+                    if (!t.Due(step)) continue;
+                    var b = bodies[t.body];
+                    b.SetTransform(Solver(t.from), PhysicsUnits.AngleToSolver(t.rotation));
+                    b.LinearVelocity = Solver(t.velocity);
+                    b.AngularVelocity = 0;
+                    b.Awake = true;
+                }
+                step++;
                 time += Step;
                 foreach (var (body, motion, origin, rotation) in movers)
                 {

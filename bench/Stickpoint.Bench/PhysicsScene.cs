@@ -25,7 +25,15 @@ readonly record struct Motion(Vector2 amplitude, float turnAmplitude, float peri
     }
 }
 
-sealed record BodyPlan(string name, BodyKind kind, Vector2 position, float rotation, float mass, ShapePlan[] shapes, Motion? motion = null);
+/// <summary>A body; a continuous one is swept as a blade is (on the bare solver: a bullet).</summary>
+sealed record BodyPlan(string name, BodyKind kind, Vector2 position, float rotation, float mass, ShapePlan[] shapes, Motion? motion = null,
+    bool continuous = false);
+
+/// <summary>Every <paramref name="everySteps"/> steps (first at <paramref name="firstStep"/>) the body is thrown again: placed, turned and given a speed.</summary>
+sealed record ThrowPlan(int body, Vector2 from, float rotation, Vector2 velocity, int everySteps, int firstStep)
+{
+    public bool Due(long step) => step >= firstStep && (step - firstStep) % everySteps == 0;
+}
 
 /// <summary>A weld (hinge false) or a hinge between <paramref name="own"/> and <paramref name="other"/> (-1: the world) at a world point.</summary>
 sealed record JointPlan(int own, int other, Vector2 anchor, bool hinge, float lowerAngle = 0, float upperAngle = 0, bool limited = false);
@@ -33,8 +41,10 @@ sealed record JointPlan(int own, int other, Vector2 anchor, bool hinge, float lo
 /// <summary>
 /// The benchmark's level-sized scene, in game units, described once so that the engine and the bare solver build
 /// exactly the same bodies: blades stuck in bobbing boards, a box pile in a rocking tray, a chain from a swaying
-/// anchor and a ragdoll hanging from a circling hook. The movers keep the scene awake for the whole run, as a
-/// level in play is, rather than letting everything fall asleep and leave only bookkeeping to measure.
+/// anchor and a ragdoll hanging from a circling hook; when throwing, also a bin holding a pile of thirty loose
+/// blades, with blades thrown again and again: one into the pile, one at a board. The movers and the throws keep the
+/// scene awake for the whole run, as a level in play is, rather than letting everything fall asleep and leave only
+/// bookkeeping to measure; the thrown blades and the pile they strike are what the sweep rule has to judge.
 /// </summary>
 static class PhysicsScene
 {
@@ -48,10 +58,12 @@ static class PhysicsScene
     ];
     static readonly Vector2 bladeTip = new(6.5f, 0.2f);
 
-    public static (List<BodyPlan> bodies, List<JointPlan> joints) Build()
+    /// <summary>The scene; <paramref name="throwing"/> adds the bin with its pile and the thrown blades.</summary>
+    public static (List<BodyPlan> bodies, List<JointPlan> joints, List<ThrowPlan> throws) Build(bool throwing)
     {
         var bodies = new List<BodyPlan>();
         var joints = new List<JointPlan>();
+        var throws = new List<ThrowPlan>();
         int Add(BodyPlan b) { bodies.Add(b); return bodies.Count - 1; }
 
         Add(new("Ground", BodyKind.Static, new(150, -75), 0, 0, [new BoxPlan(new(800, 10), Vector2.Zero)]));
@@ -116,6 +128,21 @@ static class PhysicsScene
             joints.Add(new(upperLeg, torso, hip, hinge: true, -60, 60, true));
             joints.Add(new(lowerLeg, upperLeg, hip - new Vector2(0, 6), hinge: true, -45, 45, true));
         }
-        return (bodies, joints);
+        if (!throwing) return (bodies, joints, throws);
+
+        // A bin on the ground with thirty loose blades dropped in, crossed every way.
+        var binAt = new Vector2(-60, -70);
+        Add(new("Bin", BodyKind.Static, binAt, 0, 0,
+            [new BoxPlan(new(2, 30), new(-20, 15)), new BoxPlan(new(2, 30), new(20, 15))]));
+        for (int i = 0; i < 30; i++)
+            Add(new($"Loose blade {i}", BodyKind.Dynamic, binAt + new Vector2(i % 2 == 0 ? -6 : 6, 4 + 3 * i), (i * 23) % 40 - 20, 0.3f,
+                [new OutlinePlan(bladeOutline)], continuous: true));
+
+        // Thrown blades: one point first into the pile every two seconds, one at the first board every second.
+        int intoPile = Add(new("Thrown blade 0", BodyKind.Dynamic, binAt + new Vector2(0, 110), -90, 0.3f, [new OutlinePlan(bladeOutline)], continuous: true));
+        throws.Add(new(intoPile, binAt + new Vector2(0, 110), -90, new(0, -90), 100, 10));
+        int atBoard = Add(new("Thrown blade 1", BodyKind.Dynamic, new(40, 25), 0, 0.3f, [new OutlinePlan(bladeOutline)], continuous: true));
+        throws.Add(new(atBoard, new(40, 25), 0, new(160, 0), 50, 35));
+        return (bodies, joints, throws);
     }
 }

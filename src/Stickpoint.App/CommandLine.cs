@@ -19,6 +19,7 @@ sealed class Options
     public string? screenshot;
     public long? atFrame;
     public string? report;
+    public string? saveClip;
     public string? dataDir;
     public int windowWidth = 1280, windowHeight = 720;
     public bool windowSizeGiven;
@@ -44,6 +45,7 @@ sealed class Options
           --screenshot FILE   save a PNG of the window (at --at-frame N, else the last frame)
           --at-frame N        the frame of --screenshot
           --report FILE       write a JSON report of the run when it ends
+          --save-clip FILE    with --autoplay: save the review of the best throw as a clip (.webp or .gif)
           --data-dir DIR      keep saves and settings in DIR
           --windowed WxH      window size in pixels (default 1280x720)
           --fullscreen        start in full screen
@@ -92,6 +94,7 @@ sealed class Options
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--at-frame": o.atFrame = Count("a frame number (1 or more)", 1); break;
                 case "--report": o.report = Value(); break;
+                case "--save-clip": o.saveClip = Value(); break;
                 case "--data-dir": o.dataDir = Value(); break;
                 case "--windowed":
                     {
@@ -125,6 +128,8 @@ sealed class Options
         if (o.atFrame != null && o.screenshot == null) throw new UsageException("--at-frame needs --screenshot");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.fullscreen) throw new UsageException("--fullscreen needs a window; leave out --headless");
+        if (o.saveClip != null && o.headless) throw new UsageException("--save-clip needs a window to draw the clip in; leave out --headless");
+        if (o.saveClip != null && !o.autoplay) throw new UsageException("--save-clip needs --autoplay");
         if (o.levels != null && !o.autoplay) throw new UsageException("--levels needs --autoplay");
         // A window keeps the display's pace; only a run without one can be given its frames.
         if (o.fps != null && !o.headless) throw new UsageException("--fps needs --headless");

@@ -41,6 +41,7 @@ static class Program
             // The tour writes the profiles it shows: never into the player's own data.
             if (o.dataDir == null) o.dataDir = tourData = Directory.CreateTempSubdirectory("stickpoint-tour-").FullName;
         }
+        if (o.saveClip != null && ClipCommand.Problem(o.saveClip) is { } clipProblem) return Usage(clipProblem);
         if (DataFolderProblem(o.dataDir) is { } folderProblem) return Usage(folderProblem);
         if (!o.headless && DesktopHost.DisplayProblem() is { } displayProblem)
         {
@@ -51,6 +52,8 @@ static class Program
         var engine = new Engine();
         engineCreated?.Invoke(engine);
         RunCounters.Clear();
+        ShownTexts.Clear();
+        ShownTexts.recording = o.report != null || o.tour != null;
         string first = "";
         IAutoPlayer? bot = null;
         var tour = o.tour != null ? new ScreenTour(Path.GetFullPath(o.tour)) : null;
@@ -88,6 +91,7 @@ static class Program
             // A single level played by the bot ends on its results; a session from the home screen goes on from them.
             if (bot is AutoThrower thrower && (o.level != null || o.levelFile != null) && o.levels == null) thrower.endOnResults = true;
             engine.sceneLoaded += s => sceneChanges.Add(s.name);
+            if (o.saveClip != null) ClipCommand.Ask(o.saveClip);
             return null;
         }
 
@@ -122,7 +126,7 @@ static class Program
                 // player's alone.
                 rememberWindow = script == null && !o.autoplay && o.screenshot == null && o.frames == null && o.tour == null,
                 screenshotPath = o.screenshot, screenshotAtFrame = o.atFrame, maxFrames = o.frames,
-                script = script, framePainted = FrameDone,
+                script = script, framePainted = FrameDone, clipStats = o.saveClip != null ? ClipCommand.frameStats : null,
             };
             if (tour != null)
             {
@@ -145,6 +149,7 @@ static class Program
             });
         }
         runClock.Stop();
+        if (o.saveClip != null) exit = ClipCommand.Finish(exit);
 
         if (o.report != null)
         {
@@ -298,6 +303,7 @@ static class Program
                 ["p95"] = Math.Round(p95, 4), ["p99"] = Math.Round(p99, 4), ["max"] = Math.Round(max, 4),
             },
             ["errors"] = engine.errors.Count,
+            ["textsShown"] = new JsonArray(ShownTexts.all.Select(t => (JsonNode)new JsonObject { ["text"] = t.text, ["frame"] = t.frame }).ToArray()),
         };
         // The home screen's part of a run: levels started from home and the blades the profile owns at the end.
         report["levelsPlayed"] = RunCounters.Get("levelsPlayed");

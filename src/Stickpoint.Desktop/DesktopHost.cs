@@ -31,6 +31,8 @@ public sealed class DesktopOptions
     public Func<string?>? shotAfterFrame;
     /// <summary>Called with the frame number once a frame is on screen (the buffers have swapped).</summary>
     public Action<long>? framePainted;
+    /// <summary>Where the frame times of play while a clip is made are kept, when the caller wants them.</summary>
+    public ClipFrameStats? clipStats;
 }
 
 /// <summary>The game's own start-up, for the window to run alongside its opening.</summary>
@@ -175,6 +177,8 @@ public static class DesktopHost
             DesktopAudio.Start();
 
             var painter = new DrawListPainter(fonts);
+            using var clips = new DesktopClipHost(painter, options.clipStats);
+            engine.clipHost = clips;
             var list = new DrawList();
             var raw = new RawInput();
             var sw = new Stopwatch();
@@ -220,10 +224,13 @@ public static class DesktopHost
                 engine.screenHeight = h;
 
                 sw.Restart();
+                clips.ReadBack();
                 engine.RunFrame(options.fixedFrameSeconds ?? Raylib.GetFrameTime(), raw);
                 DesktopAudio.Update();
                 FrameBuilder.Build(engine, list, w, h);
+                clips.CaptureIfWanted(engine);
                 stats.Add(sw.Elapsed.TotalMilliseconds);
+                clips.Observe(sw.Elapsed.TotalMilliseconds);
                 frames++;
 
                 bool last = frames == options.maxFrames || engine.quitRequested;
@@ -255,6 +262,7 @@ public static class DesktopHost
         {
             if (options.rememberWindow && windowReady) KeepWindow();
             engine.NotifyStopped();
+            engine.clipHost = null;
             TextMetrics.measurer = previousMeasurer;
             fonts.Dispose();
             DesktopAudio.Stop();

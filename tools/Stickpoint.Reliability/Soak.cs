@@ -79,7 +79,7 @@ static class Soak
                 long heap = HeapAfterFullCollection();
                 readings.Add((played, heap, worst));
                 Console.WriteLine($"levels {played,5}: heap {heap / 1024.0,9:F1} KB, worst frame {worst,6:F2} ms{worstWhere}, " +
-                                  $"blades owned {SharedAssets.master.ownedBlades.Count}, coins {SharedAssets.master.coins}");
+                                  $"blades owned {SharedAssets.master.ownedBlades.Count}, coins {SharedAssets.master.coins}, debug log {Menu.keptLength / 1024.0:F1} K chars");
                 worst = 0;
             };
             host.Run(long.MaxValue);

@@ -48,11 +48,15 @@ public sealed class Engine
     public IHostServices host = new RecordingHostServices();
     /// <summary>Whether the player is in the game's window; the window says when they have gone to another.</summary>
     public bool windowFocused = true;
+    /// <summary>Draws and encodes clips, where the host has a window to draw them off screen in; none without one.</summary>
+    public IClipHost? clipHost;
     public IReadOnlyList<Exception> errors => hookErrors;
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? sceneLoaded;
     /// <summary>Run each frame right after the devices are read, before any game hook.</summary>
     public readonly List<Action> inputHandlers = new();
+    /// <summary>Run each frame after the deferred destroys, before a requested scene load: what was shown this frame.</summary>
+    public readonly List<Action> frameEndHandlers = new();
     /// <summary>Raised once, after the last frame this engine will run: the game quit or its window closed.</summary>
     public event Action? stopped;
     bool hasStopped;
@@ -94,6 +98,7 @@ public sealed class Engine
         routines.RunFrameRoutines();
         Dispatch(lateList, Hook.LateUpdate);
         ProcessDestroys();
+        for (int i = 0; i < frameEndHandlers.Count; i++) frameEndHandlers[i]();
         if (requestedScene != null)
         {
             var name = requestedScene;

@@ -43,6 +43,8 @@ public sealed class DrawList
     /// <summary>Background colour the frame is cleared to.</summary>
     public uint clearColor = 0x202028FF;
     public int width, height;
+    /// <summary>The list is a frame of a clip, not of the window.</summary>
+    public bool forClip;
 
     public void Clear(int width, int height)
     {

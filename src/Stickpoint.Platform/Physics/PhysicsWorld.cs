@@ -116,8 +116,16 @@ public sealed class PhysicsWorld
         if (pendingJoints > 0) BuildPendingJoints();
         SyncLooseShapes();
         BeforeStep(dt);
-        ChooseSweeps(dt);
-        world.Step(dt, ref iterations);
+        bool sweeps = ChooseSweeps(dt);
+        // Every static and kinematic body ignores sweeps of its own, so with no body marked the solver's sweep pass
+        // would find nothing; skipping it saves walking every contact in the world twice more. The switch is the
+        // library's, shared by every world in the process, so it is set and used under one lock.
+        lock (SweepSwitch)
+        {
+            ASettings.ContinuousPhysics = sweeps;
+            world.Step(dt, ref iterations);
+        }
+        SettleRestingGroups(dt);
         AfterStep(dt);
         CheckJointBreaks();
         stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
@@ -182,30 +190,57 @@ public sealed class PhysicsWorld
     /// </summary>
     const float SweepFraction = 0.25f;
 
+    static readonly object SweepSwitch = new();
+
     /// <summary>
     /// The solver sweeps every awake discrete body against every static or kinematic shape its broad phase finds
     /// near it, every step, however slowly the two move. Here that is decided pair by pair instead, and carried out
     /// by marking the dynamic side for the step (static and kinematic bodies never ask for a sweep themselves): a
     /// pile resting on a moving tray costs no sweep at all, while a body fast for what it is near is swept against
-    /// everything for that step. A continuous body (a blade) is swept in every step that carries it far for its own
-    /// thickness, whatever it is near, since what it is about to cross may not be near it yet; and against other
-    /// moving bodies as well. A pile of stuck and resting blades is then swept no more than a pile of crates, and can
-    /// sleep.
+    /// everything for that step. A continuous body (a blade) is also swept, against moving bodies as well, in a step
+    /// that carries it far for its own thickness while it is in flight (see <see cref="NeedsSweep"/>), since what it
+    /// is about to cross may not be near it yet. A blade settling in a pile is held by its contacts as any body is,
+    /// and is swept only toward something that moves: sweeping creeping blades against each other and against the
+    /// blades stuck beside them cost tens of milliseconds a step.
     /// </summary>
-    void ChooseSweeps(float dt)
+    bool ChooseSweeps(float dt)
     {
         // When nothing in the world moves at all, no pair is closing in and none needs a sweep: a level between
         // throws, or under its review, need not walk every body's contacts to find that out.
         bool anythingMoves = AnyBodyMoves();
+        bool any = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var b = rb.body!;
-            // Sleeping bodies too: a fast kinematic body may be about to strike one.
             if (rb.bodyType != RigidBodyType.Dynamic || !b.Enabled) continue;
-            bool continuous = rb.collisionDetection == CollisionDetectionMode2D.Continuous;
-            b.IsBullet = (continuous && FastForItself(rb, b, dt)) || (anythingMoves && AnyPairNeedsSweep(rb, b, dt, continuous));
+            // A sleeping body does not move itself; whether something is closing in on it is asked from the side
+            // that moves, below, so a sleeping pile's contacts are not walked every step.
+            bool sweep = b.Awake && NeedsSweep(rb, b, dt, anythingMoves);
+            b.IsBullet = sweep;
+            any |= sweep;
         }
+        if (anythingMoves) any |= SweepSleepersInTheWay(dt);
+        return any;
+    }
+
+    /// <summary>A sleeping body that a moving kinematic body is about to strike is swept for the step, as a moving one would be.</summary>
+    bool SweepSleepersInTheWay(float dt)
+    {
+        bool any = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var k = rb.body!;
+            if (rb.bodyType != RigidBodyType.Kinematic || !k.Enabled || (k.LinearVelocity == AVec.Zero && k.AngularVelocity == 0f)) continue;
+            for (var edge = k.ContactList; edge != null; edge = edge.Next)
+            {
+                var o = edge.Other;
+                if (o.Awake || o.IsBullet || o.BodyType != BodyType.Dynamic || o.Tag is not RigidBody2D orb) continue;
+                if (PairNeedsSweep(orb, o, k, edge.Contact, dt)) { o.IsBullet = true; any = true; }
+            }
+        }
+        return any;
     }
 
     bool AnyBodyMoves()
@@ -218,6 +253,61 @@ public sealed class PhysicsWorld
         }
         return false;
     }
+
+    /// <summary>
+    /// Solver units per second, at the body's fastest point: a blade touching something and slower than this is
+    /// settling in a pile or against a wall, not flying. One glancing off a stuck blade toward a board is far faster.
+    /// </summary>
+    const float FlightSpeed = 1f;
+
+    bool NeedsSweep(RigidBody2D rb, Body b, float dt, bool anythingMoves)
+    {
+        bool settling = false;
+        if (rb.collisionDetection == CollisionDetectionMode2D.Continuous && !JoinedToABody(b))
+        {
+            // In flight: free, or glancing off one or two things but still fast. What it is about to cross may not
+            // be near it yet.
+            int touched = BodiesTouched(b);
+            if (touched == 0 || (touched <= 2 && PointSpeed(rb, b) > FlightSpeed))
+            {
+                if (FastForItself(rb, b, dt)) return true;
+            }
+            // Settling in a pile or against a wall: what stands still holds it by contact, however thin both are.
+            // Swept, a blade among many others would be stopped at every one it already touches, again and again
+            // within the step: one such blade cost a Dojo step 40 ms.
+            else settling = true;
+        }
+        return anythingMoves && AnyPairNeedsSweep(rb, b, dt, settling);
+    }
+
+    /// <summary>Solver units per second of the body's fastest point.</summary>
+    static float PointSpeed(RigidBody2D rb, Body b) => b.LinearVelocity.Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius;
+
+    /// <summary>How many other bodies the body touches: 0, 1, 2, or 3 for three or more.</summary>
+    static int BodiesTouched(Body b)
+    {
+        Body? first = null, second = null;
+        for (var edge = b.ContactList; edge != null; edge = edge.Next)
+        {
+            if (!IsSolidTouch(edge.Contact)) continue;
+            var o = edge.Other;
+            if (o == first || o == second) continue;
+            if (first == null) first = o;
+            else if (second == null) second = o;
+            else return 3;
+        }
+        return second != null ? 2 : first != null ? 1 : 0;
+    }
+
+    /// <summary>Welded or hinged to another body; a blade pulled about by the pointer alone is still free.</summary>
+    static bool JoinedToABody(Body b)
+    {
+        for (var edge = b.JointList; edge != null; edge = edge.Next)
+            if (edge.Other != null) return true;
+        return false;
+    }
+
+    static bool IsSolidTouch(AContact c) => c.IsTouching && c.Enabled && !c.FixtureA.IsSensor && !c.FixtureB.IsSensor;
 
     /// <summary>Whether this step carries the body across a good part of its own thinnest piece.</summary>
     static bool FastForItself(RigidBody2D rb, Body b, float dt)
@@ -232,26 +322,132 @@ public sealed class PhysicsWorld
         return reach > SweepFraction * thinnest;
     }
 
-    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool againstDynamic = false)
+    /// <summary>Whether the step carries the body far, for the two thicknesses, relative to a static or kinematic shape near it.</summary>
+    static bool AnyPairNeedsSweep(RigidBody2D rb, Body b, float dt, bool settling)
     {
-        var v = b.LinearVelocity;
-        float turn = Math.Abs(b.AngularVelocity) * rb.sweepRadius;
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
         {
             var o = edge.Other;
-            // Discrete bodies are not swept against each other, as the solver has it; a continuous one is, when fast for it.
-            if (o.BodyType == BodyType.Dynamic && !againstDynamic) continue;
-            float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
-            float reach = ((v - o.LinearVelocity).Length() + turn + otherTurn) * dt;
-            // Thicknesses are never negative, so a pair that is not closing in at all never needs a sweep: most of a
-            // pile at rest (a sleeping blade against the board it is stuck in) is passed over here, before its shapes.
-            if (!(reach > 0f)) continue;
-            var c = edge.Contact;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
-            if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) continue;
-            if (reach > SweepFraction * (sa.sweepThickness + sb.sweepThickness)) return true;
+            // Dynamic bodies are not swept against each other, as the solver has it, unless one of them is in
+            // flight and fast for itself (above).
+            if (o.BodyType == BodyType.Dynamic) continue;
+            if (settling ? SettlingPairNeedsSweep(rb, b, o, edge.Contact, dt) : PairNeedsSweep(rb, b, o, edge.Contact, dt)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// A settling blade against a static or kinematic body: what stands still holds it by contact, however thin both
+    /// are, and what moves is judged by how the blade moves in its frame. The bound for any pair (every point of the
+    /// other turning as fast as its farthest) would sweep a blade lying on a turning wheel every step.
+    /// </summary>
+    static bool SettlingPairNeedsSweep(RigidBody2D rb, Body b, Body o, AContact c, float dt)
+    {
+        if (o.LinearVelocity == AVec.Zero && o.AngularVelocity == 0f) return false;
+        // The other body's velocity at the blade's centre, turning included.
+        var arm = b.WorldCenter - o.WorldCenter;
+        var carried = o.LinearVelocity + new AVec(-o.AngularVelocity * arm.Y, o.AngularVelocity * arm.X);
+        float reach = ((b.LinearVelocity - carried).Length() + Math.Abs(b.AngularVelocity - o.AngularVelocity) * rb.sweepRadius) * dt;
+        return Sweepable(c, reach);
+    }
+
+    static bool PairNeedsSweep(RigidBody2D rb, Body b, Body o, AContact c, float dt)
+    {
+        float otherTurn = o.Tag is RigidBody2D orb ? Math.Abs(o.AngularVelocity) * orb.sweepRadius : 0f;
+        float reach = ((b.LinearVelocity - o.LinearVelocity).Length() + Math.Abs(b.AngularVelocity) * rb.sweepRadius + otherTurn) * dt;
+        // Thicknesses are never negative, so a pair that is not closing in at all never needs a sweep: most of a
+        // pile at rest (a blade against the board it is stuck in) is passed over here, before its shapes.
+        return Sweepable(c, reach);
+    }
+
+    static bool Sweepable(AContact c, float reach)
+    {
+        if (!(reach > 0f)) return false;
+        if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) return false;
+        if (c.FixtureA.Tag is not Shape2D sa || c.FixtureB.Tag is not Shape2D sb) return false;
+        return reach > SweepFraction * (sa.sweepThickness + sb.sweepThickness);
+    }
+
+    // ---------------------------------------------------------------- sleep
+
+    /// <summary>Solver units per second: a group whose every body's fastest point stays under this may sleep.</summary>
+    const float RestSpeed = 0.05f;
+    /// <summary>How long, in scaled seconds, a touching group must stay that slow before it is put to sleep.</summary>
+    const float RestSeconds = 0.5f;
+
+    RigidBody2D[] groupStack = new RigidBody2D[64];
+    readonly List<RigidBody2D> group = new(64);
+    int groupMark;
+
+    /// <summary>
+    /// The solver puts a touching group to sleep only when all of it has held under 0.01 units/s and 2°/s for half a
+    /// second, tolerances it compiles in. A pile of blades never gets there: each settles against the others
+    /// and creeps just over that for ever, so a settled pile costs its contacts every step. Here a group is put to
+    /// sleep when every body in it has held under <see cref="RestSpeed"/> for <see cref="RestSeconds"/>, as the
+    /// solver would with looser tolerances. Only groups that touch something count: a body drifting slowly through
+    /// the air, or a loose chain swinging gently, is left to the solver.
+    /// </summary>
+    void SettleRestingGroups(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (rb.bodyType == RigidBodyType.Static || !b.Enabled) continue;
+            // A body woken (by a blow, or by game code) rests afresh before it may sleep again.
+            if (!b.Awake) { rb.restSeconds = 0f; continue; }
+            rb.restSeconds = PointSpeed(rb, b) < RestSpeed ? rb.restSeconds + dt : 0f;
+        }
+        if (++groupMark == int.MaxValue) ResetGroupMarks();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var seed = bodies[i];
+            var b = seed.body!;
+            if (seed.bodyType == RigidBodyType.Static || !b.Enabled || !b.Awake || seed.groupMark == groupMark) continue;
+            if (GatherGroup(seed)) for (int k = 0; k < group.Count; k++) group[k].body!.Awake = false;
+        }
+        group.Clear();
+    }
+
+    /// <summary>Collects the seed's touching group into <see cref="group"/>; whether it touches something and has all rested long enough.</summary>
+    bool GatherGroup(RigidBody2D seed)
+    {
+        group.Clear();
+        bool touches = false, rested = true;
+        int top = 0;
+        groupStack[top++] = seed;
+        seed.groupMark = groupMark;
+        while (top > 0)
+        {
+            var rb = groupStack[--top];
+            var b = rb.body!;
+            group.Add(rb);
+            if (b.Awake && rb.restSeconds < RestSeconds) rested = false;
+            for (var edge = b.ContactList; edge != null; edge = edge.Next)
+            {
+                if (!IsSolidTouch(edge.Contact)) continue;
+                touches = true;
+                Push(edge.Other, ref top);
+            }
+            for (var edge = b.JointList; edge != null; edge = edge.Next)
+                if (edge.Other != null) Push(edge.Other, ref top);
+        }
+        return touches && rested;
+    }
+
+    void Push(Body other, ref int top)
+    {
+        // Groups do not reach across static bodies, as the solver's do not: a floor does not join two piles.
+        if (other.BodyType == BodyType.Static || !other.Enabled || other.Tag is not RigidBody2D orb || orb.groupMark == groupMark) return;
+        orb.groupMark = groupMark;
+        if (top == groupStack.Length) Array.Resize(ref groupStack, top * 2);
+        groupStack[top++] = orb;
+    }
+
+    void ResetGroupMarks()
+    {
+        groupMark = 1;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].groupMark = 0;
     }
 
     void AfterStep(float dt)

@@ -44,6 +44,9 @@ public sealed class RigidBody2D : Behaviour
     internal bool drivenThisStep;
     internal AVec heldVelocity;
     internal float heldAngularVelocity;
+    // Scaled seconds the body has been slow enough to sleep, and the last touching-group pass that reached it.
+    internal float restSeconds;
+    internal int groupMark;
 
     public RigidBodyType bodyType
     {

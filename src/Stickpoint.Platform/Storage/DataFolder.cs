@@ -33,6 +33,9 @@ public static class DataFolder
 
     public static string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The folder was chosen for this process (--data-dir, STICKPOINT_DATA_DIR) rather than being the usual place.</summary>
+    public static bool isChosen => overridePath != null || FromEnvironment() != null;
+
     /// <summary>Where the folder would be with nothing chosen for this process: the environment's, else the platform's.</summary>
     internal static string Unchosen() => FromEnvironment() ?? Default();
 

@@ -21,6 +21,8 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public const float minimumScale = 0.5f;
     public int sortingOrder;
+    /// <summary>Drawn in the window but not into clips: the clip button and its messages are not part of the moment saved.</summary>
+    public bool leftOutOfClips;
     internal int enableOrder;
 
     public static float ScaleFor(int widthPixels, int heightPixels)
@@ -63,7 +65,12 @@ internal sealed partial class UISystem
     internal readonly List<RectF> clipStack = new();
     int enableCounter;
 
-    UISystem(Engine engine) { this.engine = engine; handler = HandleInput; }
+    UISystem(Engine engine)
+    {
+        this.engine = engine;
+        handler = HandleInput;
+        engine.frameEndHandlers.Add(NoteShownLabels);
+    }
 
     internal static UISystem For(Engine engine) => systems.GetValue(engine, static e => new UISystem(e));
     internal static UISystem? Find(Engine engine) => systems.TryGetValue(engine, out var s) ? s : null;
@@ -85,6 +92,38 @@ internal sealed partial class UISystem
             engine.inputHandlers.Remove(handler);
             ResetPointer();
         }
+    }
+
+    /// <summary>Labels shown or given a new text since they were last looked at, in that order.</summary>
+    readonly List<TextLabel> labelsToSee = new();
+
+    internal void Watch(TextLabel label)
+    {
+        if (label.awaitingSight) return;
+        label.awaitingSight = true;
+        labelsToSee.Add(label);
+    }
+
+    /// <summary>
+    /// At the end of a frame: each watched label that can be seen (shown, with a text and not faded out) is noted as
+    /// seen; one still faded out is looked at again next frame, one hidden again is let go.
+    /// </summary>
+    internal void NoteShownLabels()
+    {
+        int kept = 0;
+        for (int i = 0; i < labelsToSee.Count; i++)
+        {
+            var l = labelsToSee[i];
+            bool waiting = l.isActiveAndEnabled && l.text.Length > 0;
+            if (waiting && l.color.a * l.tint.a > 0.02f)
+            {
+                ShownTexts.Saw(l.text, engine.clock.frameCount);
+                waiting = false;
+            }
+            if (waiting) labelsToSee[kept++] = l;
+            else l.awaitingSight = false;
+        }
+        labelsToSee.RemoveRange(kept, labelsToSee.Count - kept);
     }
 
     /// <summary>Canvases bottom first. Insertion sort: the list is tiny and nearly always sorted already.</summary>

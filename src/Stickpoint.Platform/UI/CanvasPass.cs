@@ -19,7 +19,7 @@ internal static class CanvasPass
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.isActiveAndEnabled || (list.forClip && c.leftOutOfClips)) continue;
             var root = c.RootFrame(list.width, list.height);
             Visit(ctx, c.transform, root, isRoot: true);
         }

@@ -46,8 +46,18 @@ public sealed class TextLabel : UIGraphic
     {
         get => text_;
         // Keeping the old string when the new one is equal keeps the cached layout.
-        set { if (!string.Equals(text_, value ?? "", StringComparison.Ordinal)) text_ = value ?? ""; }
+        set
+        {
+            if (string.Equals(text_, value ?? "", StringComparison.Ordinal)) return;
+            text_ = value ?? "";
+            if (live) UISystem.For(Engine.Current).Watch(this);
+        }
     }
+
+    /// <summary>On the interface's list of labels to look at once the frame is done (for <see cref="ShownTexts"/>).</summary>
+    internal bool awaitingSight;
+
+    protected internal override void OnEnable() => UISystem.For(Engine.Current).Watch(this);
 
     // ---- cached parse and layout ----
     readonly List<TextRun> runs = new();

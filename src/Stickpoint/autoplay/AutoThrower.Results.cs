@@ -63,7 +63,8 @@ public sealed partial class AutoThrower
         reviewSeconds += LastFrameSeconds;
         if (g.coinHasBeenRevealedInReplay && coinsShownAt < 0) coinsShownAt = reviewSeconds;
         bool seen = (coinsShownAt >= 0 && reviewSeconds - coinsShownAt >= reviewAfterCoins - Slack) || reviewSeconds >= reviewAtMost - Slack;
-        if (!seen) return true;
+        // A clip of the review being drawn is watched to its end.
+        if (!seen || ClipRecorder.capturing) return true;
         reviewSeen = true;
         // The press comes at once.
         AskNow();

@@ -121,10 +121,18 @@ public sealed partial class PierceHazard
         }
         tag = "Untagged";
         alreadyConnected = true;
+        // Held blades no longer push one another (those stuck rigidly never did): a board full of them made a
+        // contact for every pair of pieces of every two blades, each walked every step and swept against by
+        // every blade thrown near. A blade in flight still strikes them all.
+        if (colliderPoint != null) colliderPoint.collisionGroup = HeldBlades;
     }
+
+    /// <summary>The collision group of blades held by what they struck: never touching each other.</summary>
+    internal const short HeldBlades = -21;
 
     protected override void OnJointBreak(Joint2D joint)
     {
+        if (colliderPoint != null) colliderPoint.collisionGroup = 0;
         alreadyConnected = false;
         finalStickPointForThisBlade = Vector2.Zero;
     }

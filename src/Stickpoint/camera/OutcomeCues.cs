@@ -8,7 +8,8 @@ namespace Stickpoint;
 /// Tells the player what a throw came to, where it happened, without the debug log: a stick throws chips in the
 /// struck thing's own colours and a gold ring spreads from the point; a point that glances off strikes cold steel
 /// sparks and a small white flash with a ricochet's zing; a throw that comes to rest without sticking, or leaves the
-/// level, puffs grey dust where it ended and plays a soft falling note.
+/// level, puffs grey dust where it ended and plays a soft falling note. Each of the last two also says so in a word
+/// (<see cref="ThrowWords"/>).
 /// </summary>
 public sealed class OutcomeCues : Behaviour
 {
@@ -21,7 +22,7 @@ public sealed class OutcomeCues : Behaviour
     sealed class Flight
     {
         public PierceHazard blade = null!;
-        public bool stuck;
+        public bool stuck, glanced;
         public int stillFrames;
         public Vector2 lastSeen;
     }
@@ -30,12 +31,15 @@ public sealed class OutcomeCues : Behaviour
     readonly Stack<Flight> spare = new();
     GameEventListener? listener;
     AudioSource? src;
+    ThrowWords? words;
 
     protected override void OnCreate()
     {
         listener = GameEventListener.AddKnifeListener(gameObject, SharedAssets.knifeEvents, Heard);
         src = GetComponent<AudioSource>();
     }
+
+    protected override void OnStart() => words = FindObjectOfType<ThrowWords>();
 
     void Heard()
     {
@@ -47,7 +51,7 @@ public sealed class OutcomeCues : Behaviour
                 // A blade still loose when the next leaves the hand has had its chance; it is not called out twice.
                 for (int i = flying.Count - 1; i >= 0; i--) Forget(i);
                 var f = spare.Count > 0 ? spare.Pop() : new Flight();
-                f.blade = blade; f.stuck = false; f.stillFrames = 0; f.lastSeen = blade.bladePosition;
+                f.blade = blade; f.stuck = false; f.glanced = false; f.stillFrames = 0; f.lastSeen = blade.bladePosition;
                 flying.Add(f);
                 break;
             case KnifeEvents.EventTypes.Hit:
@@ -55,7 +59,14 @@ public sealed class OutcomeCues : Behaviour
                 Stuck(blade);
                 break;
             case KnifeEvents.EventTypes.Miss:
-                Glanced(blade.contactNow.count > 0 ? blade.contactNow.point0 : blade.bladePosition, blade.contactNow.relativeVelocity.Length());
+                var glancedAt = blade.contactNow.count > 0 ? blade.contactNow.point0 : blade.bladePosition;
+                Glanced(glancedAt, blade.contactNow.relativeVelocity.Length());
+                // Said once a throw: a blade skidding along a board glances many times over.
+                if (Find(blade) is { glanced: false } glancing)
+                {
+                    glancing.glanced = true;
+                    words?.Say(ThrowWords.Glanced, glancedAt);
+                }
                 break;
         }
     }
@@ -112,6 +123,7 @@ public sealed class OutcomeCues : Behaviour
             if (gone || f.stillFrames > settleFrames)
             {
                 Missed(f.lastSeen);
+                words?.Say(ThrowWords.Miss, f.lastSeen);
                 Forget(i);
             }
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
+using Stickpoint.Platform.UI;
 
 namespace Stickpoint;
 
@@ -36,7 +37,28 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
     public float viewSize = 70f;
     public bool followObject = true;
 
+    /// <summary>
+    /// The board a lesson is about, or none. While set, a thrown blade is framed together with it, from the throw
+    /// until the next blade is taken, in the part of the window the lesson's interface leaves clear: a player learning
+    /// to throw sees where every throw went, stuck, glanced off or lying in the grass.
+    /// </summary>
+    public Transform? lessonBoard { get; private set; }
+    /// <summary>Interface units (see <see cref="Canvas"/>) the lesson's buttons and tip keep at the bottom of the window, and its strip at the top.</summary>
+    public float keepClearBelow, keepClearAbove;
+    SpriteRenderer? lessonBoardArt;
+    bool framingThrow;
+    Bounds bladeSeen;
+
     const float NormalZoom = 70f;
+    /// <summary>
+    /// Half the height of the view a lesson's framing keeps within (half the width, the farthest, in a tall window):
+    /// close enough to read a stick, far enough for a blade that skids to the end of the range.
+    /// </summary>
+    const float LessonClosest = 42f, LessonFarthest = 240f;
+    /// <summary>World units left around the board and the blade, and the share of the width kept clear at the sides.</summary>
+    const float LessonPad = 6f, LessonSideMargin = 0.05f;
+    /// <summary>Easing rate of the lesson framing, per simulated second: the lessons run fast, so this is brisk.</summary>
+    const float LessonEase = 3f;
     const float CameraDepth = -50f;
     /// <summary>
     /// The shape every level is framed for: a narrower window shows more sky rather than losing the targets near the
@@ -135,6 +157,11 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
     {
         if (disableFollowCompletely || cam == null) return;
         float dt = Time.fixedDeltaTime;
+        if (framingThrow && lessonBoard != null && SceneObject.Exists(lessonBoard.gameObject) && !replayIsOn)
+        {
+            FrameTheLesson(dt);
+            return;
+        }
         if (followObject)
             destinationPos = objectToFocusOn != null && SceneObject.Exists(objectToFocusOn.gameObject) ? objectToFocusOn.position : Vector3.Zero;
 
@@ -160,6 +187,113 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
         if (SceneObject.Exists(backgroundContainer)) backgroundContainer!.transform.localScale = new Vector3(viewSize / NormalZoom);
     }
 
+    /// <summary>
+    /// From now on frames every throw with <paramref name="board"/> (none: as any level does), and goes back to the
+    /// normal view meanwhile: a new lesson starts from where the blade is thrown.
+    /// </summary>
+    public void FrameThrowsWith(Transform? board, float clearBelow, float clearAbove)
+    {
+        lessonBoard = board;
+        lessonBoardArt = board?.Find(LevelBuilder.ArtName)?.gameObject.GetComponent<SpriteRenderer>();
+        keepClearBelow = clearBelow;
+        keepClearAbove = clearAbove;
+        framingThrow = false;
+        // The last lesson's blade has gone with its lesson: following it would frame an empty spot.
+        objectToFocusOn = null;
+        goBackToNormalView();
+    }
+
+    /// <summary>
+    /// One step toward the view that holds the lesson's board and the last blade thrown (where it was last seen above
+    /// the ground, when it has fallen off the range or left the level) inside the clear part of the window, never
+    /// showing more below the ground than the strip the buttons keep.
+    /// </summary>
+    void FrameTheLesson(float dt)
+    {
+        var c = cam!;
+        var blade = gen?.knife;
+        // A blade that has gone over the end of the range is framed where it went over, not on its way down.
+        if (blade != null && SceneObject.Exists(blade) && blade.transform.position.Y > startingYposForCam) bladeSeen = BladeBounds(blade);
+        var board = lessonBoardArt != null ? lessonBoardArt.bounds : new Bounds(lessonBoard!.position.XY(), lessonBoard.position.XY());
+        float below = ClearShare(keepClearBelow), above = ClearShare(keepClearAbove), aspect = c.aspect;
+        var (centre, ortho) = LessonView(board, bladeSeen, aspect, c.framedAspect, below, above, startingYposForCam);
+        var p = transform.position.XY();
+        viewSize = c.orthographicSize;
+        // Eased, but never so slowly that the blade outruns the view: a fast throw widens the shot as it goes.
+        float k = Math.Clamp(LessonEase * dt, 0f, 1f);
+        if (!Shows(Vector2.Lerp(p, centre, k), viewSize + (ortho - viewSize) * k, bladeSeen, aspect, c.framedAspect, below, above))
+        {
+            float lo = k, hi = 1f;
+            for (int i = 0; i < 8; i++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (Shows(Vector2.Lerp(p, centre, mid), viewSize + (ortho - viewSize) * mid, bladeSeen, aspect, c.framedAspect, below, above)) hi = mid;
+                else lo = mid;
+            }
+            k = hi;
+        }
+        c.orthographicSize = viewSize + (ortho - viewSize) * k;
+        zoom = ortho;
+        var to = Vector2.Lerp(p, centre, k);
+        transform.position = new Vector3(to, CameraDepth);
+        if (SceneObject.Exists(backgroundContainer)) backgroundContainer!.transform.localScale = new Vector3(c.orthographicSize / NormalZoom);
+    }
+
+    /// <summary>
+    /// A blade is being taken: a lesson's framing gives way to the throwing view's size at once, so the press lands
+    /// on the world point it would in the normal view. Outside a lesson the camera keeps the size it has.
+    /// </summary>
+    public void BackToTheThrowingView()
+    {
+        if (lessonBoard == null || cam == null) return;
+        framingThrow = false;
+        cam.orthographicSize = viewSize = zoom = originalZoom;
+    }
+
+    /// <summary>The share of the window's height that <paramref name="units"/> of interface take.</summary>
+    static float ClearShare(float units)
+    {
+        var e = Engine.Current;
+        return e.screenHeight > 0 ? units * Canvas.ScaleFor(e.screenWidth, e.screenHeight) / e.screenHeight : 0f;
+    }
+
+    /// <summary>
+    /// Where a camera must stand, and its orthographic size, for <paramref name="board"/> and <paramref name="blade"/>
+    /// to fill the band of a window of <paramref name="aspect"/> between the shares kept clear below and above, the
+    /// view's bottom no further below <paramref name="ground"/> than the band below. <paramref name="framedAspect"/>
+    /// is the camera's: a narrower window shows more height above the framed rectangle.
+    /// </summary>
+    internal static (Vector2 position, float ortho) LessonView(Bounds board, Bounds blade, float aspect, float framedAspect, float clearBelow, float clearAbove, float ground)
+    {
+        var r = board;
+        r.Encapsulate(blade.min);
+        r.Encapsulate(blade.max);
+        r = new Bounds(r.min - new Vector2(LessonPad), r.max + new Vector2(LessonPad));
+        float band = MathF.Max(0.4f, 1f - clearBelow - clearAbove);
+        aspect = MathF.Max(0.1f, aspect);
+        float half = MathF.Max(r.height / (2 * band), r.width / (2 * aspect * (1 - 2 * LessonSideMargin)));
+        half = Math.Clamp(half, LessonClosest, LessonFarthest / MathF.Min(1f, aspect));
+        // The band's middle on the middle of what is framed, unless that shows more than the bottom strip of earth.
+        float middle = r.center.Y - (clearBelow - clearAbove) * half;
+        middle = MathF.Max(middle, ground - 2 * half * clearBelow + half);
+        float stretch = framedAspect > 0 && aspect < framedAspect ? framedAspect / aspect : 1f;
+        float ortho = half / stretch;
+        // A narrow window keeps the framed rectangle's bottom edge: the view's middle sits above the camera.
+        return (new Vector2(r.center.X, middle - (half - ortho)), ortho);
+    }
+
+    /// <summary>Does a camera at <paramref name="position"/> of size <paramref name="ortho"/> show <paramref name="what"/> inside the clear band?</summary>
+    static bool Shows(Vector2 position, float ortho, Bounds what, float aspect, float framedAspect, float clearBelow, float clearAbove)
+    {
+        float stretch = framedAspect > 0 && aspect < framedAspect ? framedAspect / aspect : 1f;
+        float half = ortho * stretch, middle = position.Y + half - ortho, halfWidth = half * aspect * (1 - 2 * LessonSideMargin);
+        return what.min.X >= position.X - halfWidth && what.max.X <= position.X + halfWidth
+            && what.min.Y >= middle - half + 2 * half * clearBelow && what.max.Y <= middle + half - 2 * half * clearAbove;
+    }
+
+    static Bounds BladeBounds(SceneObject blade) =>
+        blade.GetComponent<SpriteRenderer>() is { } r ? r.bounds : new Bounds(blade.transform.position.XY(), blade.transform.position.XY());
+
     public void DoKnifeEvent()
     {
         replayIsOn = false;
@@ -170,6 +304,7 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
         switch (channel.eventType)
         {
             case KnifeEvents.EventTypes.PickUp:
+                framingThrow = false;
                 transform.position = originalPos;
                 positionSpeed = 20; zoomSpeed = 100; zoom = originalZoom;
                 ResetBackroundYVec();
@@ -178,6 +313,7 @@ public sealed class ZoomCam : Behaviour, IBackgroundHolder
                 if (!hasBlade) break;
                 objectToFocusOn = gen!.knife!.transform;
                 positionSpeed = 50; zoomSpeed = 10; zoom = originalZoom;
+                if (lessonBoard != null) { framingThrow = true; bladeSeen = BladeBounds(gen.knife!); }
                 break;
             case KnifeEvents.EventTypes.Hit:
                 if (!hasBlade || !ReferenceEquals(channel.knifeObject, gen!.lastBladeThrown)) break;

@@ -22,12 +22,34 @@ public static class BackgroundBuilder
         public readonly Dictionary<(int layer, float overlap), Sprite> layers = new();
     }
 
+    // Filled on the main thread or ahead on a worker (see PrepareInBackground), so every look-up and fill holds the
+    // lock: a scene that needs art still being made waits for it rather than making it again.
     static readonly Dictionary<BackgroundSet, SetArt> cache = new(ReferenceEqualityComparer.Instance);
 
     static SetArt ArtOf(BackgroundSet set)
     {
         if (!cache.TryGetValue(set, out var art)) cache[set] = art = new SetArt();
         return art;
+    }
+
+    /// <summary>
+    /// Makes a set's art, and the props' art every level is built from, on a worker thread, triangles cut, so the
+    /// first scene built from them does not: the first entry into Lumber Yard allocated 3.8 MB on the main thread,
+    /// 2 MB of it this art. A failure here only leaves the work to the scene.
+    /// </summary>
+    public static void PrepareInBackground(BackgroundSet? set)
+    {
+        if (set == null) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                _ = SkySprite(set).triangleCount;
+                for (int i = 0; i < set.layers.Length; i++) _ = LayerSprite(set, i, -defaultOffsetForClipping).triangleCount;
+                PropArt.PrepareAll();
+            }
+            catch (Exception) { }
+        });
     }
 
     public static SceneObject Create(BackgroundSet set, Transform? parent = null, float offsetForClipping = defaultOffsetForClipping)
@@ -68,17 +90,23 @@ public static class BackgroundBuilder
 
     public static Sprite LayerSprite(BackgroundSet set, int index, float overlap)
     {
-        var art = ArtOf(set);
-        if (art.layers.TryGetValue((index, overlap), out var s)) return s;
-        var recipe = set.layers[index];
-        s = LayerArt.Build(recipe, set.palette, overlap, $"{set.name} {recipe.style}");
-        art.layers[(index, overlap)] = s;
-        return s;
+        lock (cache)
+        {
+            var art = ArtOf(set);
+            if (art.layers.TryGetValue((index, overlap), out var s)) return s;
+            var recipe = set.layers[index];
+            s = LayerArt.Build(recipe, set.palette, overlap, $"{set.name} {recipe.style}");
+            art.layers[(index, overlap)] = s;
+            return s;
+        }
     }
 
     public static Sprite SkySprite(BackgroundSet set)
     {
-        var art = ArtOf(set);
-        return art.sky ??= SkyArt.Build(set.palette.sky, set.name);
+        lock (cache)
+        {
+            var art = ArtOf(set);
+            return art.sky ??= SkyArt.Build(set.palette.sky, set.name);
+        }
     }
 }

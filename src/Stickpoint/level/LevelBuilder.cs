@@ -15,6 +15,8 @@ public static class LevelBuilder
 {
     public const string MainTargetName = "Main Target";
     public const string BullseyeName = "Bullseye";
+    /// <summary>The child of a prop that carries its picture.</summary>
+    public const string ArtName = "Art";
 
     /// <summary>Builds the level into the scene being loaded and returns its round controller.</summary>
     public static generalFunctions Build(LevelDesign design)
@@ -328,7 +330,7 @@ public static class LevelBuilder
         float k = row.size.Y / row.art.size.Y;
         if (row.bullseye) Bullseye(o.transform, row, k);
 
-        var art = SceneObject.Create("Art", o.transform);
+        var art = SceneObject.Create(ArtName, o.transform);
         art.transform.localPosition = Vector3.Zero;
         art.transform.localScale = new Vector3(row.size.X / row.art.size.X, k, 1);
         art.AddComponent<SpriteRenderer>(r => { r.sprite = PropArt.Sprite(row.art); r.sortingOrder = row.order; });

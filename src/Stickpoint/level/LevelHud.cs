@@ -38,6 +38,8 @@ static class LevelHud
 
     static readonly Color shadow = new(0, 0, 0, 0.55f);
 
+    const float ReviewTagScale = TypeScale.display / 120f;
+
     /// <summary>Builds the interface and hands <paramref name="scoring"/> its message column, totals line and meter.</summary>
     public static Parts Build(LevelDesign design, Master profile, Scoring scoring)
     {
@@ -76,10 +78,14 @@ static class LevelHud
         var review = Fill(root.transform, "Replay Text");
         p.replayPanel = review.gameObject;
         var reviewText = Place(review.transform, "Replay Coins", new Vector2(0.5f, 0.5f), 0, 160, 1700, 300);
-        p.replayText = Label(reviewText, "", 64, Color.white, HorizontalAlign.Center, bold: true);
+        // The review writes its lines plain and its summary in size tags of 120: on the interface's type scale, the
+        // lines read as titles and the summary as the display size the level's name is set in.
+        p.replayText = Label(reviewText, "", TypeScale.title, Color.white, HorizontalAlign.Center, bold: true);
+        p.replayText.sizeTagScale = ReviewTagScale;
         p.replayText.shadowOffset = new Vector2(0, -5); p.replayText.shadowColor = shadow;
         var scoreSide = Place(review.transform, "Replay Score", new Vector2(1, 0.5f), -80, 0, 700, 500);
-        p.replayScoreText = Label(scoreSide, "", 48, gold, HorizontalAlign.Right, bold: true);
+        p.replayScoreText = Label(scoreSide, "", TypeScale.title, gold, HorizontalAlign.Right, bold: true);
+        p.replayScoreText.sizeTagScale = ReviewTagScale;
         p.replayScoreText.shadowOffset = new Vector2(0, -4); p.replayScoreText.shadowColor = shadow;
         var coin = Place(review.transform, "Replay Coin", new Vector2(0.5f, 0.5f), 0, 360, 120, 120);
         coin.gameObject.AddComponent<SpriteImage>(s => s.sprite = CoinIcon());
@@ -87,7 +93,9 @@ static class LevelHud
         p.replayCoin.SetActive(false);
         p.replayPanel.SetActive(false);
         EndOfLevelPrompt.Build(root.transform);
+        SaveClipButton.Build(onResults: false);
         FirstThrowHint.Build(root.transform);
+        ThrowWords.Build(root.transform);
 
         // ---- paused
         var resume = Place(root.transform, ResumeGroup, new Vector2(0.5f, 0.5f), 0, 0, 220, 220);

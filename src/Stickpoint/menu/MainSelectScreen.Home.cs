@@ -69,6 +69,10 @@ public partial class MainSelectScreen
             collection?.ResetBladesForNewGame();
         }
 
+        // What the player most likely enters next has its art made now, off the main thread: the lessons' range
+        // before the first lessons, today's level always.
+        if (master.tutorialSetsFinished == 0) TutorialScene.PrepareArtInBackground();
+        BackgroundBuilder.PrepareInBackground(Levels.At(LevelOfTheDayIndex)?.background);
         coinDisplay?.UpdateCoinDisplay();
         selectBladeForUse(master.selectedBlade);
         setBladeOfTheDay();

@@ -53,7 +53,7 @@ public static partial class Replay
                 });
                 Menu.Log("Added replay object: " + sprite.name, "orange");
                 sprite.transform.localScale = new Vector3(track.scaleX, track.scaleY, MathF.Abs(track.scaleX));
-                sprite.transform.position = key.Contains("Knife") ? parkedBlade : parkedThing;
+                sprite.transform.position = ParkingFor(sprite);
                 sprite.transform.rotation = track.rotations.Count > 0 ? track.rotations[0] : 0;
                 playbackObjects[track] = sprite;
             }
@@ -75,7 +75,13 @@ public static partial class Replay
             int v = u + 1;
             if (v > last) u = v = last;
 
-            if (f < frames[u]) u = v = 0;
+            if (f < frames[u])
+            {
+                u = v = 0;
+                // Not thrown yet at this point of the replay (a later blade, or the loop starting over): out of sight
+                // until its first sample, rather than hanging where it was first held or lying where it ended.
+                if (f < frames[0]) sprite.transform.position = ParkingFor(sprite);
+            }
             else if (f >= frames[last]) u = v = last;
             else
             {
@@ -109,6 +115,9 @@ public static partial class Replay
             startPlayback();
         }
     }
+
+    /// <summary>Where a replay sprite waits out of sight: blades below the level, everything else off to its left.</summary>
+    static Vector3 ParkingFor(SceneObject sprite) => sprite.name.Contains("Knife", StringComparison.Ordinal) ? parkedBlade : parkedThing;
 
     static void PlayHitAt(int frame)
     {
@@ -150,6 +159,8 @@ public static partial class Replay
                 else at = 0;
             }
             lastFrameIndexPlayed[track] = at;
+            // A jump to before a thing's first sample leaves it parked, as playing would.
+            if (n < frames[0]) { sprite.transform.position = ParkingFor(sprite); continue; }
             sprite.transform.position = new Vector3(track.positions[at], 0);
             sprite.transform.rotation = track.rotations[at];
         }

@@ -56,6 +56,7 @@ public static class ResultsScreen
         Backdrop(medalWorld);
         var (improvedBurst, thresholdBurst) = Bursts(medalWorld);
         FadeOverlay.Create();
+        SaveClipButton.Build(onResults: true);
 
         var canvas = SceneObject.Create("Results Interface").AddComponent<Canvas>(c => c.sortingOrder = 10);
         var root = Fill(canvas.transform, "Results UI");

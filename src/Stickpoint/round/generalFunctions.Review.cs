@@ -9,6 +9,7 @@ public partial class generalFunctions
     // Below this a throw is not worth watching again.
     const int CoinsWorthAReview = 25;
     const float ReplaySpeedCap = 0.4f;
+    const float ReviewCutSeconds = 0.8f;
 
     /// <summary>What the review panel has shown and what it still has to show.</summary>
     internal sealed class ReviewState
@@ -80,9 +81,10 @@ public partial class generalFunctions
             Menu.Log(Num(state.secondsInFlight) + " seconds in flight - Time Scale " + Num(state.timeScaleFactor), "orange");
         }
 
-        FadeAnimation.FadeOut();
+        // The fade reaches black just as the replay starts, so the cut is a dip rather than half a second of black.
+        DelayedExecute(FadeAnimation.FadeOut, ReviewCutSeconds - FadeOverlay.seconds);
         allowControl = false;
-        DelayedExecute(StartReviewReplay, 0.8f);
+        DelayedExecute(StartReviewReplay, ReviewCutSeconds);
     }
 
     void StartReviewReplay()

@@ -28,6 +28,7 @@ public partial class generalFunctions
     internal const float HoldDampingRatio = 0.7f;
     // A tap shorter than this is a mistake, not a throw: the blade goes back into the stock.
     const double TapMilliseconds = 100;
+    ThrowWords? throwWords;
 
     // ---------------------------------------------------------------- supply
 
@@ -70,6 +71,7 @@ public partial class generalFunctions
         blade.name = "Knife " + knivesInGame + " - " + template.name;
 
         if (mainCam != null) mainCam.transform.position = new Vector3(0, 0, -10);
+        zoomCam?.BackToTheThrowingView();
         var under = ScreenToWorld(Input.mousePosition.XY());
         timeOfKnifeGrab = GameClock.Now;
 
@@ -205,6 +207,9 @@ public partial class generalFunctions
             {
                 PutKnifeBack();
                 bladeIsOut = false;
+                // The blade goes back without a word otherwise, and a flick that never left looks like a broken game.
+                throwWords ??= FindObjectOfType<ThrowWords>();
+                throwWords?.PressTooQuick(Input.mousePosition.XY());
             }
             return;
         }

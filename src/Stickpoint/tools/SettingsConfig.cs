@@ -238,6 +238,7 @@ public sealed class SettingsConfig : Behaviour
         s.vibrationSlider = Switch(panel.transform, "Vibration", canRumble ? "Gamepad rumble" : "No effect: nothing here rumbles", ref y,
             out s.vibrationValue, out s.vibrationSliderBG, s.SetVibration);
         s.achievementsSlider = Switch(panel.transform, "Achievements", "Kept with your profile", ref y, out s.achievementsValue, out s.achievementsGlow, s.SetAchievements);
+        ClipSettingsRow.Add(panel.transform, ref y);
         WindowRows(s, panel.transform, ref y);
         // As tall as its rows, and never taller than the window: a small one shows it whole, a little smaller.
         panel.sizeDelta = new Vector2(panel.sizeDelta.X, -y + 150);

@@ -174,6 +174,7 @@ public sealed class Tutorial : Behaviour
         }
         AddTips();
         ShowLessonStrip();
+        LookAtTheLesson();
 
         startOfPhase = true;
         if (SceneObject.Exists(currentLesson.startCard))
@@ -194,6 +195,18 @@ public sealed class Tutorial : Behaviour
         if (gen?.scoring is { } scoring && currentLesson != null) scoring.SetTutorialObjectives(currentLesson.numberOfSkillShotsUnlocked, currentLessonObject);
         else if (currentLesson != null) FindObjectOfType<Scoring>()?.SetTutorialObjectives(currentLesson.numberOfSkillShotsUnlocked, currentLessonObject);
         startOfPhase = false;
+        LookAtTheLesson();
+    }
+
+    /// <summary>
+    /// The camera leaves the set's wide shot (or the last lesson's framing) for the throwing view, and frames every
+    /// throw of this lesson with its board, clear of the buttons, the tip and the strip.
+    /// </summary>
+    void LookAtTheLesson()
+    {
+        var cam = gen?.zoomCam ?? FindObjectOfType<ZoomCam>();
+        if (cam == null) return;
+        cam.FrameThrowsWith(currentLessonObject?.transform.Find(LevelBuilder.MainTargetName), TutorialInterface.ClearBelow, TutorialInterface.ClearAbove);
     }
 
     // ---------------------------------------------------------------- attempts and judging

@@ -14,6 +14,11 @@ namespace Stickpoint;
 static class TutorialInterface
 {
     public const int CanvasOrder = 20, CardOrder = 25;
+    /// <summary>
+    /// Interface units at the bottom of the window the continue and skip buttons and the tip take, and at the top the
+    /// lesson strip: the camera frames a lesson's board and blade between them.
+    /// </summary>
+    public const float ClearBelow = 160 + 72 + Space.gap, ClearAbove = 24 + 132 + Space.gap;
     static readonly Color shadow = new(0, 0, 0, 0.6f);
     static readonly Color green = Color.Hex("#23E1AC");
     static readonly Color red = Color.Hex("#FF5A5A");
@@ -57,7 +62,9 @@ static class TutorialInterface
         p.offscreenHint = Label(hint, "", 32, gold, HorizontalAlign.Right, bold: true);
         p.offscreenHint.shadowOffset = new Vector2(0, -3); p.offscreenHint.shadowColor = shadow;
 
-        var cont = Place(root, "Continue Button", new Vector2(0.5f, 0), 0, 44, 420, 92);
+        // In the bottom left corner: the boards stand right of the middle, on the ground, and a button in the middle of
+        // the bottom edge would sit on the one the player has just stuck.
+        var cont = Place(root, "Continue Button", new Vector2(0, 0), 44, 44, 420, 92);
         p.continueClick = TextButton(cont, "CONTINUE", green, Color.black, 40, () => { });
         p.continueButton = cont.gameObject;
         var skip = Place(root, "Skip Button", new Vector2(1, 0), -44, 44, 340, 84);

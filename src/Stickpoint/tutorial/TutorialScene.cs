@@ -40,6 +40,9 @@ public static class TutorialScene
     /// The tutorial for a player who has not finished its first set (a new profile), as the home screen would send
     /// them; null for anyone else.
     /// </summary>
+    /// <summary>Makes the range's art on a worker thread, ahead of the first lessons.</summary>
+    public static void PrepareArtInBackground() => BackgroundBuilder.PrepareInBackground(range.background);
+
     public static string? EnterForNewPlayer() =>
         ProfileLoader.Ensure().tutorialSetsFinished == 0 ? Enter() : null;
 

@@ -4,7 +4,7 @@ using static Stickpoint.Tests.Physics.PhysicsFixture;
 
 namespace Stickpoint.Tests.Physics;
 
-/// <summary>Sweeps are skipped for slow pairs; these check that fast ones are still caught and slow ones cost nothing.</summary>
+/// <summary>Sweeps are skipped for slow pairs and settled piles sleep; these check that fast ones are still caught and slow ones cost nothing.</summary>
 public class SweepTests
 {
     [Theory]
@@ -58,5 +58,42 @@ public class SweepTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.All(f.engine.FindObjectsOfType<RigidBody2D>(), rb => Assert.True(rb.bodyType != RigidBodyType.Dynamic || rb.IsAwake()));
+    }
+
+    [Fact]
+    public void APileOfThinBladesSettlesToSleepAndThenCostsNoSweepOrAllocation()
+    {
+        var f = new PhysicsFixture();
+        StaticBox("floor", new Vector2(0, -70), new Vector2(400, 4));
+        StaticBox("left", new Vector2(-30, -40), new Vector2(4, 60));
+        StaticBox("right", new Vector2(30, -40), new Vector2(4, 60));
+        var blades = new List<RigidBody2D>();
+        for (int i = 0; i < 60; i++)
+        {
+            var b = Box($"blade {i}", new Vector2(-20 + (i % 5) * 10, -50 + (i / 5) * 6), new Vector2(8, 0.8f));
+            b.transform.rotation = i * 37 % 180;
+            b.collisionDetection = CollisionDetectionMode2D.Continuous;
+            blades.Add(b);
+        }
+        f.RunSeconds(8);
+        Assert.All(blades, b => Assert.True(b.IsSleeping(), $"{b.gameObject.name} awake at {b.velocity.Length()} units/s"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.RunSeconds(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(blades, b => Assert.True(b.IsSleeping()));
+    }
+
+    [Fact]
+    public void ABodyDriftingSlowlyThroughTheAirIsNotPutToSleep()
+    {
+        // Only touching groups are settled early; a slow body touching nothing keeps its drift.
+        var f = new PhysicsFixture(gravityY: 0);
+        var box = Box("box", Vector2.Zero, new Vector2(2, 2));
+        box.drag = 0;
+        box.velocity = new Vector2(0.2f, 0);   // 0.025 solver units/s: under the rest speed, over the solver's own
+        f.RunSeconds(2);
+        Assert.True(box.IsAwake());
+        Assert.Equal(0.4f, box.position.X, 0.05f);
     }
 }

@@ -60,6 +60,10 @@ public class CommandLineTests : IDisposable
         { "--data-dir: cannot use the folder \"{dir}/dangling/saves\": \"{dir}/dangling\" is a link to nothing", ["--data-dir", "{dir}/dangling/saves"], "" },
         { "--data-dir: cannot use the folder \"/proc/stickpoint\": it cannot be made (the system has no place for it there)", ["--data-dir", "/proc/stickpoint"], "" },
         { "--report: cannot write \"{dir}/dangling/r.json\": \"{dir}/dangling\" is a link to nothing", ["--report", "{dir}/dangling/r.json"], "" },
+        // A clip is drawn in the window, in a format the encoder writes.
+        { "--save-clip needs a window to draw the clip in; leave out --headless", ["--save-clip", "{dir}/c.webp", "--autoplay"], "" },
+        { "--save-clip: \"{dir}/c.mp4\" must end in .webp or .gif", ["--save-clip", "{dir}/c.mp4", "--autoplay", "--screenshot", "{dir}/shot.png"], "" },
+        { "--save-clip needs --autoplay", ["--save-clip", "{dir}/c.webp", "--screenshot", "{dir}/shot.png"], "" },
     };
 
     [Theory]

@@ -30,8 +30,8 @@ public class ArchitectureTests
         // (Master.purchaseBlade(collectionItem)).
         { "game", "data", "autoplay camera dev level menu props replay results round tutorial", "the profile and saving know no screen" },
         { "game", "services", "autoplay camera dev level menu props replay results round tutorial", "services know no screen" },
-        // The settings panel switches the services (achievements) it offers, so tools may use services.
-        { "game", "tools", "autoplay blade camera dev level menu props replay results round scoring tutorial", "the debug log and settings serve every screen" },
+        // The settings panel offers the subsystems' own rows (achievements, clips), so tools may use services and replay.
+        { "game", "tools", "autoplay blade camera dev level menu props results round scoring tutorial", "the debug log and settings serve every screen" },
         // The engine in layers: storage at the bottom, the frame loop and its devices above it, drawing and the
         // interface above those, the hosts on top.
         { "engine", "Storage", "*", "storage is the bottom layer" },

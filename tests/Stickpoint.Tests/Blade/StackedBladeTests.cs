@@ -49,4 +49,25 @@ public class StackedBladeTests
         Assert.Equal(-1, second.rend!.sortingOrder);
         Assert.Equal("Untagged", second.tag);
     }
+
+    /// <summary>Blades welded into a loose board no longer push one another, but one in flight still strikes them.</summary>
+    [Fact]
+    public void A_blade_in_flight_still_strikes_one_welded_into_a_loose_board()
+    {
+        var f = new BladeFixture();
+        var first = f.Blade(new Vector2(-20, 0), 180);
+        BladeFixture.Fire(first, new Vector2(-80, 0));
+        f.RunUntil(() => first.alreadyConnected);
+        f.RunFrames(10);
+        Assert.NotNull(first.GetComponent<FixedJoint>());
+        f.dynamicBoard.velocity = Vector2.Zero;
+        f.dynamicBoard.angularVelocity = 0;
+
+        var butt = first.transform.TransformPoint(new Vector2(-6, 0));
+        var second = f.Blade(butt + new Vector2(10, 0), first.transform.rotation);
+        BladeFixture.Fire(second, new Vector2(-80, 0));
+        f.RunUntil(() => second.historyOfContactHits.Count > 0);
+
+        Assert.Same(first.gameObject, second.historyOfContactHits[0].targetHit);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
 using Stickpoint.Tests.Round;
 using Stickpoint.Tests.ScoringTests;
 
@@ -104,5 +105,27 @@ public class ZoomCamTests
         zc.zoom = 70;
         f.Hit(Thrown());
         Assert.Equal(40f, zc.zoom);
+    }
+    /// <summary>
+    /// A lesson's view of its board and a blade, in windows wide, square and tall: both inside the band the
+    /// interface leaves clear, and no more earth below the ground than the bottom strip of the band.
+    /// </summary>
+    [Theory]
+    [InlineData(16f / 9, 62f, -40f)]     // stuck in the board
+    [InlineData(16f / 9, 300f, -67f)]    // skidded to the far end of the range
+    [InlineData(4f / 3, 20f, -67f)]      // fell short
+    [InlineData(9f / 16, 140f, 60f)]     // still high in the air
+    [InlineData(9f / 16, 62f, -40f)]
+    public void ALessonFramesItsBoardAndTheBladeInTheClearBand(float aspect, float bladeX, float bladeY)
+    {
+        const float ground = -70, below = 0.2f, above = 0.15f, framed = 16f / 9;
+        var board = new Bounds(new Vector2(42, -48), new Vector2(82, -8));
+        var blade = new Bounds(new Vector2(bladeX - 8, bladeY - 2), new Vector2(bladeX + 8, bladeY + 2));
+        var (at, ortho) = ZoomCam.LessonView(board, blade, aspect, framed, below, above, ground);
+        float half = ortho * MathF.Max(1, framed / aspect), middle = at.Y + half - ortho, width = half * aspect;
+        var band = new Bounds(new Vector2(at.X - width, middle - half + 2 * half * below), new Vector2(at.X + width, middle + half - 2 * half * above));
+        foreach (var p in new[] { board.min, board.max, blade.min, blade.max })
+            Assert.True(band.Contains(p), $"{p} outside {band}");
+        Assert.True(middle - half >= ground - 2 * half * below - 0.01f, $"view bottom {middle - half}");
     }
 }

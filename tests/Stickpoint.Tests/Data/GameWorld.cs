@@ -25,6 +25,7 @@ sealed class GameWorld : IDisposable
         StaticTempData.ResetForNewProcess();
         Saving.ResetForNewProcess();
         PlayerNotices.ResetForNewProcess();
+        ThrowWords.ResetForNewProcess();
         PlayerNotices.errorOutput = stderr;
         Menu.logRecord = "";
         MainThread.Clear();

@@ -46,6 +46,37 @@ public class PlaybackTests
         }
     }
 
+    /// <summary>
+    /// A blade thrown after the one under review is nowhere to be seen until its own first sample, whether the
+    /// replay jumps to the throw under review or loops back to the start: not hanging where it was first held.
+    /// </summary>
+    [Fact]
+    public void ABladeNotYetTakenStaysOutOfSightUntilItsFirstSample()
+    {
+        using var f = new RoundFixture();
+        var blade = SceneObject.Create("Knife 7 - Rookie Knife");
+        var r = blade.AddComponent<SpriteRenderer>();
+        int[] frames = Enumerable.Range(100, 50).ToArray();
+        var track = new Stickpoint.Replay.recordedObject(r, 1, 1, frames.ToList(), frames.Select(n => new Vector2(0, 10)).ToList(),
+            frames.Select(_ => 0f).ToList(), null);
+        Stickpoint.Replay.objectsRecorded["Knife 7 - Rookie Knife"] = track;
+        Stickpoint.Replay.recordingEventIndex["Knife 3 - Rookie Knife"] = 40;
+        Stickpoint.Replay.frameCount = 200;
+        Stickpoint.Replay.startPlayback();
+        Stickpoint.Replay.replaySpeed = 0;
+        var sprite = Stickpoint.Replay.playbackObjects[track];
+        bool OutOfSight() => sprite.transform.position.Y < -500;
+
+        Stickpoint.Replay.skipToIndex("Knife 3 - Rookie Knife", 10);
+        Assert.True(OutOfSight(), sprite.transform.position.ToString());
+        ShowFrame(60);
+        Assert.True(OutOfSight());
+        ShowFrame(120);
+        Assert.Equal(new Vector2(0, 10), sprite.transform.position.XY());
+        ShowFrame(10);
+        Assert.True(OutOfSight(), "played again from the start, the blade is not there before it was taken");
+    }
+
     [Theory]
     [InlineData(350f, 10f)]
     [InlineData(10f, 350f)]

@@ -55,14 +55,24 @@ public static partial class PropArt
     public static readonly IReadOnlyList<PropArtRecipe> all =
         [RoundBoard, Bullseye, SquareBoard, Crate, Post, FenceSection, Bottle, Log, Watermelon, HayBale, ChainLink, Lantern];
 
+    // Filled on the main thread or ahead on a worker (PrepareAll), so every look-up and fill holds the lock.
     static readonly Dictionary<PropArtRecipe, Sprite> cache = new(ReferenceEqualityComparer.Instance);
 
     public static Sprite Sprite(PropArtRecipe r)
     {
-        if (cache.TryGetValue(r, out var s)) return s;
-        s = Draw(r);
-        cache[r] = s;
-        return s;
+        lock (cache)
+        {
+            if (cache.TryGetValue(r, out var s)) return s;
+            s = Draw(r);
+            cache[r] = s;
+            return s;
+        }
+    }
+
+    /// <summary>Makes every prop's art, triangles cut, ahead of the scenes that show them (on a worker thread).</summary>
+    public static void PrepareAll()
+    {
+        foreach (var r in all) _ = Sprite(r).triangleCount;
     }
 
     /// <summary>An object showing the prop, in the default sorting layer.</summary>

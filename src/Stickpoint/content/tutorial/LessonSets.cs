@@ -48,18 +48,22 @@ public static class LessonSets
 
     static readonly LessonSetDesign basics = new("BASICS TUTORIAL", "Grab, swing, let go: stick a blade and find the bullseye",
     [
-        new("Lesson - First Throw", 0, "Hold the left mouse button to take the knife, swing it at the board and let go",
-            RoundBoard(62, -28, 40), [Stick("FIRST STICK", "Stick the knife in the board")])
+        // The first throw is the one a newcomer must not miss: a star, which bites whichever way it turns, a big near
+        // board, and the world at a calmer pace, so even a gentle flick carries to the board. The knife and its
+        // point-first rule come in the next lesson, once the throw itself is known.
+        new("Lesson - First Throw", 21, "Hold the left mouse button to take the star, swing it at the board and let go",
+            RoundBoard(58, -14, 72), [Stick("FIRST STICK", "Stick the star in the board")])
         {
             pass = "FIRST STICK",
+            timeScale = 4f,
             introCard = "Welcome to the dojo. A few short lessons and you will be sticking blades like a pro.",
             tips =
             [
-                "Press and hold anywhere: the knife hangs from the pointer until you let go.",
+                "Press and hold anywhere: the star hangs from the pointer until you let go.",
                 "Pull back a little, then flick toward the board and let go while the mouse is still moving.",
                 "A short quick flick beats a long slow drag: a hand's width is plenty.",
             ],
-            endCard = "The knife flies with the speed of your flick. Now put it where you want it.",
+            endCard = "The blade flies with the speed of your flick. A star bites any way it turns; a knife only point first.",
         },
         new("Lesson - Stick It", 0, "Hold the left button, flick a little higher and let go to stick the knife in the high board",
             RoundBoard(92, -8, 30), [Stick("STUCK", "Stick the knife in the high board")])
