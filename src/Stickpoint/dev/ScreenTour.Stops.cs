@@ -19,6 +19,8 @@ public sealed partial class ScreenTour
             new("achievements", _ => { Screen()?.hideDetailTray(); Screen()?.goBack(); Find<AchievementsPanel>()?.Open(); }, settle: 75),
             new("settings", _ => { Find<AchievementsPanel>()?.Close(); Find<SettingsConfig>()?.open(); }, settle: 45),
             new("all-levels", _ => { Find<SettingsConfig>()?.close(); Screen()?.OpenLevels(); }, settle: 45),
+            new("your-levels", _ => { WriteOwnLevels(); Find<LevelsPanel>()?.Show(own: true); }, settle: 30),
+            new("quit-card", _ => { Find<LevelsPanel>()?.Close(); Find<QuitCard>()?.Open(); }, settle: 30),
 
             // The first lesson set as a new player meets it, then the first card of every other set.
             new("tutorial-intro-card", _ => Tutorial(0), ready: Loaded(TutorialScene.Name), settle: 45),
@@ -85,6 +87,15 @@ public sealed partial class ScreenTour
 
     static Func<ScreenTour, bool> Loaded(string scene) =>
         t => t.frameInStop > 2 && SceneManager.activeScene.name == scene;
+
+    // Two levels of the player's own for the list: a copy of the first level under a new name, and one with a mistake.
+    static void WriteOwnLevels()
+    {
+        Directory.CreateDirectory(PlayerLevels.Folder);
+        var text = File.ReadAllText(Path.Combine(Levels.ShippedFolder, "00-backyard-range.json"));
+        File.WriteAllText(Path.Combine(PlayerLevels.Folder, "my-backyard.json"), text.Replace("\"Backyard Range\"", "\"My Backyard\""));
+        File.WriteAllText(Path.Combine(PlayerLevels.Folder, "broken.json"), text.Replace("\"mass\": 12", "\"mass\": -3"));
+    }
 
     /// <summary>The scene's component of type <typeparamref name="T"/>, also one on a closed panel.</summary>
     static T? Find<T>() where T : class

@@ -36,6 +36,47 @@ public static class PlayerLevels
             ? (t, c) : (0, 0);
     }
 
+    /// <summary>One file of the player's levels folder: its level, or what is wrong with it.</summary>
+    public sealed record Entry(string path, string file, LevelDesign? design, LevelFileProblem? problem);
+
+    /// <summary>How many files of the folder the list shows, in name order.</summary>
+    public const int MaxFiles = 60;
+
+    /// <summary>
+    /// The level files in the player's folder, read and checked. Only the folder's own files are read: a link is
+    /// refused (it could lead anywhere), and a file that does not read is listed with its problem, which is also told
+    /// on standard error and in the debug log, once per problem.
+    /// </summary>
+    public static List<Entry> Discover()
+    {
+        var list = new List<Entry>();
+        string[] paths;
+        try { paths = Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*.json") : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return list; }
+        foreach (var path in paths.Order(StringComparer.Ordinal).Take(MaxFiles))
+        {
+            var file = Path.GetFileName(path);
+            LevelFileProblem? problem = null;
+            LevelDesign? design = null;
+            if (file.Length > MaxFileName) problem = new(file, 1, $"the file's name is longer than {MaxFileName} characters");
+            else if (new FileInfo(path).LinkTarget != null) problem = new(file, 1, "a link: put the level file itself in the levels folder");
+            else
+            {
+                try { design = LevelFile.Load(path, -1) with { file = file }; }
+                catch (LevelFileException e) { problem = e.problem; }
+            }
+            if (problem != null && told.Add(problem.ToString()))
+            {
+                PlayerNotices.errorOutput.WriteLine("stickpoint: your level " + problem);
+                Menu.Log("Your level " + problem, "red");
+            }
+            list.Add(new Entry(path, file, design, problem));
+        }
+        return list;
+    }
+
+    static readonly HashSet<string> told = new(StringComparer.Ordinal);
+
     /// <summary>The file name of a player's level from its scene, or none for any other scene.</summary>
     public static string? FileOf(string sceneName) => sceneName.StartsWith(ScenePrefix, StringComparison.Ordinal) ? sceneName[ScenePrefix.Length..] : null;
 

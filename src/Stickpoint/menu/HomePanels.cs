@@ -70,6 +70,8 @@ sealed class LevelsPanel : HomeDialog
     sealed class Card
     {
         public int level;
+        /// <summary>The player's own level this card plays (level -1), or none.</summary>
+        public PlayerLevels.Entry? own;
         public UIRect rect = null!;
         public Image plate = null!;
         public SpriteImage medal = null!;
@@ -78,6 +80,10 @@ sealed class LevelsPanel : HomeDialog
     }
 
     readonly List<Card> cards = new();
+    // The player's own levels, read from their folder each time that view is shown (files come and go).
+    readonly List<Card> ownCards = new();
+    bool showingOwn;
+    TextLabel? viewCaption, emptyNote;
     MainSelectScreen? screen;
     List<Sprite> medals = new();
     UIRect? panel;
@@ -85,7 +91,8 @@ sealed class LevelsPanel : HomeDialog
     bool? laidOutTall;
 
     const int perColumn = 7;
-    const float cardW = 630, cardH = 104, gap = 12, top = 130;
+    // The footer holds the switch between the game's levels and the player's own.
+    const float cardW = 630, cardH = 104, gap = 12, top = 130, footer = 88;
 
     /// <summary>Two columns on a wide canvas; one on a tall one, where the list has the height and not the width.</summary>
     protected override void OnLateUpdate() => Layout();
@@ -98,24 +105,63 @@ sealed class LevelsPanel : HomeDialog
         bool tall = size.Y > size.X;
         if (tall == laidOutTall) return;
         laidOutTall = tall;
-        int rows = tall ? cards.Count : perColumn;
-        int columns = Math.Max(1, (cards.Count + rows - 1) / rows);
-        for (int n = 0; n < cards.Count; n++)
-            cards[n].rect.anchoredPosition = new Vector2(Space.pad + (n / rows) * (cardW + gap), -top - (n % rows) * (cardH + gap));
-        panel.sizeDelta = new Vector2(columns * cardW + (columns - 1) * gap + 2 * Space.pad, top + rows * cardH + (rows - 1) * gap + Space.pad);
+        var shown = showingOwn ? ownCards : cards;
+        int count = Math.Max(1, shown.Count);
+        int rows = tall ? count : Math.Min(perColumn, count);
+        int columns = Math.Max(1, (count + rows - 1) / rows);
+        for (int n = 0; n < shown.Count; n++)
+            shown[n].rect.anchoredPosition = new Vector2(Space.pad + (n / rows) * (cardW + gap), -top - (n % rows) * (cardH + gap));
+        // The panel keeps its two columns whatever the list holds: the title and its buttons stay clear of each other.
+        if (!tall) columns = Math.Max(2, columns);
+        panel.sizeDelta = new Vector2(columns * cardW + (columns - 1) * gap + 2 * Space.pad, top + rows * cardH + (rows - 1) * gap + Space.pad + footer);
     }
 
     public override void Open()
     {
+        Show(own: false);
+        base.Open();
+    }
+
+    /// <summary>The game's levels, or the player's own from their levels folder, read again as the view opens.</summary>
+    internal void Show(bool own)
+    {
+        showingOwn = own;
+        if (own) BuildOwnCards();
+        foreach (var c in cards) c.rect.gameObject.SetActive(!own);
+        foreach (var c in ownCards) c.rect.gameObject.SetActive(own);
+        if (viewCaption != null) viewCaption.text = own ? "GAME LEVELS" : "YOUR LEVELS";
+        if (emptyNote != null) emptyNote.gameObject.SetActive(own && ownCards.Count == 0);
+        laidOutTall = null;
         Layout();
         Refresh();
-        base.Open();
+    }
+
+    void BuildOwnCards()
+    {
+        foreach (var c in ownCards) SceneObject.Destroy(c.rect.gameObject);
+        ownCards.Clear();
+        if (panel == null) return;
+        foreach (var entry in PlayerLevels.Discover())
+        {
+            var e = entry;
+            string name = (e.design?.name ?? Path.GetFileNameWithoutExtension(e.file)).ToUpperInvariant();
+            // A file that does not play is listed, greyed, with what is wrong, so its maker knows where to look.
+            string subtitle = e.problem != null ? "LINE " + e.problem.line + ": " + e.problem.problem : (e.design!.subtitle ?? "").ToUpperInvariant();
+            ownCards.Add(MakeCard(panel, this, ownCards.Count, name, subtitle, e.problem == null ? () => screen?.startPlayerLevel(e.path) : null, -1, e));
+        }
     }
 
     internal void Refresh()
     {
         int today = screen?.LevelOfTheDayIndex ?? -1;
         var profile = screen?.master ?? SharedAssets.master;
+        foreach (var c in ownCards)
+        {
+            var (ownTier, ownCoins) = c.own?.problem == null && c.own != null ? PlayerLevels.BestIn(c.own.file) : (0, 0);
+            c.medal.gameObject.SetActive(ownTier > 0);
+            if (ownTier > 0) c.medal.sprite = medals[4 - ownTier];
+            c.best.text = c.own?.problem != null ? "" : BestText(ownTier, ownCoins);
+        }
         foreach (var c in cards)
         {
             bool isToday = c.level == today;
@@ -140,6 +186,36 @@ sealed class LevelsPanel : HomeDialog
         for (int i = 0; i < count; i++) if (i != MainSelectScreen.TestLevelIndex) yield return i;
     }
 
+    /// <summary>One card of the list: its number, name and subtitle, the best medal and coins; a press plays it.</summary>
+    static Card MakeCard(UIRect panel, LevelsPanel host, int n, string name, string subtitle, Action? play, int level, PlayerLevels.Entry? own)
+    {
+        var card = Place(panel.transform, (own != null ? "Your Level " : "Level ") + (own?.file ?? level.ToString(CultureInfo.InvariantCulture)), new Vector2(0, 1), 0, 0, cardW, cardH);
+        bool playable = play != null;
+        var img = card.gameObject.AddComponent<Image>(im =>
+        {
+            im.color = playable ? new Color(0.16f, 0.17f, 0.23f, 1f) : new Color(0.12f, 0.12f, 0.14f, 1f);
+            im.gradient = true; im.bottomColor = new Color(0.10f, 0.10f, 0.14f, 1f);
+            im.cornerRadius = 20; im.raycastTarget = true;
+        });
+        if (play != null)
+            card.gameObject.AddComponent<Button>(b => b.targetGraphic = img).onClick.AddListener(() =>
+            {
+                Click();
+                host.Close();
+                play();
+            });
+        var number = Place(card.transform, "Number", new Vector2(0, 0.5f), 16, 0, 68, 68);
+        Box(number, inset, 34);
+        Label(Fill(number.transform, "N"), (n + 1).ToString(CultureInfo.InvariantCulture), TypeScale.body, playable ? gold : locked, HorizontalAlign.Center, bold: true);
+        Label(Place(card.transform, "Name", new Vector2(0, 1), 104, -10, 340, 46), name, TypeScale.body, playable ? Color.white : locked, bold: true).shrinkToFit = true;
+        var sub = Label(Place(card.transform, "Subtitle", new Vector2(0, 0), 104, 10, playable ? 360 : 500, 38), subtitle, TypeScale.caption, locked, bold: true);
+        sub.shrinkToFit = true;
+        var medal = Place(card.transform, "Medal", new Vector2(1, 0.5f), -18, 0, 60, 60).gameObject.AddComponent<SpriteImage>();
+        var best = Label(Place(card.transform, "Best", new Vector2(1, 0.5f), -90, 0, 170, 84), "", TypeScale.body, gold, HorizontalAlign.Right, bold: true);
+        best.lineSpacing = 0.9f;
+        return new Card { level = level, own = own, rect = card, plate = img, medal = medal, best = best, subtitle = sub, subtitleText = subtitle };
+    }
+
     public static LevelsPanel Build(Transform canvas, MainSelectScreen screen)
     {
         var levels = SharedAssets.levels.levelsToUse;
@@ -155,32 +231,25 @@ sealed class LevelsPanel : HomeDialog
         for (int n = 0; n < playable.Count; n++)
         {
             int index = playable[n];
-            var card = Place(panel.transform, "Level " + index, new Vector2(0, 1), 0, 0, cardW, cardH);
-            var img = card.gameObject.AddComponent<Image>(im =>
+            var pieces = (levels[index].levelMainScreenText ?? "").Split('-');
+            string subtitle = (pieces.Length > 2 ? pieces[2].Trim() : "").ToUpperInvariant();
+            host.cards.Add(MakeCard(panel, host, n, (levels[index].levelName ?? "").ToUpperInvariant(), subtitle, () =>
             {
-                im.color = new Color(0.16f, 0.17f, 0.23f, 1f); im.gradient = true; im.bottomColor = new Color(0.10f, 0.10f, 0.14f, 1f);
-                im.cornerRadius = 20; im.raycastTarget = true;
-            });
-            card.gameObject.AddComponent<Button>(b => b.targetGraphic = img).onClick.AddListener(() =>
-            {
-                Click();
-                host.Close();
                 // Today's level from this list is the same game as from its own button.
                 if (index == screen.LevelOfTheDayIndex) screen.startGame();
                 else screen.startLevel(index);
-            });
-            var number = Place(card.transform, "Number", new Vector2(0, 0.5f), 16, 0, 68, 68);
-            Box(number, inset, 34);
-            Label(Fill(number.transform, "N"), (n + 1).ToString(CultureInfo.InvariantCulture), TypeScale.body, gold, HorizontalAlign.Center, bold: true);
-            var pieces = (levels[index].levelMainScreenText ?? "").Split('-');
-            string subtitle = (pieces.Length > 2 ? pieces[2].Trim() : "").ToUpperInvariant();
-            Label(Place(card.transform, "Name", new Vector2(0, 1), 104, -10, 340, 46), (levels[index].levelName ?? "").ToUpperInvariant(), TypeScale.body, Color.white, bold: true);
-            var sub = Label(Place(card.transform, "Subtitle", new Vector2(0, 0), 104, 10, 360, 38), subtitle, TypeScale.caption, locked, bold: true);
-            var medal = Place(card.transform, "Medal", new Vector2(1, 0.5f), -18, 0, 60, 60).gameObject.AddComponent<SpriteImage>();
-            var best = Label(Place(card.transform, "Best", new Vector2(1, 0.5f), -90, 0, 170, 84), "", TypeScale.body, gold, HorizontalAlign.Right, bold: true);
-            best.lineSpacing = 0.9f;
-            host.cards.Add(new Card { level = index, rect = card, plate = img, medal = medal, best = best, subtitle = sub, subtitleText = subtitle });
+            }, index, null));
         }
+
+        // The player's own levels, one press away: the list of a levels folder they fill themselves.
+        var toggle = Place(panel.transform, "Your Levels Button", new Vector2(0.5f, 0), 0, Space.gap + 8, 320, 64);
+        toggle.pivot = new Vector2(0.5f, 0);
+        var toggleButton = TextButton(toggle, "YOUR LEVELS", new Color(0.20f, 0.22f, 0.30f, 1f), text, TypeScale.caption, () => { Click(); host.Show(!host.showingOwn); });
+        host.viewCaption = toggleButton.GetComponentInChildren<TextLabel>();
+        var note = Place(panel.transform, "Your Levels Note", new Vector2(0, 1), Space.pad, -top, 2 * cardW + gap, 2 * cardH);
+        host.emptyNote = Label(note, "NO LEVELS OF YOUR OWN YET\n<size=26><color=#88949B>Put level files (docs/levels.md) in " + PlayerLevels.Folder + "</color></size>",
+            TypeScale.body, Color.white, HorizontalAlign.Center, bold: true);
+        host.emptyNote.gameObject.SetActive(false);
         host.root!.SetActive(false);
         return host;
     }

@@ -210,6 +210,23 @@ public partial class MainSelectScreen
         }
     }
 
+    /// <summary>Plays a level from the player's own levels folder, as a level of the catalogue is played from here.</summary>
+    public void startPlayerLevel(string path)
+    {
+        if (levelRequested) return;
+        MMVibrationManager.Haptic(HapticTypes.Tap);
+        string scene;
+        try { scene = GameSetup.EnterLevelFile(Engine.Current, path); }
+        catch (LevelFileException e)
+        {
+            Menu.Log("Your level " + e.problem, "red");
+            return;
+        }
+        levelRequested = true;
+        RunCounters.Add("levelsPlayed");
+        SceneManager.LoadScene(scene);
+    }
+
     void EnterLevelFromHome(int levelNum)
     {
         if (levelRequested) return;
