@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using static Stickpoint.Platform.PhysicsUnits;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using ASettings = nkast.Aether.Physics2D.Settings;

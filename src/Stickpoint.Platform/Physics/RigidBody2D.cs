@@ -1,10 +1,10 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
-using ACircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
-using AChain = nkast.Aether.Physics2D.Collision.Shapes.ChainShape;
-using APolygon = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
 using static Stickpoint.Platform.PhysicsUnits;
+using AChain = nkast.Aether.Physics2D.Collision.Shapes.ChainShape;
+using ACircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
+using APolygon = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Stickpoint.Platform;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
-using Stickpoint.Platform.UI;
 
 namespace Stickpoint;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 

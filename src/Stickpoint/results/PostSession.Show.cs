@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 using Stickpoint.Platform.UI;

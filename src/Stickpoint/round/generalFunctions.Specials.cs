@@ -1,5 +1,3 @@
-using Stickpoint.Platform;
-
 namespace Stickpoint;
 
 // The blade's special ability: a second finger raises the special channel, and the controller's response applies

@@ -1,8 +1,8 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.Audio;
-
 using Audio = Stickpoint.Platform.Audio;
+
+namespace Stickpoint.Tests.AudioTests;
 
 public class MixerTests
 {

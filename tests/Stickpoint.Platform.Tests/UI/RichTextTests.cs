@@ -1,4 +1,3 @@
-using Stickpoint.Platform;
 using Stickpoint.Platform.UI;
 
 namespace Stickpoint.Tests.UI;

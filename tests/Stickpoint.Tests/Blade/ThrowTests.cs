@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickpoint.Platform;
-using Stickpoint.Platform.Drawing;
 using HitType = Stickpoint.PierceHazard.hitContact.HitType;
 
 namespace Stickpoint.Tests.Blade;

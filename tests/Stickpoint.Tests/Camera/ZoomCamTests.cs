@@ -1,8 +1,5 @@
 using System.Numerics;
-using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
-using Stickpoint.Tests.Round;
-using Stickpoint.Tests.ScoringTests;
 
 namespace Stickpoint.Tests.CameraTests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickpoint;
 using static Stickpoint.SpecialAbility.SpecialTypes;
 
 namespace Stickpoint.Tests.Content;

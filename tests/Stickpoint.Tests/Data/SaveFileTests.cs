@@ -1,8 +1,8 @@
-using Stickpoint.Platform;
 using System.Formats.Nrbf;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
+using Stickpoint.Platform;
 
 namespace Stickpoint.Tests.Data;
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Stickpoint.Platform;
 
 namespace Stickpoint.Tests.LevelTests;

@@ -1,5 +1,3 @@
-using Stickpoint.Platform;
-
 namespace Stickpoint.Tests.LevelTests;
 
 /// <summary>The first level as a player meets it, and the drag gesture that throws its blades.</summary>

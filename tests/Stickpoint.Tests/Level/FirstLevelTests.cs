@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 using Stickpoint.Platform;
 
 namespace Stickpoint.Tests.LevelTests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 
 namespace Stickpoint.Tests.LevelTests;

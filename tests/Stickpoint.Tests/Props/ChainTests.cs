@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stickpoint.Platform;
 using Stickpoint.Tests.Physics;
-using Xunit;
 using Strength = Stickpoint.SmartChain.BreakForce;
 
 namespace Stickpoint.Tests.Props;

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using Stickpoint.Platform;
-
 namespace Stickpoint.Tests.Results;
 
 public class ResultsEndToEndTests

@@ -1,4 +1,3 @@
-using Stickpoint.Platform;
 using Stickpoint.Platform.Drawing;
 using Stickpoint.Platform.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickpoint.Platform;
-using Stickpoint.Tests.Blade;
 using A = Stickpoint.Objective.AchievementUnlockedForCompletion;
 
 namespace Stickpoint.Tests.ScoringTests;

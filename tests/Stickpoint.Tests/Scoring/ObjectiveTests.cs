@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickpoint.Platform;
-using Stickpoint.Tests.Blade;
 using static Stickpoint.Goal.WinConditions;
 using HitType = Stickpoint.PierceHazard.hitContact.HitType;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickpoint.Platform;
-using Stickpoint.Platform.Drawing;
 
 namespace Stickpoint.Tests.ScoringTests;
 

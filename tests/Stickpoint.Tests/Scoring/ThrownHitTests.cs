@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickpoint.Platform;
-using Stickpoint.Tests.Blade;
 
 namespace Stickpoint.Tests.ScoringTests;
 

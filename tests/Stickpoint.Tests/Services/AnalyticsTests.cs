@@ -1,5 +1,5 @@
-using Stickpoint.Platform;
 using System.Text.Json;
+using Stickpoint.Platform;
 
 namespace Stickpoint.Tests.Services;
 

@@ -1,8 +1,8 @@
 using Stickpoint.Platform;
 
-namespace Stickpoint.Tests.SoundTests;
-
 using Audio = Stickpoint.Platform.Audio;
+
+namespace Stickpoint.Tests.SoundTests;
 
 public class DeferredClipTests
 {

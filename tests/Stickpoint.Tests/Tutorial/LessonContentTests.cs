@@ -1,5 +1,3 @@
-using Stickpoint.Platform;
-
 namespace Stickpoint.Tests.TutorialTests;
 
 public class LessonContentTests

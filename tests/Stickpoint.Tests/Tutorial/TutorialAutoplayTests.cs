@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Stickpoint.Platform;
 
 namespace Stickpoint.Tests.TutorialTests;
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Stickpoint.Platform;
 using Throw = Stickpoint.KnifeEvents.EventTypes;
 
