@@ -22,6 +22,8 @@ public static class LevelWorkbench
     {
         public string? file { get; } = file;
         public (Vector3 position, float size, Vector3 destination, float zoom)? kept;
+        /// <summary>When the version last built was written: taken before it was read, so a save after that is seen.</summary>
+        public DateTime built;
     }
 
     public static void Register(Engine engine, string? file)
@@ -33,6 +35,7 @@ public static class LevelWorkbench
     static void Build(Bench bench)
     {
         var file = bench.file;
+        bench.built = WorkbenchWatch.LastWrite(file);
         LevelFileProblem? problem = null;
         if (file == null) problem = new(SceneName, 1, "start the workbench with --level-file FILE");
         else
@@ -62,13 +65,11 @@ public static class LevelWorkbench
 public sealed class WorkbenchWatch : Behaviour
 {
     public LevelWorkbench.Bench? bench;
-    DateTime seen;
     double nextLook;
     string? file => bench?.file;
 
     protected override void OnStart()
     {
-        seen = LastWrite();
         nextLook = Time.realtimeSinceStartup + LevelWorkbench.LookEvery;
         // The view survives the reload: where the camera was and where it was heading.
         if (bench?.kept is { } view && FindObjectOfType<ZoomCam>() is { cam: { } cam } zoomCam)
@@ -85,15 +86,13 @@ public sealed class WorkbenchWatch : Behaviour
     {
         if (file == null || Time.realtimeSinceStartup < nextLook) return;
         nextLook = Time.realtimeSinceStartup + LevelWorkbench.LookEvery;
-        var now = LastWrite();
-        if (now == seen) return;
-        seen = now;
-        if (bench != null && FindObjectOfType<ZoomCam>() is { cam: { } cam } zoomCam)
+        if (bench == null || LastWrite(file) == bench.built) return;
+        if (FindObjectOfType<ZoomCam>() is { cam: { } cam } zoomCam)
             bench.kept = (cam.transform.position, cam.orthographicSize, zoomCam.destinationPos, zoomCam.zoom);
         SceneManager.LoadScene(LevelWorkbench.SceneName);
     }
 
-    DateTime LastWrite()
+    internal static DateTime LastWrite(string? file)
     {
         try { return file != null && File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return DateTime.MinValue; }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Stickpoint.Platform;
+using Stickpoint.Platform.Drawing;
 
 namespace Stickpoint.Tests.Dev;
 
@@ -18,11 +20,16 @@ public class LevelWorkbenchTests
         world.RunFrames(30);
         Assert.NotNull(SceneManager.activeScene.Find("Crate 1"));
 
-        // A crate renamed: the rebuilt scene has the new name within a second (60 frames of 1/60 s).
+        // A crate renamed: the rebuilt scene has the new name within a second (60 frames of 1/60 s), and its camera
+        // goes on from where the last one was rather than from the wide shot.
+        var before = Camera.main!.transform.position;
         File.WriteAllText(file, FirstLevelText().Replace("\"Crate 1\"", "\"Crate One\""));
         File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
-        world.RunFrames(60);
-        Assert.NotNull(SceneManager.activeScene.Find("Crate One"));
+        int frames = 0;
+        while (SceneManager.activeScene.Find("Crate One") == null && frames < 60) { world.RunFrames(1); frames++; }
+        Assert.True(SceneManager.activeScene.Find("Crate One") != null, $"not rebuilt after {frames} frames; scene {SceneManager.activeScene.name}, crate 1 {SceneManager.activeScene.Find("Crate 1") != null}");
+        var after = Camera.main!.transform.position;
+        Assert.True(Vector3.Distance(before, after) < 5, $"the view moved from {before} to {after} across the reload");
 
         // A broken save: the level gives way to its problem, with the line.
         File.WriteAllText(file, FirstLevelText().Replace("\"mass\": 12", "\"mass\": -1"));
