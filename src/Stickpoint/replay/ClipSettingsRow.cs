@@ -20,12 +20,12 @@ public sealed class ClipSettingsRow : Behaviour
         {
             var size = (ClipSize)i;
             var b = PanelKit.Place(row.transform, "Clip " + size, new Vector2(0, 0.5f), 170 + i * 116, 0, 108, 52);
-            PanelKit.TextButton(b, ClipSettings.Caption(size), PanelKit.inset, PanelKit.text, 24, () => { PanelKit.Click(); ClipSettings.size = size; s.ShowChoice(); });
+            PanelKit.TextButton(b, ClipSettings.Caption(size), PanelKit.inset, PanelKit.text, PanelKit.TypeScale.caption, () => { PanelKit.Click(); ClipSettings.size = size; s.ShowChoice(); });
             s.choices[i] = b.GetComponent<Image>();
             s.captions[i] = b.GetComponentInChildren<TextLabel>();
         }
         var open = PanelKit.Place(row.transform, "Open Clips", new Vector2(1, 0.5f), -60, 0, 178, 52);
-        PanelKit.TextButton(open, "OPEN FOLDER", PanelKit.violet, Color.white, 22, () => { PanelKit.Click(); OpenFolder(); });
+        PanelKit.TextButton(open, "OPEN FOLDER", PanelKit.violet, Color.white, PanelKit.TypeScale.caption, () => { PanelKit.Click(); OpenFolder(); });
         s.ShowChoice();
         y -= 84;
     }

@@ -302,7 +302,7 @@ public sealed class SettingsConfig : Behaviour
     static void Note(Transform panel, string text, ref float y)
     {
         var n = PanelKit.Place(panel, "Note", new Vector2(0, 1), 60, y + 16, 640, 30);
-        PanelKit.Label(n, text, 22, PanelKit.locked);
+        PanelKit.Label(n, text, PanelKit.TypeScale.caption, PanelKit.locked);
         y -= 26;
     }
 
@@ -312,7 +312,7 @@ public sealed class SettingsConfig : Behaviour
         var label = PanelKit.Place(panel, name + " Label", new Vector2(0, 1), 60, y - 6, 300, 48);
         PanelKit.Label(label, name, 32, PanelKit.text);
         var hint = PanelKit.Place(panel, name + " Hint", new Vector2(0, 1), 60, y - 50, 400, 30);
-        PanelKit.Label(hint, hintText, 22, PanelKit.locked);
+        PanelKit.Label(hint, hintText, PanelKit.TypeScale.caption, PanelKit.locked);
 
         var glow = PanelKit.Place(panel, name + " Glow", new Vector2(1, 1), -46, y + 8, 168, 76);
         PanelKit.Box(glow, PanelKit.violet.WithAlpha(0.28f), 38);
