@@ -45,119 +45,83 @@ static class LevelFileReader
         public string path { get; } = path;
     }
 
-    public static LevelDesign Level(JsonElement root, int index)
+    // Every object is read the same way: its fields by name, then a check that it held no key its record lacks.
+    static T Read<T>(JsonElement e, string path, Func<Obj, T> fields)
     {
-        var o = new Obj(root, "", typeof(LevelDesign));
-        var level = new LevelDesign(index, o.Text("name"), o.Text("subtitle"), o.Named("background", "background set", LevelFileNames.Backgrounds()),
-            o.Array("props", Prop, required: true))
-        {
-            totalBlades = o.Int("totalBlades", blankLevel.totalBlades),
-            originalTimescale = o.Float("originalTimescale", blankLevel.originalTimescale),
-            wideShotCentre = o.Point("wideShotCentre", blankLevel.wideShotCentre),
-            wideShotSize = o.Float("wideShotSize", blankLevel.wideShotSize),
-            levelRight = o.Float("levelRight", blankLevel.levelRight),
-            mainTargetWorth = o.Int("mainTargetWorth", blankLevel.mainTargetWorth),
-            objectives = o.Array("objectives", Objective),
-            horses = o.Array("horses", Horse),
-            practice = o.Bool("practice", blankLevel.practice),
-            viewLead = o.Float("viewLead", blankLevel.viewLead),
-        };
+        var o = new Obj(e, path, typeof(T));
+        var value = fields(o);
         o.Done();
-        return level;
+        return value;
     }
 
-    static PropRow Prop(JsonElement e, string path)
-    {
-        var o = new Obj(e, path, typeof(PropRow));
-        var row = new PropRow(o.Named("art", "prop art", LevelFileNames.PropArt()), o.Text("name"), o.Point("position"), o.Point("size"),
-            o.Enum("body", blankProp.body))
-        {
-            rotation = o.Float("rotation", blankProp.rotation),
-            mass = o.Float("mass", blankProp.mass),
-            order = o.Int("order", blankProp.order),
-            shape = o.Enum("shape", blankProp.shape),
-            collider = o.Has("collider") ? o.Point("collider") : blankProp.collider,
-            colliderOffset = o.Point("colliderOffset", blankProp.colliderOffset),
-            bullseye = o.Bool("bullseye", blankProp.bullseye),
-            hinge = o.Child("hinge", Hinge),
-            target = o.Child("target", Target),
-            group = o.OptionalText("group"),
-            chain = o.Child("chain", Chain),
-            motion = o.Child("motion", Motion),
-            mount = o.OptionalText("mount"),
-            splits = o.Bool("splits", blankProp.splits),
-            topples = o.Bool("topples", blankProp.topples),
-        };
-        o.Done();
-        return row;
-    }
+    public static LevelDesign Level(JsonElement root, int index) =>
+        Read(root, "", o => new LevelDesign(index, o.Text("name"), o.Text("subtitle"), o.Named("background", "background set", LevelFileNames.Backgrounds()),
+                o.Array("props", Prop, required: true))
+            {
+                totalBlades = o.Int("totalBlades", blankLevel.totalBlades),
+                originalTimescale = o.Float("originalTimescale", blankLevel.originalTimescale),
+                wideShotCentre = o.Point("wideShotCentre", blankLevel.wideShotCentre),
+                wideShotSize = o.Float("wideShotSize", blankLevel.wideShotSize),
+                levelRight = o.Float("levelRight", blankLevel.levelRight),
+                mainTargetWorth = o.Int("mainTargetWorth", blankLevel.mainTargetWorth),
+                objectives = o.Array("objectives", Objective),
+                horses = o.Array("horses", Horse),
+                practice = o.Bool("practice", blankLevel.practice),
+                viewLead = o.Float("viewLead", blankLevel.viewLead),
+            });
 
-    static PropHinge Hinge(JsonElement e, string path)
-    {
-        var o = new Obj(e, path, typeof(PropHinge));
-        var h = new PropHinge(o.Point("pivot"), o.Float("lowerAngle", blankHinge.lowerAngle), o.Float("upperAngle", blankHinge.upperAngle));
-        o.Done();
-        return h;
-    }
+    static PropRow Prop(JsonElement e, string path) =>
+        Read(e, path, o => new PropRow(o.Named("art", "prop art", LevelFileNames.PropArt()), o.Text("name"), o.Point("position"), o.Point("size"),
+                o.Enum("body", blankProp.body))
+            {
+                rotation = o.Float("rotation", blankProp.rotation),
+                mass = o.Float("mass", blankProp.mass),
+                order = o.Int("order", blankProp.order),
+                shape = o.Enum("shape", blankProp.shape),
+                collider = o.Has("collider") ? o.Point("collider") : blankProp.collider,
+                colliderOffset = o.Point("colliderOffset", blankProp.colliderOffset),
+                bullseye = o.Bool("bullseye", blankProp.bullseye),
+                hinge = o.Child("hinge", Hinge),
+                target = o.Child("target", Target),
+                group = o.OptionalText("group"),
+                chain = o.Child("chain", Chain),
+                motion = o.Child("motion", Motion),
+                mount = o.OptionalText("mount"),
+                splits = o.Bool("splits", blankProp.splits),
+                topples = o.Bool("topples", blankProp.topples),
+            });
 
-    static PropTarget Target(JsonElement e, string path)
-    {
-        var o = new Obj(e, path, typeof(PropTarget));
-        var t = new PropTarget(o.Enum("connect", blankTarget.connect), o.Bool("woodSounds", blankTarget.woodSounds)) { sound = o.Enum("sound", blankTarget.sound) };
-        o.Done();
-        return t;
-    }
+    static PropHinge Hinge(JsonElement e, string path) =>
+        Read(e, path, o => new PropHinge(o.Point("pivot"), o.Float("lowerAngle", blankHinge.lowerAngle), o.Float("upperAngle", blankHinge.upperAngle)));
 
-    static PropChain Chain(JsonElement e, string path)
-    {
-        var o = new Obj(e, path, typeof(PropChain));
-        var c = new PropChain(o.Int("links", null), o.Float("spacing", blankChain.spacing), o.Enum("strength", blankChain.strength), o.OptionalText("holder"));
-        o.Done();
-        return c;
-    }
+    static PropTarget Target(JsonElement e, string path) =>
+        Read(e, path, o => new PropTarget(o.Enum("connect", blankTarget.connect), o.Bool("woodSounds", blankTarget.woodSounds)) { sound = o.Enum("sound", blankTarget.sound) });
 
-    static PropMotion Motion(JsonElement e, string path)
-    {
-        var o = new Obj(e, path, typeof(PropMotion));
-        var m = new PropMotion(o.Point("travel", blankMotion.travel), o.Float("period", blankMotion.period), o.Float("spin", blankMotion.spin), o.Float("phase", blankMotion.phase));
-        o.Done();
-        return m;
-    }
+    static PropChain Chain(JsonElement e, string path) =>
+        Read(e, path, o => new PropChain(o.Int("links", null), o.Float("spacing", blankChain.spacing), o.Enum("strength", blankChain.strength), o.OptionalText("holder")));
 
-    static HorseRow Horse(JsonElement e, string path)
-    {
-        var o = new Obj(e, path, typeof(HorseRow));
-        var h = new HorseRow(o.Text("name"), o.Point("feet"), o.Float("overallWeight", blankHorse.overallWeight));
-        o.Done();
-        return h;
-    }
+    static PropMotion Motion(JsonElement e, string path) =>
+        Read(e, path, o => new PropMotion(o.Point("travel", blankMotion.travel), o.Float("period", blankMotion.period), o.Float("spin", blankMotion.spin), o.Float("phase", blankMotion.phase)));
 
-    static ObjectiveRecord Objective(JsonElement e, string path)
-    {
-        var o = new Obj(e, path, typeof(ObjectiveRecord));
-        var r = new ObjectiveRecord(o.Text("name"), o.Text("description"), o.Array("goals", Goal, required: true))
-        {
-            coins = o.Int("coins", blankObjective.coins),
-            multiplier = o.Float("multiplier", blankObjective.multiplier),
-            anyGoal = o.Bool("anyGoal", blankObjective.anyGoal),
-            persist = o.Bool("persist", blankObjective.persist),
-            parts = o.Int("parts", blankObjective.parts),
-            consecutive = o.Bool("consecutive", blankObjective.consecutive),
-            once = o.Bool("once", blankObjective.once),
-            hide = o.Bool("hide", blankObjective.hide),
-            achievement = o.Enum("achievement", blankObjective.achievement),
-        };
-        o.Done();
-        return r;
-    }
+    static HorseRow Horse(JsonElement e, string path) =>
+        Read(e, path, o => new HorseRow(o.Text("name"), o.Point("feet"), o.Float("overallWeight", blankHorse.overallWeight)));
 
-    static GoalRecord Goal(JsonElement e, string path)
-    {
-        var o = new Obj(e, path, typeof(GoalRecord));
-        var g = new GoalRecord(o.Enum<Goal.WinConditions>("type"), o.Float("number", blankGoal.number), o.OptionalText("target"), o.OptionalText("name"));
-        o.Done();
-        return g;
-    }
+    static ObjectiveRecord Objective(JsonElement e, string path) =>
+        Read(e, path, o => new ObjectiveRecord(o.Text("name"), o.Text("description"), o.Array("goals", Goal, required: true))
+            {
+                coins = o.Int("coins", blankObjective.coins),
+                multiplier = o.Float("multiplier", blankObjective.multiplier),
+                anyGoal = o.Bool("anyGoal", blankObjective.anyGoal),
+                persist = o.Bool("persist", blankObjective.persist),
+                parts = o.Int("parts", blankObjective.parts),
+                consecutive = o.Bool("consecutive", blankObjective.consecutive),
+                once = o.Bool("once", blankObjective.once),
+                hide = o.Bool("hide", blankObjective.hide),
+                achievement = o.Enum("achievement", blankObjective.achievement),
+            });
+
+    static GoalRecord Goal(JsonElement e, string path) =>
+        Read(e, path, o => new GoalRecord(o.Enum<Goal.WinConditions>("type"), o.Float("number", blankGoal.number), o.OptionalText("target"), o.OptionalText("name")));
 
     /// <summary>One object of the file: reads its keys by name and, when done, refuses any key its record does not have.</summary>
     readonly struct Obj
